@@ -1,0 +1,1 @@
+namespace Tidefang.Engine; internal static class Placeholder {}

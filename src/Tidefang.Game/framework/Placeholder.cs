@@ -1,0 +1,1 @@
+namespace Tidefang.Game; internal static class Placeholder {}

@@ -1,0 +1,6 @@
+namespace Tidefang.Capture;
+
+public static class Program
+{
+    public static int Main() => 0;
+}
