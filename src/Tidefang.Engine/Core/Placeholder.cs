@@ -1,1 +1,0 @@
-namespace Tidefang.Engine; internal static class Placeholder {}

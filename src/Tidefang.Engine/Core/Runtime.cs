@@ -1,0 +1,169 @@
+using Tidefang.Engine.Input;
+using Tidefang.Engine.Physics;
+using Tidefang.Engine.Platform;
+using Tidefang.Engine.Resources;
+using Tidefang.Engine.Routines;
+using Tidefang.Engine.Scenes;
+using Tidefang.Engine.Tweening;
+
+namespace Tidefang.Engine.Core;
+
+/// <summary>
+/// The engine: every service the game runs inside, and the frame loop. The host creates one
+/// runtime (it becomes <see cref="Current"/>) and calls <see cref="Step"/> once per frame; a test
+/// does the same with a fixed frame time.
+///
+/// <para><b>One frame</b> (<see cref="Step"/>):</para>
+/// <list type="number">
+/// <item>Start pass: OnStart of components enabled since the last pass.</item>
+/// <item>Pointer events queued since the last frame are routed: the topmost UI element that takes
+///   input, else the world object under the pointer ray, else nothing.</item>
+/// <item>Fixed steps at <see cref="GameTime.FixedDeltaTime"/> (0.02 s) from an accumulator of scaled
+///   time, zero or more per frame: OnFixedUpdate, fixed routines, then physics (trigger enter/exit
+///   and collision enter are delivered here).</item>
+/// <item>Start pass again (components enabled by fixed callbacks), then OnUpdate of every running,
+///   started component; then update routines; then tweens.</item>
+/// <item>OnLateUpdate; then late routines.</item>
+/// <item>The host draws (between <see cref="Step"/> and <see cref="EndFrame"/>, or
+///   <see cref="Step"/> calls <see cref="EndFrame"/> itself when the host draws nothing).</item>
+/// <item>End of frame: end-of-frame waits resume, scheduled destroys happen, scene loads requested
+///   before this frame complete.</item>
+/// </list>
+///
+/// <para><b>Component lifecycle.</b> Components run in creation order; a type may move earlier or
+/// later with <see cref="ExecutionOrderAttribute"/>. Only overridden per-frame callbacks are called.</para>
+/// <list type="bullet">
+/// <item>OnCreate: once, when the component has been added and its object is active in the hierarchy.
+///   Added to an inactive object, it waits for the first activation. Inside a scene build or a
+///   template copy, creation waits until the whole tree exists, then runs in the order of adding.</item>
+/// <item>OnEnable: right after OnCreate if enabled, and each time it is re-enabled or its object
+///   re-activated. OnDisable: when disabled, deactivated, or before OnDestroy.</item>
+/// <item>OnStart: once, at the next start pass after the component first runs (enabled and active),
+///   always before its first OnUpdate, OnFixedUpdate or OnLateUpdate.</item>
+/// <item>OnUpdate / OnFixedUpdate / OnLateUpdate: only while running and started.</item>
+/// <item>Destroy: at the end of the frame; OnDisable (if running), then OnDestroy (if OnCreate ran),
+///   parents before children. The component's routines end. Single scene loads destroy the old
+///   scenes' objects the same way, except objects marked persistent.</item>
+/// <item>Deactivating an object stops its components' routines and disables them; inactive objects
+///   receive no callbacks.</item>
+/// <item>OnFocusChanged and OnQuit go to every running component when the host reports them.</item>
+/// </list>
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private bool frameOpen;
+
+    public Runtime()
+    {
+        Current = this;
+        Time = new GameTime();
+        Layers = new Layers();
+        Components = new ComponentSystem(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Input = new PointerInput(this);
+        Resources = new ResourceLibrary(this);
+    }
+
+    /// <summary>The runtime created last; game code reaches the engine through it.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public GameTime Time { get; }
+    public Layers Layers { get; }
+    public ComponentSystem Components { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerInput Input { get; }
+    public ResourceLibrary Resources { get; }
+
+    /// <summary>The system clipboard; the host replaces the in-memory default.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Set by <see cref="Quit"/>; the host closes the window when it sees it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Runs one whole frame of <paramref name="deltaTime"/> seconds, including its end.</summary>
+    public void Step(float deltaTime)
+    {
+        BeginFrame(deltaTime);
+        EndFrame();
+    }
+
+    /// <summary>Runs a frame up to drawing: starts, input, fixed steps, updates and late updates.</summary>
+    public void BeginFrame(float deltaTime)
+    {
+        if (frameOpen) EndFrame();
+        frameOpen = true;
+        Current = this;
+        Time.BeginFrame(deltaTime);
+
+        Components.RunStarts();
+        Input.Route();
+
+        while (Time.TryBeginFixedStep())
+        {
+            try
+            {
+                Components.RunStarts();
+                Components.RunFixedUpdate();
+                Routines.RunStep(RoutineStep.FixedUpdate);
+                Physics.Step();
+            }
+            finally
+            {
+                Time.EndFixedStep();
+            }
+        }
+
+        Components.RunStarts();
+        Components.RunUpdate();
+        Routines.RunStep(RoutineStep.Update);
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        Components.RunLateUpdate();
+        Routines.RunStep(RoutineStep.LateUpdate);
+    }
+
+    /// <summary>Finishes the frame after drawing: end-of-frame waits, destroys, scene loads.</summary>
+    public void EndFrame()
+    {
+        if (!frameOpen) return;
+        frameOpen = false;
+        Routines.RunEndOfFrame();
+        Components.RunScheduledDestroys();
+        Scenes.CompletePending();
+        Components.RunScheduledDestroys();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> each (tests).</summary>
+    public void StepFrames(int frames, float deltaTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) Step(deltaTime);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of frame time have passed (tests).</summary>
+    public void StepSeconds(float seconds, float deltaTime = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / deltaTime - 1e-4f);
+        StepFrames(frames, deltaTime);
+    }
+
+    /// <summary>The host reports that the window gained or lost focus.</summary>
+    public void NotifyFocusChanged(bool hasFocus) => Components.Broadcast(c => c.OnFocusChanged(hasFocus));
+
+    /// <summary>The host reports that the application is closing: every running component hears OnQuit.</summary>
+    public void NotifyQuit() => Components.Broadcast(c => c.OnQuit());
+
+    /// <summary>Asks the host to close the application.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void Dispose()
+    {
+        Routines.KillAll();
+        if (Current == this) Current = null;
+    }
+}
