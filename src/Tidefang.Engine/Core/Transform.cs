@@ -109,6 +109,13 @@ public sealed class Transform
         }
     }
 
+    /// <summary>World to local ignoring scale: the view matrix of a camera on this transform.</summary>
+    public Matrix4x4 WorldToLocalMatrixUnscaled()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+        return Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+    }
+
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+
+namespace Tidefang.Engine.Rendering;
+
+/// <summary>
+/// Looks along its object's forward axis. Screen coordinates are pixels of the host window with
+/// the origin at the bottom-left (y up), matching the pointer positions the host feeds.
+/// The host sets <see cref="PixelWidth"/>/<see cref="PixelHeight"/> from the window each frame.
+/// </summary>
+public sealed class Camera : Component
+{
+    private static readonly List<Camera> all = new();
+
+    public bool Orthographic { get; set; }
+
+    /// <summary>Vertical field of view in degrees (perspective).</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Half the vertical view height in world units (orthographic).</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    public float NearClip { get; set; } = 0.3f;
+    public float FarClip { get; set; } = 1000f;
+
+    /// <summary>Higher depth wins when several cameras are active.</summary>
+    public float Depth { get; set; }
+
+    public int PixelWidth { get; set; } = 540;
+    public int PixelHeight { get; set; } = 960;
+    public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
+
+    /// <summary>The enabled camera with the highest depth (the first created on ties), or null.</summary>
+    public static Camera? Main
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < all.Count; i++)
+            {
+                var c = all[i];
+                if (c.Runtime != Runtime.Current) continue;
+                if (best == null || c.Depth > best.Depth) best = c;
+            }
+            return best;
+        }
+    }
+
+    protected internal override void OnEnable() => all.Add(this);
+    protected internal override void OnDisable() => all.Remove(this);
+
+    /// <summary>World to camera space (camera looks along +Z, +X right, +Y up).</summary>
+    public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrixUnscaled();
+
+    /// <summary>Maps camera space to normalised device coordinates (x, y in -1..1, depth in 0..1).</summary>
+    public Vector3 CameraToNdc(Vector3 p)
+    {
+        if (Orthographic)
+        {
+            float h = OrthographicSize, w = h * Aspect;
+            return new Vector3(p.X / w, p.Y / h, (p.Z - NearClip) / (FarClip - NearClip));
+        }
+        float t = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        float z = MathF.Max(p.Z, 1e-6f);
+        return new Vector3(p.X / (z * t * Aspect), p.Y / (z * t), (p.Z - NearClip) / (FarClip - NearClip));
+    }
+
+    /// <summary>Screen pixel (x, y) and the distance in front of the camera (z).</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var p = Vector3.Transform(world, ViewMatrix);
+        var ndc = CameraToNdc(p);
+        return new Vector3((ndc.X + 1f) * 0.5f * PixelWidth, (ndc.Y + 1f) * 0.5f * PixelHeight, p.Z);
+    }
+
+    /// <summary>The world point at screen pixel (x, y) and distance z in front of the camera.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        float nx = screen.X / PixelWidth * 2f - 1f, ny = screen.Y / PixelHeight * 2f - 1f;
+        Vector3 local;
+        if (Orthographic)
+        {
+            float h = OrthographicSize, w = h * Aspect;
+            local = new Vector3(nx * w, ny * h, screen.Z);
+        }
+        else
+        {
+            float t = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+            local = new Vector3(nx * t * Aspect * screen.Z, ny * t * screen.Z, screen.Z);
+        }
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel.</summary>
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        if (Orthographic)
+        {
+            var origin = ScreenToWorldPoint(new Vector3(screen, NearClip));
+            return new Ray(origin, Transform.Forward);
+        }
+        var far = ScreenToWorldPoint(new Vector3(screen, 1f));
+        return new Ray(Transform.Position, far - Transform.Position);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport) =>
+        ScreenToWorldPoint(new Vector3(viewport.X * PixelWidth, viewport.Y * PixelHeight, viewport.Z));
+
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        var s = WorldToScreenPoint(world);
+        return new Vector3(s.X / PixelWidth, s.Y / PixelHeight, s.Z);
+    }
+}
