@@ -8,8 +8,8 @@ namespace Tidefang.Engine.Routines;
 /// <see cref="Start"/>; after that it is stepped once per step of its kind, never twice in the
 /// same frame (or fixed step). What it yields decides when it continues: null for the next step,
 /// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitUntil"/>,
-/// <see cref="Wait.EndOfFrame"/> (end of the current frame), another <see cref="Routine"/> (until
-/// it ends) or an <see cref="IEnumerator"/> (run as a nested routine, stepped in place).
+/// <see cref="Wait.EndOfFrame"/> (end of the current frame), another <see cref="Routine"/> (the
+/// next step after it ends) or an <see cref="IEnumerator"/> (run as a nested routine, stepped in place).
 /// Paused routines keep the remaining time of their wait.
 /// </summary>
 public sealed class RoutineScheduler
