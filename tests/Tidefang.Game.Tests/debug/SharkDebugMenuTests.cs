@@ -1,0 +1,174 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Game.Debug;
+
+namespace Tidefang.Game.Tests.Debug;
+
+public sealed class SharkDebugMenuTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly Runtime runtime = new();
+
+    public void Dispose() => runtime.Dispose();
+
+    private sealed class FakePlayer : ITunablePlayer
+    {
+        public float DefaultMovementSpeed => 18f;
+        public float DefaultRotationSpeed => 140f;   // beyond the input's range
+        public float DefaultDashSpeed => 35f;
+        public float Movement = -1, Rotation = -1, Dash = -1;
+        public void SetMovementSpeed(float newSpeed) => Movement = newSpeed;
+        public void SetRotationSpeed(float newRotationSpeed) => Rotation = newRotationSpeed;
+        public void SetDashSpeed(float newDashSpeed) => Dash = newDashSpeed;
+    }
+
+    private sealed class FakeMenu : IDebugMenuInitialization
+    {
+        public event Action? OnDebugMenuInitialized;
+        public void Raise() => OnDebugMenuInitialized?.Invoke();
+        public bool HasListeners => OnDebugMenuInitialized != null;
+    }
+
+    private SharkDebugMenu Create(Action<SharkDebugMenu>? author = null) =>
+        runtime.Components.BuildDeferred(() =>
+        {
+            var menu = new SceneObject("Tuning").AddComponent<SharkDebugMenu>();
+            author?.Invoke(menu);
+            return menu;
+        });
+
+    [Fact]
+    public void StartValuesHoldUntilThePagesAreBuilt()
+    {
+        var menu = Create();
+
+        Assert.Same(menu, SharkDebugMenu.Instance);
+        Assert.Equal(5f, menu.GoldenRushTime);
+        Assert.True(menu.ComboStreakEnabled);
+        Assert.Equal(1, menu.ProgressBarType);
+        Assert.Equal(Vector3.Zero, menu.MainCameraOffsetPosition);
+        Assert.Equal(0f, menu.Sensitivity);
+        Assert.Equal(0f, menu.RotationSmooth);
+        Assert.Equal(0f, menu.EasyModeFishToEat);
+        Assert.Equal(0, menu.SilverCount);
+        Assert.Equal(0, menu.GoldCount);
+        Assert.False(menu.MergeFoodWeightValues);
+        Assert.Equal(9, menu.EnabledSharkLevels.Count);
+        Assert.All(menu.EnabledSharkLevels, Assert.True);
+    }
+
+    [Fact]
+    public void RunScenePagesApplyTheirDefaultsThenReportInitialised()
+    {
+        var player = new FakePlayer();
+        var menu = Create(m => { m.player = player; m.defaultDistanceToShowLabelExp = 42f; });
+        var seen = new List<string>();
+        menu.OnProgressBarTypeChanged += type => seen.Add("bar " + type);
+        menu.OnMainFOVChanged += fov => seen.Add("fov " + fov);
+        menu.OnSharkDebugInitialized += () => seen.Add($"init sens={menu.Sensitivity} gold={menu.GoldCount}");
+
+        runtime.Step(Frame);
+
+        Assert.Equal(1f, menu.Sensitivity);
+        Assert.Equal(5f, menu.RotationSmooth);
+        Assert.Equal(3f, menu.EasyModeFishToEat);
+        Assert.Equal(5f, menu.GoldenRushTime);
+        Assert.Equal(10, menu.SilverCount);
+        Assert.Equal(20, menu.GoldCount);
+        Assert.Equal(1, menu.ProgressBarType);
+        Assert.Equal(42f, menu.DistanceToShowLabelExp);
+        Assert.False(menu.LevelUpOnEat);
+        Assert.False(menu.EasyModeGame);
+        Assert.False(menu.DisableBossEncounter);
+        Assert.False(menu.UseDistanceLabelExp);
+        // Speed inputs report the player's defaults, clamped to 0..100, to the player too.
+        Assert.Equal((18f, 100f, 35f), (menu.MovementSpeed, menu.RotationSpeed, menu.DashSpeed));
+        Assert.Equal((18f, 100f, 35f), (player.Movement, player.Rotation, player.Dash));
+        Assert.Equal(new[] { "fov 0", "bar 1", "init sens=1 gold=20" }, seen);
+    }
+
+    [Fact]
+    public void MergeSceneKeepsTheRunValuesAtTheirStartValues()
+    {
+        var menu = Create(m => m.mergingScene = true);
+        int initialised = 0;
+        menu.OnSharkDebugInitialized += () => initialised++;
+
+        runtime.StepFrames(2, Frame);
+
+        Assert.Equal(1, initialised);
+        Assert.Equal(0f, menu.Sensitivity);
+        Assert.Equal(0, menu.SilverCount);
+        Assert.Equal(0f, menu.RotationSmooth);
+    }
+
+    [Fact]
+    public void WithADeveloperMenuThePagesWaitForItsReadyNotification()
+    {
+        var debugMenu = new FakeMenu();
+        var menu = Create(m => m.debugMenu = debugMenu);
+        int initialised = 0;
+        menu.OnSharkDebugInitialized += () => initialised++;
+
+        runtime.StepFrames(3, Frame);
+        Assert.Equal(0, initialised);
+        Assert.Equal(0f, menu.Sensitivity);
+
+        debugMenu.Raise();
+        Assert.Equal(1, initialised);
+        Assert.Equal(1f, menu.Sensitivity);
+
+        menu.Object.Destroy();
+        runtime.Step(Frame);
+        Assert.False(debugMenu.HasListeners);
+        Assert.Null(SharkDebugMenu.Instance);
+    }
+
+    [Fact]
+    public void OperationsStoreThenNotify()
+    {
+        var player = new FakePlayer();
+        var menu = Create(m => m.player = player);
+        int? typeWhenRaised = null;
+        menu.OnProgressBarTypeChanged += type => typeWhenRaised = menu.ProgressBarType;
+
+        menu.SetProgressBarType(0);
+        menu.UpdateMovementSpeed(7f);
+        menu.UpdateRotationSpeed(3f);
+        menu.UpdateDashSpeed(9f);
+        menu.EnableDistanceEXPLabel(true);
+        menu.SetEXPLabelDistance(12f);
+        menu.EnableLevel1(false);
+        menu.EnableLevel9(false);
+
+        Assert.Equal(0, typeWhenRaised);
+        Assert.Equal((7f, 3f, 9f), (player.Movement, player.Rotation, player.Dash));
+        Assert.Equal((7f, 3f, 9f), (menu.MovementSpeed, menu.RotationSpeed, menu.DashSpeed));
+        Assert.True(menu.UseDistanceLabelExp);
+        Assert.Equal(12f, menu.DistanceToShowLabelExp);
+        Assert.False(menu.EnabledSharkLevels[0]);
+        Assert.False(menu.EnabledSharkLevels[8]);
+        Assert.True(menu.EnabledSharkLevels[4]);
+    }
+
+    [Fact]
+    public void PlainWritesRaiseNothing()
+    {
+        var menu = Create();
+        int raised = 0;
+        menu.OnProgressBarTypeChanged += _ => raised++;
+        menu.ProgressBarType = 0;
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
+    public void TheLastCreatedInstanceWins()
+    {
+        var first = Create();
+        var second = Create();
+        Assert.Same(second, SharkDebugMenu.Instance);
+        first.Object.Destroy();
+        runtime.Step(Frame);
+        Assert.Same(second, SharkDebugMenu.Instance);
+    }
+}
