@@ -1,0 +1,92 @@
+namespace Tidefang.Game.Data;
+
+/// <summary>
+/// Every authored value of the game, loaded from the content folder once at start and checked,
+/// including references between files (a level's theme must exist, its tile set too). The game
+/// entry loads it into <see cref="Current"/>; scene builders and components read from there.
+/// </summary>
+public sealed class GameContent
+{
+    public const string LevelsFile = "levels.json";
+    public const string ThemesFile = "themes.json";
+    public const string TileSetsFile = "tilesets.json";
+
+    private readonly Dictionary<string, BossScriptable> bosses = new();
+    private readonly Dictionary<string, DamageRouletteTypeScriptable> roulettes = new();
+
+    private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets)
+    {
+        Levels = levels;
+        Themes = themes;
+        TileSets = tileSets;
+
+        SceneLevels = new LevelDefinitionScriptable();
+        SceneLevels.definitions.AddRange(levels.sceneLevels);
+
+        SharkLevels = new SharkLevelDefinitionScriptable();
+        for (int i = 0; i < levels.sharkLevels.Count; i++) SharkLevels.definitions.Add(Resolve(levels.sharkLevels[i], i));
+    }
+
+    /// <summary>The content the game runs with; set by the game entry (and by tests).</summary>
+    public static GameContent? Current { get; set; }
+
+    /// <summary><see cref="Current"/>, which must have been loaded.</summary>
+    public static GameContent Loaded => Current ?? throw new InvalidOperationException("The game's content has not been loaded.");
+
+    public LevelsContent Levels { get; }
+    public ThemesContent Themes { get; }
+    public TileSetsContent TileSets { get; }
+
+    /// <summary>The boot's list of level scenes.</summary>
+    public LevelDefinitionScriptable SceneLevels { get; }
+
+    /// <summary>The run's list of levels.</summary>
+    public SharkLevelDefinitionScriptable SharkLevels { get; }
+
+    /// <summary>Loads and checks every file of <paramref name="folder"/>.</summary>
+    public static GameContent Load(string folder) => Build(
+        ContentLoader.Load<LevelsContent>(folder, LevelsFile),
+        ContentLoader.Load<ThemesContent>(folder, ThemesFile),
+        ContentLoader.Load<TileSetsContent>(folder, TileSetsFile));
+
+    /// <summary>Checks the references between already-read files and resolves them.</summary>
+    public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets) =>
+        new(levels, themes, tileSets);
+
+    public ThemeDataScriptable Theme(string name) =>
+        Themes.Find(name) ?? throw new ContentException(ThemesFile, "themes", $"no theme is called \"{name}\"");
+
+    private SharkLevelDefinition Resolve(SharkLevelRecord r, int index)
+    {
+        string at = $"sharkLevels[{index}]";
+        var theme = Themes.Find(r.themeDataScriptable)
+            ?? throw new ContentException(LevelsFile, at + ".themeDataScriptable",
+                $"no theme is called \"{r.themeDataScriptable}\" (themes: {Themes.Names()})");
+        if (r.Difficulty != Difficulty.Empty && TileSets.Find(r.Difficulty) == null)
+            throw new ContentException(LevelsFile, at + ".Difficulty", $"{r.Difficulty} has no tile set in {TileSetsFile}");
+
+        return new SharkLevelDefinition
+        {
+            bossData = r.bossData == null ? null : Boss(r.bossData),
+            gameModeType = r.gameModeType,
+            themeDataScriptable = theme,
+            Difficulty = r.Difficulty,
+            DamageDefinition = r.DamageDefinition == null ? null : Roulette(r.DamageDefinition),
+            sharkEvolveLevel = r.sharkEvolveLevel,
+            winGems = r.winGems,
+        };
+    }
+
+    // Levels that name the same boss or roulette share one record, as they would share one asset.
+    private BossScriptable Boss(string name)
+    {
+        if (!bosses.TryGetValue(name, out var b)) bosses[name] = b = new BossScriptable { name = name };
+        return b;
+    }
+
+    private DamageRouletteTypeScriptable Roulette(string name)
+    {
+        if (!roulettes.TryGetValue(name, out var r)) roulettes[name] = r = new DamageRouletteTypeScriptable { name = name };
+        return r;
+    }
+}

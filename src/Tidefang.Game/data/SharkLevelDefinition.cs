@@ -1,0 +1,16 @@
+namespace Tidefang.Game.Data;
+
+/// <summary>One level of the ocean run, with its references resolved (see <see cref="SharkLevelRecord"/> for the file form).</summary>
+public class SharkLevelDefinition : GenericDefinition
+{
+    /// <summary>The boss this level ends with; null in the reach-the-top-tier mode.</summary>
+    public BossScriptable? bossData;
+    public GameModeType gameModeType;
+    public ThemeDataScriptable themeDataScriptable = new();
+    public Difficulty Difficulty;
+    /// <summary>The roulette of this level's fights; null when the level has no fight.</summary>
+    public DamageRouletteTypeScriptable? DamageDefinition;
+    /// <summary>The 0-based shark tier to reach in the evolve mode.</summary>
+    public int sharkEvolveLevel;
+    public int winGems;
+}

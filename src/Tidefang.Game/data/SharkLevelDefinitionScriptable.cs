@@ -1,0 +1,6 @@
+namespace Tidefang.Game.Data;
+
+/// <summary>The authored list of the run's levels.</summary>
+public class SharkLevelDefinitionScriptable : GenericLevelDefinitionScriptable<SharkLevelDefinition>
+{
+}

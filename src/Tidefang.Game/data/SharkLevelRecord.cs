@@ -1,0 +1,27 @@
+namespace Tidefang.Game.Data;
+
+/// <summary>One level of the run as written in levels.json: themes, bosses and roulettes by name.</summary>
+public sealed class SharkLevelRecord : IContentChecked
+{
+    /// <summary>Name of the boss; needed by the two boss modes.</summary>
+    [ContentOptional] public string? bossData;
+    public GameModeType gameModeType;
+    /// <summary>Name of a theme in themes.json.</summary>
+    public string themeDataScriptable = "";
+    public Difficulty Difficulty;
+    /// <summary>Name of the roulette of the level's fights; needed by the two boss modes.</summary>
+    [ContentOptional] public string? DamageDefinition;
+    [ContentRange(0)] public int sharkEvolveLevel;
+    [ContentRange(0)] public int winGems;
+
+    public void Check(ContentCheck check)
+    {
+        bool fights = gameModeType != GameModeType.MaxLevel;
+        if (fights && string.IsNullOrWhiteSpace(bossData))
+            throw check.Fail(nameof(bossData), $"a {gameModeType} level needs a boss");
+        if (fights && string.IsNullOrWhiteSpace(DamageDefinition))
+            throw check.Fail(nameof(DamageDefinition), $"a {gameModeType} level needs a damage roulette");
+        if (gameModeType == GameModeType.EvolveLevel && sharkEvolveLevel < 1)
+            throw check.Fail(nameof(sharkEvolveLevel), "an EvolveLevel level needs a tier of at least 1 to reach");
+    }
+}

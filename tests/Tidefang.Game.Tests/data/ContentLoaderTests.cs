@@ -1,0 +1,136 @@
+using Tidefang.Game.Data;
+
+namespace Tidefang.Game.Tests.Data;
+
+public class ContentLoaderTests
+{
+    private const string GoodLevel =
+        """{ "gameModeType": "MaxLevel", "themeDataScriptable": "Day", "Difficulty": "Green", "sharkEvolveLevel": 0, "winGems": 5 }""";
+
+    private static string Levels(string sharkLevels, string loader = "\"Wrap\"") =>
+        $$"""{ "levelLoader": {{loader}}, "sceneLevels": [ { "sceneToLoad": "Gameplay" } ], "sharkLevels": {{sharkLevels}} }""";
+
+    public static TheoryData<string, string> MalformedLevels => new()
+    {
+        // broken JSON: the place is a line and column
+        { "{ \"levelLoader\": \"Wrap\",\n  \"sceneLevels\": [ } ",
+          "levels.json: line 2, column 20: not valid JSON ('}' is an invalid start of a value)" },
+        // wrong type
+        { Levels($"[ {GoodLevel.Replace("\"winGems\": 5", "\"winGems\": \"ten\"")} ]"),
+          "levels.json: sharkLevels[0].winGems: expected a whole number, found text \"ten\"" },
+        { Levels($"[ {GoodLevel.Replace("\"winGems\": 5", "\"winGems\": 2.5")} ]"),
+          "levels.json: sharkLevels[0].winGems: expected a whole number, found 2.5" },
+        { Levels("{ }"),
+          "levels.json: sharkLevels: expected a list, found an object" },
+        // missing required value
+        { Levels($"[ {GoodLevel}, {GoodLevel.Replace("\"themeDataScriptable\": \"Day\", ", "")} ]"),
+          "levels.json: sharkLevels[1].themeDataScriptable: missing required value" },
+        { Levels($"[ {GoodLevel.Replace("\"Day\"", "null")} ]"),
+          "levels.json: sharkLevels[0].themeDataScriptable: missing required value (null)" },
+        // unknown enumeration value
+        { Levels($"[ {GoodLevel.Replace("\"Green\"", "\"Lava\"")} ]"),
+          "levels.json: sharkLevels[0].Difficulty: unknown value \"Lava\" (expected one of Empty, Green, Ice, Fire, Desert)" },
+        { Levels($"[ {GoodLevel} ]", loader: "\"wrap\""),
+          "levels.json: levelLoader: unknown value \"wrap\" (expected one of Wrap, HoldAtLast)" },
+        // empty list
+        { Levels("[ ]"),
+          "levels.json: sharkLevels: the list is empty (it needs at least one entry)" },
+        // misspelt field
+        { Levels($"[ {GoodLevel.Replace("winGems", "winGem")} ]"),
+          "levels.json: sharkLevels[0].winGem: unknown field (known fields: bossData, gameModeType, themeDataScriptable, Difficulty, DamageDefinition, sharkEvolveLevel, winGems)" },
+        // range and record rules
+        { Levels($"[ {GoodLevel.Replace("\"winGems\": 5", "\"winGems\": -5")} ]"),
+          "levels.json: sharkLevels[0].winGems: -5 is out of range (must be at least 0)" },
+        { Levels($"[ {GoodLevel.Replace("MaxLevel", "Boss")} ]"),
+          "levels.json: sharkLevels[0].bossData: a Boss level needs a boss" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MalformedLevels))]
+    public void Malformed_file_gives_one_line_naming_file_place_and_problem(string json, string expected)
+    {
+        var ex = Assert.Throws<ContentException>(() => ContentLoader.Parse<LevelsContent>("levels.json", json));
+        Assert.Equal(expected, ex.Message);
+        Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Theory]
+    [InlineData("\"#12345\"", "themes[0].fogColor: \"#12345\" is not a colour (expected \"#RRGGBB\" or \"#RRGGBBAA\")")]
+    [InlineData("[1, 1, 1]", "themes[0].fogColor: expected a colour (\"#RRGGBB\" or \"#RRGGBBAA\"), found a list")]
+    public void Colours_are_hex_text(string fog, string expected)
+    {
+        var json = $$"""
+            { "themes": [ { "name": "Day", "skyBox": { "topColor": "#000000", "horizonColor": "#FFFFFF" }, "fogColor": {{fog}} } ],
+              "forcer": { "dayTheme": "Day", "nightTheme": "Day", "sunsetTheme": "Day", "rainTheme": "Day", "snowTheme": "Day" } }
+            """;
+        var ex = Assert.Throws<ContentException>(() => ContentLoader.Parse<ThemesContent>("themes.json", json));
+        Assert.Equal("themes.json: " + expected, ex.Message);
+    }
+
+    [Fact]
+    public void Theme_forcer_slot_must_name_a_theme()
+    {
+        var json = """
+            { "themes": [ { "name": "Day", "skyBox": { "topColor": "#000000", "horizonColor": "#FFFFFF" }, "fogColor": "#808080" } ],
+              "forcer": { "dayTheme": "Day", "nightTheme": "Dusk", "sunsetTheme": "Day", "rainTheme": "Day", "snowTheme": "Day" } }
+            """;
+        var ex = Assert.Throws<ContentException>(() => ContentLoader.Parse<ThemesContent>("themes.json", json));
+        Assert.Equal("themes.json: forcer.nightTheme: no theme is called \"Dusk\" (themes: Day)", ex.Message);
+    }
+
+    [Fact]
+    public void Level_naming_a_missing_theme_or_tile_set_is_reported_against_levels_file()
+    {
+        var shipped = GameContent.Load(ContentLoader.DefaultFolder);
+        var levels = ContentLoader.Parse<LevelsContent>("levels.json",
+            Levels($"[ {GoodLevel}, {GoodLevel.Replace("\"Day\"", "\"Dusk\"")} ]"));
+        var ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, shipped.TileSets));
+        Assert.Equal("levels.json: sharkLevels[1].themeDataScriptable: no theme is called \"Dusk\" (themes: Day, Sunset, Night, Rain, Snow)", ex.Message);
+
+        var noIce = ContentLoader.Parse<TileSetsContent>("tilesets.json", """
+            { "tileSets": [ { "difficulty": "Green", "palette": { "floor": "#000000", "floorDetail": "#000000", "water": "#000000",
+              "primary": "#000000", "secondary": "#000000", "accent": "#000000" }, "tiles": [ { "name": "Tile1", "seed": 1, "scenery": 1, "landmarks": 0 } ] } ] }
+            """);
+        levels = ContentLoader.Parse<LevelsContent>("levels.json", Levels($"[ {GoodLevel.Replace("Green", "Ice")} ]"));
+        ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, noIce));
+        Assert.Equal("levels.json: sharkLevels[0].Difficulty: Ice has no tile set in tilesets.json", ex.Message);
+    }
+
+    [Fact]
+    public void Missing_file_names_the_file()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "tidefang-no-content-" + Guid.NewGuid().ToString("N"));
+        var ex = Assert.Throws<ContentException>(() => GameContent.Load(folder));
+        Assert.StartsWith("levels.json: the content folder is missing", ex.Message);
+    }
+
+    [Fact]
+    public void Shipped_content_loads_and_gives_a_new_player_a_sensible_start()
+    {
+        var content = GameContent.Load(ContentLoader.DefaultFolder);
+        var levels = content.SharkLevels;
+
+        Assert.InRange(levels.DefinitionCount, 8, 20);
+        var first = levels.GetDefinition(0);
+        Assert.Equal(GameModeType.MaxLevel, first.gameModeType);
+        Assert.Equal(Difficulty.Green, first.Difficulty);
+
+        int firstBoss = -1;
+        var themes = new HashSet<string>();
+        var sets = new HashSet<Difficulty>();
+        for (int i = 0; i < levels.DefinitionCount; i++)
+        {
+            var d = levels.GetDefinition(i);
+            if (firstBoss < 0 && d.gameModeType != GameModeType.MaxLevel) firstBoss = i;
+            if (d.gameModeType != GameModeType.MaxLevel) Assert.NotNull(d.bossData);
+            themes.Add(d.themeDataScriptable.name);
+            sets.Add(d.Difficulty);
+        }
+        Assert.InRange(firstBoss, 2, 4); // levels 3 to 5 as players count them
+        Assert.Equal(5, themes.Count);
+        Assert.Equal(4, sets.Count);
+
+        foreach (var difficulty in new[] { Difficulty.Green, Difficulty.Ice, Difficulty.Fire, Difficulty.Desert })
+            Assert.True(content.TileSets.Find(difficulty)!.tiles.Count >= 3);
+    }
+}
