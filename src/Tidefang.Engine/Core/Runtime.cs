@@ -1,9 +1,12 @@
+using Tidefang.Engine.Diagnostics;
 using Tidefang.Engine.Input;
 using Tidefang.Engine.Physics;
+using Tidefang.Engine.Randomness;
 using Tidefang.Engine.Platform;
 using Tidefang.Engine.Resources;
 using Tidefang.Engine.Routines;
 using Tidefang.Engine.Scenes;
+using Tidefang.Engine.Timing;
 using Tidefang.Engine.Tweening;
 
 namespace Tidefang.Engine.Core;
@@ -79,6 +82,15 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
     public ResourceLibrary Resources { get; }
+
+    /// <summary>The game's random source; seed it for repeatable runs (tests, captures).</summary>
+    public RandomSource Random { get; set; } = new(1);
+
+    /// <summary>Local date and time; tests put a manual clock here.</summary>
+    public IClock Clock { get; set; } = SystemClock.Instance;
+
+    /// <summary>The developer log.</summary>
+    public DevLog Log { get; set; } = DevLog.CreateDefault();
 
     /// <summary>The system clipboard; the host replaces the in-memory default.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
