@@ -1,0 +1,415 @@
+using Microsoft.Data.Sqlite;
+using Tidefang.Engine.Diagnostics;
+
+namespace Tidefang.Engine.Persistence;
+
+/// <summary>
+/// The game's persistent key-value store: integers, floats and text under string keys, kept in one
+/// SQLite file in WAL mode.
+/// <para>
+/// Every set and delete is written through at once as its own transaction, so a kill at any moment
+/// loses at most the change in flight. Reads come from an in-memory copy loaded at open, so reading
+/// every frame never touches the disk. A key holds one value of one type; reading it as another type,
+/// or reading a stored value this store cannot understand, gives the caller's default instead.
+/// </para>
+/// <para>
+/// One store owns its file: changes made to the file by anything else while the store is open are not
+/// seen by it. ":memory:" opens a private in-memory database that behaves the same (for tests).
+/// </para>
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    /// <summary>The path that opens a private in-memory store.</summary>
+    public const string InMemory = ":memory:";
+
+    private const int SchemaVersion = 1;
+
+    // Type codes in the "type" column. Floats are stored as their 32-bit pattern in an INTEGER,
+    // because SQLite turns a NaN REAL into NULL; the pattern keeps NaN, infinities and -0 exact.
+    private const long IntCode = 1;
+    private const long FloatCode = 2;
+    private const long TextCode = 3;
+
+    private static readonly object IntCodeBox = IntCode;
+    private static readonly object FloatCodeBox = FloatCode;
+    private static readonly object TextCodeBox = TextCode;
+
+    private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+
+    // Keys whose last change could not be written; retried on their next change and by Flush.
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+
+    private readonly DevLog? _log;
+    private readonly bool _inMemory;
+
+    private SqliteConnection _connection = null!;
+    private SqliteCommand _upsert = null!;
+    private SqliteParameter _upsertKey = null!;
+    private SqliteParameter _upsertType = null!;
+    private SqliteParameter _upsertValue = null!;
+    private SqliteCommand _delete = null!;
+    private SqliteParameter _deleteKey = null!;
+    private SqliteCommand _deleteAll = null!;
+    private bool _disposed;
+
+    /// <summary>
+    /// Opens (or creates) the store at the path. A file that is not a readable store of ours is kept
+    /// beside it with ".broken" added to its name, a warning is logged, and a new empty store starts.
+    /// </summary>
+    /// <param name="path">File path, or <see cref="InMemory"/>.</param>
+    /// <param name="log">Where write failures and replaced files are reported; none for silence.</param>
+    public KeyValueStore(string path, DevLog? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        Path = path;
+        _log = log;
+        _inMemory = path == InMemory;
+
+        try
+        {
+            Open();
+        }
+        catch (SqliteException exception) when (!_inMemory && IsUnreadableFile(exception))
+        {
+            CloseConnection();
+            var kept = SetBrokenFileAside(path);
+            _log?.Warning($"Saved data at {path} could not be read ({exception.Message}); it was kept as {kept} and a new store was started.");
+            _cache.Clear();
+            Open();
+        }
+    }
+
+    /// <summary>The path the store was opened with.</summary>
+    public string Path { get; }
+
+    public bool HasKey(string key)
+    {
+        ThrowIfUnusable(key);
+        return _cache.ContainsKey(key);
+    }
+
+    /// <summary>The integer stored under the key, or the default when the key is missing or holds another type.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ThrowIfUnusable(key);
+        return _cache.TryGetValue(key, out var entry) && entry.Code == IntCode ? entry.Number : defaultValue;
+    }
+
+    /// <summary>The float stored under the key, exactly as stored (NaN included), or the default when the key is missing or holds another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        ThrowIfUnusable(key);
+        return _cache.TryGetValue(key, out var entry) && entry.Code == FloatCode
+            ? BitConverter.Int32BitsToSingle(entry.Number)
+            : defaultValue;
+    }
+
+    /// <summary>The text stored under the key, or the default when the key is missing or holds another type.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ThrowIfUnusable(key);
+        return _cache.TryGetValue(key, out var entry) && entry.Code == TextCode ? entry.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(IntCode, value, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(FloatCode, BitConverter.SingleToInt32Bits(value), null));
+
+    /// <summary>Stores the text; null is stored as empty text.</summary>
+    public void SetString(string key, string? value) => Set(key, new Entry(TextCode, 0, value ?? string.Empty));
+
+    public void DeleteKey(string key)
+    {
+        ThrowIfUnusable(key);
+        if (!_cache.Remove(key) && !_unsaved.Contains(key))
+        {
+            return;
+        }
+
+        WriteThrough(key);
+    }
+
+    public void DeleteAll()
+    {
+        ThrowIfUnusable(string.Empty);
+        var keys = new List<string>(_cache.Keys);
+        _cache.Clear();
+        try
+        {
+            _deleteAll.ExecuteNonQuery();
+            _unsaved.Clear();
+        }
+        catch (SqliteException exception)
+        {
+            foreach (var key in keys)
+            {
+                _unsaved.Add(key);
+            }
+
+            _log?.Error($"Could not delete all saved data in {Path}", exception);
+        }
+    }
+
+    /// <summary>
+    /// Makes every change so far permanent on disk, beyond what a process kill can undo (a power
+    /// cut included): retries changes that failed to write, then checkpoints the log into the file.
+    /// Safe to call at any time, also after disposal (then it does nothing).
+    /// </summary>
+    public void Flush()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        if (_unsaved.Count > 0)
+        {
+            foreach (var key in new List<string>(_unsaved))
+            {
+                WriteThrough(key);
+            }
+        }
+
+        if (_inMemory)
+        {
+            return;
+        }
+
+        try
+        {
+            using var checkpoint = _connection.CreateCommand();
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            checkpoint.ExecuteNonQuery();
+        }
+        catch (SqliteException exception)
+        {
+            _log?.Warning($"Could not checkpoint saved data in {Path}: {exception.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        if (_unsaved.Count > 0)
+        {
+            Flush();
+        }
+
+        _disposed = true;
+        CloseConnection();
+    }
+
+    /// <summary>Makes the database refuse writes, so tests can show what a failing disk does.</summary>
+    internal void SetReadOnlyForTests(bool readOnly)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = readOnly ? "PRAGMA query_only = 1;" : "PRAGMA query_only = 0;";
+        command.ExecuteNonQuery();
+    }
+
+    private void Set(string key, Entry entry)
+    {
+        ThrowIfUnusable(key);
+        if (_cache.TryGetValue(key, out var old) && old.SameAs(entry) && (_unsaved.Count == 0 || !_unsaved.Contains(key)))
+        {
+            // Already on disk: setting the same value every frame costs no write.
+            return;
+        }
+
+        _cache[key] = entry;
+        WriteThrough(key);
+    }
+
+    /// <summary>Writes the cached state of one key (its value, or its absence) to the database.</summary>
+    private void WriteThrough(string key)
+    {
+        try
+        {
+            if (_cache.TryGetValue(key, out var entry))
+            {
+                _upsertKey.Value = key;
+                _upsertType.Value = entry.Code switch
+                {
+                    IntCode => IntCodeBox,
+                    FloatCode => FloatCodeBox,
+                    _ => TextCodeBox,
+                };
+                _upsertValue.Value = entry.Code == TextCode ? entry.Text! : entry.Number;
+                _upsert.ExecuteNonQuery();
+            }
+            else
+            {
+                _deleteKey.Value = key;
+                _delete.ExecuteNonQuery();
+            }
+
+            if (_unsaved.Count > 0)
+            {
+                _unsaved.Remove(key);
+            }
+        }
+        catch (SqliteException exception)
+        {
+            // The game keeps running on the in-memory value; the write is retried later.
+            _unsaved.Add(key);
+            _log?.Error($"Could not save \"{key}\" in {Path}", exception);
+        }
+    }
+
+    private void Open()
+    {
+        if (!_inMemory)
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // No pooling: disposing the store really closes the file.
+            Pooling = false,
+            // Seconds another process may hold the file before a write gives up.
+            DefaultTimeout = 2,
+        };
+        _connection = new SqliteConnection(builder.ToString());
+        _connection.Open();
+
+        Execute("PRAGMA journal_mode = WAL;");
+        // With WAL, NORMAL keeps every commit safe from a killed process; Flush adds power-cut safety.
+        Execute("PRAGMA synchronous = NORMAL;");
+        Execute("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
+        Execute($"PRAGMA user_version = {SchemaVersion};");
+
+        LoadCache();
+
+        _upsert = _connection.CreateCommand();
+        _upsert.CommandText =
+            "INSERT INTO entries (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value;";
+        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _upsertType = _upsert.Parameters.Add("$type", SqliteType.Integer);
+        // No declared type: the value binds as INTEGER or TEXT by what it holds.
+        _upsertValue = _upsert.Parameters.AddWithValue("$value", 0);
+        _upsertKey.Value = string.Empty;
+        _upsertType.Value = IntCodeBox;
+        _upsert.Prepare();
+
+        _delete = _connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM entries WHERE key = $key;";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _deleteKey.Value = string.Empty;
+        _delete.Prepare();
+
+        _deleteAll = _connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM entries;";
+        _deleteAll.Prepare();
+    }
+
+    private void LoadCache()
+    {
+        using var select = _connection.CreateCommand();
+        select.CommandText = "SELECT key, type, value FROM entries;";
+        using var reader = select.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0))
+            {
+                continue;
+            }
+
+            _cache[reader.GetString(0)] = Entry.FromStored(reader.GetValue(1), reader.GetValue(2));
+        }
+    }
+
+    private void Execute(string sql)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    private void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _connection?.Dispose();
+    }
+
+    private void ThrowIfUnusable(string key)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+    }
+
+    /// <summary>Errors that mean the file is not a store we can read, as opposed to one we cannot reach.</summary>
+    private static bool IsUnreadableFile(SqliteException exception) =>
+        exception.SqliteErrorCode is 26 /* not a database */ or 11 /* corrupt */ or 1 /* foreign tables */;
+
+    private static string SetBrokenFileAside(string path)
+    {
+        var kept = path + ".broken";
+        for (var n = 2; File.Exists(kept); n++)
+        {
+            kept = $"{path}.broken{n}";
+        }
+
+        File.Move(path, kept);
+        // The log files belong to the broken file; a new store must not replay them.
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (File.Exists(path + suffix))
+            {
+                File.Move(path + suffix, kept + suffix, overwrite: true);
+            }
+        }
+
+        return kept;
+    }
+
+    /// <summary>One cached value: a type code with its number (integer or float bits) or its text.</summary>
+    private readonly struct Entry
+    {
+        /// <summary>A value whose stored form could not be understood: the key exists but reads as every default.</summary>
+        private const long UnreadableCode = 0;
+
+        public readonly long Code;
+        public readonly int Number;
+        public readonly string? Text;
+
+        public Entry(long code, int number, string? text)
+        {
+            Code = code;
+            Number = number;
+            Text = text;
+        }
+
+        public bool SameAs(Entry other) =>
+            Code == other.Code && Number == other.Number && string.Equals(Text, other.Text, StringComparison.Ordinal);
+
+        public static Entry FromStored(object type, object value)
+        {
+            if (type is long code)
+            {
+                switch (code)
+                {
+                    case IntCode or FloatCode when value is long number && number is >= int.MinValue and <= int.MaxValue:
+                        return new Entry(code, (int)number, null);
+                    case TextCode when value is string text:
+                        return new Entry(code, 0, text);
+                }
+            }
+
+            return new Entry(UnreadableCode, 0, null);
+        }
+    }
+}
