@@ -339,6 +339,27 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_delete_all_is_retried_and_closing_retries_pending_writes()
+    {
+        var store = new KeyValueStore(_path);
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+
+        store.SetReadOnlyForTests(true);
+        store.DeleteAll();
+        store.SetInt("c", 3);
+        Assert.False(store.HasKey("a"));
+        Assert.Equal(3, store.GetInt("c"));
+
+        store.SetReadOnlyForTests(false);
+        store.Dispose();
+
+        using var reopened = new KeyValueStore(_path);
+        Assert.False(reopened.HasKey("a") || reopened.HasKey("b"));
+        Assert.Equal(3, reopened.GetInt("c"));
+    }
+
+    [Fact]
     public void Flush_is_safe_at_any_time()
     {
         var memory = new KeyValueStore(KeyValueStore.InMemory);
