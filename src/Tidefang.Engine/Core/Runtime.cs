@@ -1,5 +1,6 @@
 using Tidefang.Engine.Diagnostics;
 using Tidefang.Engine.Input;
+using Tidefang.Engine.Persistence;
 using Tidefang.Engine.Physics;
 using Tidefang.Engine.Randomness;
 using Tidefang.Engine.Platform;
@@ -82,6 +83,18 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
     public ResourceLibrary Resources { get; }
+
+    private KeyValueStore? store;
+
+    /// <summary>
+    /// The persistent key-value store. The host opens the player's save file here; until then (and
+    /// in tests) a private in-memory store is opened on first use.
+    /// </summary>
+    public KeyValueStore Store
+    {
+        get => store ??= new KeyValueStore(KeyValueStore.InMemory, Log);
+        set => store = value;
+    }
 
     /// <summary>The game's random source; seed it for repeatable runs (tests, captures).</summary>
     public RandomSource Random { get; set; } = new(1);
@@ -176,6 +189,7 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Routines.KillAll();
+        store?.Dispose();
         if (Current == this) Current = null;
     }
 }
