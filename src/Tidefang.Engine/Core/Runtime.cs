@@ -108,6 +108,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The system clipboard; the host replaces the in-memory default.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>When true the host keeps the display awake: no dimming, no screen lock.</summary>
+    public bool ScreenSleepDisabled { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; the host closes the window when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -1,1 +1,0 @@
-namespace Tidefang.Game; internal static class Placeholder {}
