@@ -4,6 +4,7 @@ using Tidefang.Engine.Persistence;
 using Tidefang.Engine.Physics;
 using Tidefang.Engine.Randomness;
 using Tidefang.Engine.Platform;
+using Tidefang.Engine.Rendering;
 using Tidefang.Engine.Resources;
 using Tidefang.Engine.Routines;
 using Tidefang.Engine.Scenes;
@@ -104,6 +105,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>The developer log.</summary>
     public DevLog Log { get; set; } = DevLog.CreateDefault();
+
+    /// <summary>Render components to draw, the mesh library and the scene's look.</summary>
+    public RenderWorld RenderWorld { get; } = new();
+
+    /// <summary>Sky, fog and light of the scene (shorthand for <see cref="RenderWorld"/>.Settings).</summary>
+    public RenderSettings RenderSettings => RenderWorld.Settings;
+
+    /// <summary>Meshes by id (shorthand for <see cref="RenderWorld"/>.Meshes).</summary>
+    public MeshLibrary Meshes => RenderWorld.Meshes;
 
     /// <summary>The system clipboard; the host replaces the in-memory default.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();

@@ -3,6 +3,9 @@ using Tidefang.Engine.Core;
 
 namespace Tidefang.Engine.Rendering;
 
+/// <summary>What a camera paints behind everything it draws.</summary>
+public enum CameraClearMode { Sky, SolidColor }
+
 /// <summary>
 /// Looks along its object's forward axis. Screen coordinates are pixels of the host window with
 /// the origin at the bottom-left (y up), matching the pointer positions the host feeds.
@@ -25,6 +28,11 @@ public sealed class Camera : Component
 
     /// <summary>Higher depth wins when several cameras are active.</summary>
     public float Depth { get; set; }
+
+    /// <summary>Sky paints the scene's sky (see <see cref="RenderSettings"/>); SolidColor paints <see cref="BackgroundColor"/>.</summary>
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.Sky;
+
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
     public int PixelWidth { get; set; } = 540;
     public int PixelHeight { get; set; } = 960;
@@ -51,6 +59,42 @@ public sealed class Camera : Component
 
     /// <summary>World to camera space (camera looks along +Z, +X right, +Y up).</summary>
     public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrixUnscaled();
+
+    /// <summary>
+    /// Camera space to clip space for a GPU whose depth runs −1 (near) to 1 (far), for row vectors
+    /// (<c>clip = Vector4.Transform(cameraPoint, ProjectionMatrix)</c>); after the divide by w, x and
+    /// y equal those of <see cref="CameraToNdc"/>.
+    /// </summary>
+    public Matrix4x4 ProjectionMatrix
+    {
+        get
+        {
+            float n = NearClip, f = FarClip;
+            var m = new Matrix4x4();
+            if (Orthographic)
+            {
+                float h = OrthographicSize, w = h * Aspect;
+                m.M11 = 1f / w;
+                m.M22 = 1f / h;
+                m.M33 = 2f / (f - n);
+                m.M43 = -(f + n) / (f - n);
+                m.M44 = 1f;
+            }
+            else
+            {
+                float t = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+                m.M11 = 1f / (t * Aspect);
+                m.M22 = 1f / t;
+                m.M33 = (f + n) / (f - n);
+                m.M34 = 1f;
+                m.M43 = -2f * f * n / (f - n);
+            }
+            return m;
+        }
+    }
+
+    /// <summary><see cref="ViewMatrix"/> then <see cref="ProjectionMatrix"/>: world to clip space.</summary>
+    public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
     /// <summary>Maps camera space to normalised device coordinates (x, y in -1..1, depth in 0..1).</summary>
     public Vector3 CameraToNdc(Vector3 p)

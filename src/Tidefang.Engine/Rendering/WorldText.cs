@@ -1,0 +1,27 @@
+using Tidefang.Engine.Core;
+
+namespace Tidefang.Engine.Rendering;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>
+/// Text drawn in the 3D scene at its object's position, turned to face the camera (or along the
+/// object's own axes when <see cref="FaceCamera"/> is off). <see cref="Size"/> is the line height in
+/// world units, multiplied by the object's scale.
+/// </summary>
+public sealed class WorldText : Component
+{
+    public string Text { get; set; } = "";
+    public float Size { get; set; } = 1f;
+    public Color Color { get; set; } = Color.White;
+    public Color OutlineColor { get; set; } = Color.Black;
+
+    /// <summary>Outline thickness as a share of <see cref="Size"/>; 0 draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+    public bool FaceCamera { get; set; } = true;
+
+    protected internal override void OnEnable() => Runtime.RenderWorld.worldTexts.Add(this);
+    protected internal override void OnDisable() => Runtime.RenderWorld.worldTexts.Remove(this);
+}
