@@ -1,6 +1,116 @@
+using System.Diagnostics;
+using Tidefang.Desktop;
+
 namespace Tidefang.Capture;
 
+/// <summary>
+/// Plays a capture script against the game's real desktop host and writes the screenshots it asks
+/// for. Usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER].
+/// Without a DISPLAY it starts a virtual one (Xvfb) and runs the host in a child process that has
+/// it: a display must be in the environment when the process starts, for the native window
+/// library to see it.
+/// </summary>
 public static class Program
 {
-    public static int Main() => 0;
+    private const string ChildMarker = "TIDEFANG_CAPTURE_CHILD";
+
+    public static int Main(string[] args)
+    {
+        string? scriptPath = null, outFolder = null, dataFolder = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: outFolder = args[++i]; break;
+                case "--data-folder" when i + 1 < args.Length: dataFolder = args[++i]; break;
+                default:
+                    if (args[i].StartsWith("--", StringComparison.Ordinal) || scriptPath != null) return Usage($"unexpected \"{args[i]}\"");
+                    scriptPath = args[i];
+                    break;
+            }
+        }
+        if (scriptPath == null) return Usage("no script given");
+        if (!File.Exists(scriptPath)) return Usage($"no script at {scriptPath}");
+        outFolder = Path.GetFullPath(outFolder ?? "captures");
+
+        CaptureScript script;
+        try
+        {
+            script = CaptureScript.Parse(File.ReadAllText(scriptPath), Path.GetFileName(scriptPath));
+            script.ApplySetup(new HostOptions());
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"capture: {e.Message}");
+            return 65;
+        }
+
+        if (Environment.GetEnvironmentVariable(ChildMarker) == "1" || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            return RunHost(script, outFolder, dataFolder);
+
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return RunChild(args, Environment.GetEnvironmentVariable("DISPLAY")!);
+
+        try
+        {
+            using var display = VirtualDisplay.Start(2400, 2400);
+            Console.WriteLine($"capture: started a virtual display {display.Display}");
+            return RunChild(args, display.Display);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"capture: {e.Message}");
+            return 69;
+        }
+    }
+
+    private static int RunHost(CaptureScript script, string outFolder, string? dataFolder)
+    {
+        Directory.CreateDirectory(outFolder);
+        var options = new HostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, Seed = 1 };
+        int first = script.ApplySetup(options);
+        // A run of its own: saves go to a fresh folder unless one is named, so every run starts alike.
+        string? temp = null;
+        if (dataFolder == null)
+        {
+            temp = Path.Combine(Path.GetTempPath(), "tidefang-capture-" + Guid.NewGuid().ToString("N"));
+            dataFolder = temp;
+        }
+        options.DataFolder = dataFolder;
+        var player = new ScriptPlayer(script, first, outFolder);
+        options.Driver = player;
+        try
+        {
+            int code = Desktop.Program.RunGuarded(options);
+            if (code != 0) return code;
+            Console.WriteLine($"capture: done, {player.Written.Count} screenshot(s) in {outFolder}");
+            return 0;
+        }
+        finally
+        {
+            if (temp != null && Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
+        }
+    }
+
+    /// <summary>Runs this same program again with DISPLAY set and waits for it.</summary>
+    private static int RunChild(string[] args, string display)
+    {
+        var self = Environment.ProcessPath ?? throw new InvalidOperationException("Cannot find this program's path.");
+        var psi = new ProcessStartInfo(self) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            psi.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment[ChildMarker] = "1";
+        using var child = Process.Start(psi) ?? throw new InvalidOperationException("Could not start the capture host.");
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    private static int Usage(string problem)
+    {
+        Console.Error.WriteLine($"capture: {problem}");
+        Console.Error.WriteLine("usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER]");
+        return 64;
+    }
 }

@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Tidefang.Desktop.Input;
+using Tidefang.Desktop.Platform;
+using Tidefang.Desktop.Rendering;
+using Tidefang.Engine.Core;
+using Tidefang.Game;
+
+namespace Tidefang.Desktop;
+
+/// <summary>
+/// The desktop host: opens the window, boots the game (see <see cref="GameEntry"/>) and runs the
+/// frame loop. Each frame: read input (or let the driver supply it), step the engine with the frame
+/// time, draw the 3D scene and then the overlay, show the frame, and pace to the target rate.
+/// F11 toggles fullscreen, F12 writes a screenshot to the data folder. Closing the window tells the
+/// game it loses focus and quits before the process ends.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly HostOptions options;
+    private readonly RaylibInput input = new();
+    private Runtime runtime = null!;
+    private SceneRenderer scene = null!;
+    private OverlayRenderer overlay = null!;
+    private GameFont font = null!;
+    private HostFrame frame = null!;
+    private bool focused = true;
+    private string dataFolder = "";
+
+    public GameHost(HostOptions options) => this.options = options;
+
+    public Runtime Runtime => runtime;
+    public string DataFolderPath => dataFolder;
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Seconds the last frame took from its start until it was shown (before pacing).</summary>
+    public double LastFrameSeconds { get; private set; }
+
+    /// <summary>Runs until the window closes, the game quits or the driver finishes. Returns the exit code.</summary>
+    public int Run()
+    {
+        dataFolder = DataFolder.Resolve(options.DataFolder);
+        var flags = ConfigFlags.ResizableWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Tidefang: could not open a window (is a display available? see README).");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        try
+        {
+            Setup();
+            Loop();
+            return 0;
+        }
+        finally
+        {
+            Shutdown();
+        }
+    }
+
+    private void Setup()
+    {
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        font = new GameFont(assets);
+        scene = new SceneRenderer(font);
+        overlay = new OverlayRenderer(font);
+        frame = new HostFrame(this);
+
+        runtime = new Runtime();
+        runtime.Clipboard = new SystemClipboard();
+        if (options.Seed is int seed) runtime.Random.Seed = seed;
+        GameEntry.DataFolder = dataFolder;
+        GameEntry.Boot(runtime, options.BootScene);
+    }
+
+    private void Loop()
+    {
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        int index = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            double start = clock.Elapsed.TotalSeconds;
+            float realDt = (float)(start - last);
+            last = start;
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            frame.Reset(index, w, h);
+
+            if (options.Driver != null)
+            {
+                options.Driver.BeforeFrame(frame);
+                if (options.Driver.Finished) break;
+                w = Raylib.GetScreenWidth();
+                h = Raylib.GetScreenHeight();
+                frame.Width = w;
+                frame.Height = h;
+            }
+            else
+            {
+                input.Read(frame);
+            }
+            TrackFocus();
+            HandleHostKeys();
+            PointerBridge.Feed(runtime, frame.Pointer);
+
+            if (Tidefang.Engine.Rendering.Camera.Main is { } cam)
+            {
+                cam.PixelWidth = w;
+                cam.PixelHeight = h;
+            }
+            float dt = options.FixedFrameTime ?? realDt;
+            if (frame.StepGame) runtime.BeginFrame(dt);
+
+            Raylib.BeginDrawing();
+            if (frame.DrawGame)
+            {
+                scene.Draw(runtime, w, h);
+                overlay.Draw(runtime, w, h);
+                DrawCalls = scene.DrawCalls + overlay.DrawCalls;
+            }
+            else
+            {
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                DrawCalls = 0;
+            }
+            Rlgl.DrawRenderBatchActive();
+            options.Driver?.AfterDraw(frame);
+            if (screenshotRequested) WriteScreenshot();
+            // Shown by hand rather than through EndDrawing: raylib's own EndDrawing saves a
+            // screenshot into the working folder on F12, and this host keeps its files in the data folder.
+            Raylib.SwapScreenBuffer();
+            LastFrameSeconds = clock.Elapsed.TotalSeconds - start;
+            if (frame.StepGame) runtime.EndFrame();
+            Pace(clock, start);
+            Raylib.PollInputEvents();
+            index++;
+        }
+    }
+
+    private void Pace(Stopwatch clock, double start)
+    {
+        int fps = options.Driver != null ? 0 : options.TargetFps;
+        if (runtime.Time.TargetFrameRate > 0 && options.Driver == null) fps = runtime.Time.TargetFrameRate;
+        if (fps <= 0) return;
+        double until = start + 1.0 / fps;
+        double left = until - clock.Elapsed.TotalSeconds;
+        if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+        while (clock.Elapsed.TotalSeconds < until) Thread.SpinWait(50);
+    }
+
+    private void TrackFocus()
+    {
+        if (options.Driver != null) return; // a scripted run keeps focus whatever the desktop does
+        bool now = Raylib.IsWindowFocused();
+        if (now == focused) return;
+        focused = now;
+        runtime.NotifyFocusChanged(now);
+    }
+
+    private bool screenshotRequested;
+
+    private void HandleHostKeys()
+    {
+        foreach (var key in frame.KeysPressed)
+        {
+            if (key == HostKey.F11) Raylib.ToggleFullscreen();
+            else if (key == HostKey.F12) screenshotRequested = true;
+        }
+    }
+
+    private void WriteScreenshot()
+    {
+        screenshotRequested = false;
+        var folder = DataFolder.Screenshots(dataFolder);
+        var path = Path.Combine(folder, $"Tidefang-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        SavePng(path);
+        Console.WriteLine($"Tidefang: screenshot written to {path}");
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
+    public void SavePng(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Resizes the window (scripts use this to check layouts at other sizes).</summary>
+    public void SetWindowSize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    private void Shutdown()
+    {
+        if (runtime != null)
+        {
+            // The game saves on focus loss and on quit; both reach it before the window goes.
+            if (focused) runtime.NotifyFocusChanged(false);
+            runtime.NotifyQuit();
+            runtime.Dispose();
+        }
+        overlay?.Dispose();
+        scene?.Dispose();
+        font?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,40 @@
+using Tidefang.Desktop.Input;
+
+namespace Tidefang.Desktop;
+
+/// <summary>What one frame of the host is about: its input, its window and what to do with the picture.</summary>
+public sealed class HostFrame
+{
+    internal HostFrame(GameHost host) => Host = host;
+
+    public GameHost Host { get; }
+
+    /// <summary>Frames completed before this one.</summary>
+    public int Index { get; internal set; }
+
+    public int Width { get; internal set; }
+    public int Height { get; internal set; }
+
+    /// <summary>Pointer events of this frame, in order.</summary>
+    public List<PointerSample> Pointer { get; } = new();
+
+    /// <summary>Keys pressed during this frame.</summary>
+    public List<HostKey> KeysPressed { get; } = new();
+
+    /// <summary>False draws only an empty frame (a cleared window), for measuring the host's fixed cost.</summary>
+    public bool DrawGame { get; set; } = true;
+
+    /// <summary>False skips stepping the game this frame.</summary>
+    public bool StepGame { get; set; } = true;
+
+    internal void Reset(int index, int width, int height)
+    {
+        Index = index;
+        Width = width;
+        Height = height;
+        Pointer.Clear();
+        KeysPressed.Clear();
+        DrawGame = true;
+        StepGame = true;
+    }
+}

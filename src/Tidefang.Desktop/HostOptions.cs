@@ -1,0 +1,27 @@
+namespace Tidefang.Desktop;
+
+/// <summary>How the host opens its window and runs the game.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public string Title { get; set; } = "Tidefang";
+
+    /// <summary>Frames per second the host paces to; 0 runs as fast as it can.</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>When set, every frame advances the game by exactly this many seconds (replays, captures).</summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>When set, the game's random source starts from this seed.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Scene to boot instead of the game's own first scene (see GameEntry).</summary>
+    public string? BootScene { get; set; }
+
+    /// <summary>Drives frames from a script instead of the real mouse and keyboard.</summary>
+    public IHostDriver? Driver { get; set; }
+
+    /// <summary>Folder for saves, screenshots and crash reports; defaults to the user's data folder.</summary>
+    public string? DataFolder { get; set; }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using EColor = Tidefang.Engine.Core.Color;
+
+namespace Tidefang.Desktop.Rendering;
+
+/// <summary>
+/// The game's font: the shipped subset (assets/fonts) rasterised once at a large size with
+/// mipmaps and trilinear filtering, so text stays smooth from small labels to titles. Exactly the
+/// characters of glyphs.txt are loaded. Draws glyph by glyph (no text marshalling per frame) with
+/// an optional outline made of offset copies.
+/// </summary>
+internal sealed class GameFont : IDisposable
+{
+    public const int BaseSize = 96;
+    private static readonly Vector2[] OutlineDirections = BuildDirections(12);
+
+    private Font font;
+    private readonly bool owned;
+
+    public GameFont(string assetsFolder)
+    {
+        var fontPath = Path.Combine(assetsFolder, "fonts", "NotoSansCJKsc-Bold-Subset.otf");
+        var glyphPath = Path.Combine(assetsFolder, "fonts", "glyphs.txt");
+        if (!File.Exists(fontPath) || !File.Exists(glyphPath))
+        {
+            Console.Error.WriteLine($"Tidefang: font not found at {fontPath}; using the built-in font.");
+            font = Raylib.GetFontDefault();
+            return;
+        }
+        var codepoints = new List<int>();
+        var seen = new HashSet<int>();
+        foreach (var rune in File.ReadAllText(glyphPath, Encoding.UTF8).EnumerateRunes())
+            if (rune.Value >= 32 && seen.Add(rune.Value)) codepoints.Add(rune.Value);
+        font = Raylib.LoadFontEx(fontPath, BaseSize, codepoints.ToArray(), codepoints.Count);
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        owned = true;
+    }
+
+    public Font Font => font;
+    public Texture2D Texture => font.Texture;
+
+    /// <summary>Horizontal advance of a string at <paramref name="size"/> pixels (widest line for several).</summary>
+    public float Measure(string text, float size, out int lines)
+    {
+        float scale = size / font.BaseSize, width = 0f, line = 0f;
+        lines = 1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp == '\n')
+            {
+                width = MathF.Max(width, line);
+                line = 0f;
+                lines++;
+                continue;
+            }
+            line += Advance(cp) * scale;
+        }
+        return MathF.Max(width, line);
+    }
+
+    public float LineWidth(string text, int start, float size, out int end)
+    {
+        float scale = size / font.BaseSize, w = 0f;
+        int i = start;
+        for (; i < text.Length; i++)
+        {
+            if (text[i] == '\n') break;
+            int cp = NextCodepoint(text, ref i);
+            w += Advance(cp) * scale;
+        }
+        end = i;
+        return w;
+    }
+
+    /// <summary>Draws one line of text (to the next newline) with its top-left at <paramref name="pos"/>; returns where it stopped.</summary>
+    public int DrawLine(string text, int start, Vector2 pos, float size, Color color)
+    {
+        float scale = size / font.BaseSize;
+        int i = start;
+        for (; i < text.Length; i++)
+        {
+            if (text[i] == '\n') break;
+            int cp = NextCodepoint(text, ref i);
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, pos, size, color);
+            pos.X += Advance(cp) * scale;
+        }
+        return i;
+    }
+
+    /// <summary>Draws a line with an outline of <paramref name="outline"/> pixels behind it.</summary>
+    public int DrawLineOutlined(string text, int start, Vector2 pos, float size, Color color, Color outlineColor, float outline)
+    {
+        if (outline > 0.01f && outlineColor.A > 0)
+            foreach (var d in OutlineDirections) DrawLine(text, start, pos + d * outline, size, outlineColor);
+        return DrawLine(text, start, pos, size, color);
+    }
+
+    /// <summary>Glyph rectangle in the atlas and its placement, for drawing text in 3D.</summary>
+    public bool TryGetGlyph(int codepoint, out Rectangle atlasRect, out Vector2 offset, out float advance)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        unsafe
+        {
+            var info = font.Glyphs[index];
+            atlasRect = font.Recs[index];
+            offset = new Vector2(info.OffsetX - font.GlyphPadding, info.OffsetY - font.GlyphPadding);
+            advance = Advance(codepoint);
+            return info.Value == codepoint || codepoint == ' ';
+        }
+    }
+
+    public float Advance(int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        unsafe
+        {
+            var info = font.Glyphs[index];
+            return info.AdvanceX != 0 ? info.AdvanceX : font.Recs[index].Width;
+        }
+    }
+
+    public static int NextCodepoint(string s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(c, s[i]);
+        }
+        return c;
+    }
+
+    public static Color ToRaylib(EColor c, float alpha = 1f) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f), (byte)(Math.Clamp(c.A * alpha, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(font);
+    }
+
+    private static Vector2[] BuildDirections(int n)
+    {
+        var d = new Vector2[n];
+        for (int i = 0; i < n; i++) d[i] = new Vector2(MathF.Cos(MathF.Tau * i / n), MathF.Sin(MathF.Tau * i / n));
+        return d;
+    }
+}

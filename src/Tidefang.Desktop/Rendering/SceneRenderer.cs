@@ -1,0 +1,378 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
+using EColor = Tidefang.Engine.Core.Color;
+using RColor = Raylib_cs.Color;
+using ECamera = Tidefang.Engine.Rendering.Camera;
+using Material = Raylib_cs.Material;
+using Mesh = Raylib_cs.Mesh;
+
+namespace Tidefang.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's 3D scene through its main camera: sky, then every visible mesh renderer
+/// (culled against the view, one draw per submesh, meshes shared through <see cref="MeshCache"/>),
+/// then particles and world text as camera-facing quads, all in the scene's fog.
+/// The engine's matrices are for row vectors; raylib wants them transposed.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly MeshCache meshes = new();
+    private readonly GameFont font;
+    private Shader lit;
+    private Material material;
+    private Texture2D particleTexture;
+    private int locEmission, locAmbient, locLightDir, locLightColor, locUnlit, locVertexColor, locCameraPos, locFogColor, locFogParams;
+    private readonly Vector4[] frustum = new Vector4[6];
+    private readonly List<(MeshRenderer renderer, int sub, float distance)> transparent = new();
+
+    public SceneRenderer(GameFont font)
+    {
+        this.font = font;
+        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        locEmission = Raylib.GetShaderLocation(lit, "emission");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
+        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
+        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
+        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
+        locVertexColor = Raylib.GetShaderLocation(lit, "useVertexColor");
+        locCameraPos = Raylib.GetShaderLocation(lit, "cameraPos");
+        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locFogParams = Raylib.GetShaderLocation(lit, "fogParams");
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit;
+        particleTexture = MakeSoftDot(64);
+    }
+
+    /// <summary>Draw calls of the last frame (meshes, particle batches and texts).</summary>
+    public int DrawCalls { get; private set; }
+
+    public int UploadedMeshes => meshes.Count;
+
+    public void Draw(Runtime runtime, int width, int height)
+    {
+        DrawCalls = 0;
+        var settings = runtime.RenderSettings;
+        var cam = ECamera.Main;
+        if (cam == null)
+        {
+            DrawSky(settings, null, width, height);
+            return;
+        }
+        cam.PixelWidth = width;
+        cam.PixelHeight = height;
+        DrawSky(settings, cam, width, height);
+
+        var view = cam.ViewMatrix;
+        var proj = cam.ProjectionMatrix;
+        var viewProj = view * proj;
+        ExtractFrustum(viewProj);
+        var camPos = cam.Transform.Position;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        SetSceneUniforms(settings, camPos);
+        DrawMeshes(runtime, camPos);
+        DrawParticles(runtime, settings, cam, camPos);
+        DrawWorldTexts(runtime, settings, cam, camPos);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private void DrawSky(RenderSettings settings, ECamera? cam, int width, int height)
+    {
+        if (cam != null && cam.ClearMode == CameraClearMode.SolidColor)
+        {
+            Raylib.ClearBackground(GameFont.ToRaylib(cam.BackgroundColor));
+            return;
+        }
+        settings.GetSkyColors(out var top, out var horizon);
+        Raylib.ClearBackground(GameFont.ToRaylib(horizon));
+        if (top == horizon) return;
+        // The gradient reaches the horizon colour where the horizon is on screen, and stays below it.
+        float horizonY = height;
+        if (cam != null && !cam.Orthographic)
+        {
+            var f = cam.Transform.Forward;
+            var flat = new Vector3(f.X, 0f, f.Z);
+            if (flat.LengthSquared() > 1e-6f)
+            {
+                var p = cam.WorldToScreenPoint(cam.Transform.Position + Vector3.Normalize(flat) * 10000f);
+                if (p.Z > 0f) horizonY = Math.Clamp(height - p.Y, 0f, height);
+            }
+        }
+        if (horizonY > 1f)
+            Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(horizonY), GameFont.ToRaylib(top), GameFont.ToRaylib(horizon));
+    }
+
+    private unsafe void SetSceneUniforms(RenderSettings s, Vector3 camPos)
+    {
+        SetVec3(locAmbient, s.AmbientLight);
+        var dir = s.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(s.LightDirection) : -Vector3.UnitY;
+        Raylib.SetShaderValue(lit, locLightDir, dir, ShaderUniformDataType.Vec3);
+        SetVec3(locLightColor, s.LightColor * s.LightIntensity);
+        Raylib.SetShaderValue(lit, locCameraPos, camPos, ShaderUniformDataType.Vec3);
+        var fog = s.FogColor;
+        Raylib.SetShaderValue(lit, locFogColor, new Vector4(fog.R, fog.G, fog.B, 1f), ShaderUniformDataType.Vec4);
+        float mode = !s.FogEnabled ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        Raylib.SetShaderValue(lit, locFogParams, new Vector4(mode, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
+    }
+
+    private void SetVec3(int loc, EColor c) => Raylib.SetShaderValue(lit, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+
+    private void DrawMeshes(Runtime runtime, Vector3 camPos)
+    {
+        transparent.Clear();
+        var list = runtime.RenderWorld.MeshRenderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.Visible) continue;
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            var scale = r.Transform.LossyScale;
+            float radius = mesh.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            if (!SphereVisible(centre, radius)) continue;
+            var parts = meshes.Get(mesh);
+            for (int s = 0; s < parts.Length; s++)
+            {
+                var mat = r.MaterialForSubMesh(s);
+                if (mat.Color.A < 0.999f)
+                {
+                    transparent.Add((r, s, Vector3.DistanceSquared(centre, camPos)));
+                    continue;
+                }
+                DrawPart(parts[s], mat, world);
+            }
+        }
+        if (transparent.Count == 0) return;
+        transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DisableDepthMask();
+        foreach (var (r, s, _) in transparent)
+            DrawPart(meshes.Get(r.Mesh!)[s], r.MaterialForSubMesh(s), r.Transform.LocalToWorldMatrix);
+        Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawPart(Mesh part, Tidefang.Engine.Rendering.Material mat, Matrix4x4 world)
+    {
+        var e = mat.EffectiveEmission;
+        SetVec3(locEmission, e);
+        Raylib.SetShaderValue(lit, locUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locVertexColor, mat.UseVertexColors ? 1f : 0f, ShaderUniformDataType.Float);
+        // Tints above 1 brighten; the shader clamps the lit result, not the tint.
+        var c = mat.Color;
+        material.Maps[0].Color = new RColor(
+            (byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f),
+            (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
+        if (c.R > 1f || c.G > 1f || c.B > 1f)
+            SetVec3(locEmission, e + new EColor(MathF.Max(0, c.R - 1f), MathF.Max(0, c.G - 1f), MathF.Max(0, c.B - 1f)) * 0.5f);
+        Raylib.DrawMesh(part, material, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    private void DrawParticles(Runtime runtime, RenderSettings settings, ECamera cam, Vector3 camPos)
+    {
+        var emitters = runtime.RenderWorld.ParticleEmitters;
+        if (emitters.Count == 0) return;
+        var right = cam.Transform.Right;
+        var up = cam.Transform.Up;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        int drawn = 0;
+        for (int e = 0; e < emitters.Count; e++)
+        {
+            var em = emitters[e];
+            var ps = em.Particles;
+            for (int i = 0; i < ps.Length; i++)
+            {
+                ref readonly var p = ref ps[i];
+                var pos = em.WorldPositionOf(p);
+                float half = em.SizeOf(p) * 0.5f;
+                if (!SphereVisible(pos, half)) continue;
+                var c = Fogged(settings, em.ColorOf(p), Vector3.Distance(pos, camPos));
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                var r = right * half;
+                var u = up * half;
+                Rlgl.TexCoord2f(0, 0); V(pos - r + u);
+                Rlgl.TexCoord2f(0, 1); V(pos - r - u);
+                Rlgl.TexCoord2f(1, 1); V(pos + r - u);
+                Rlgl.TexCoord2f(1, 0); V(pos + r + u);
+                drawn++;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        if (drawn > 0) DrawCalls++;
+    }
+
+    private void DrawWorldTexts(Runtime runtime, RenderSettings settings, ECamera cam, Vector3 camPos)
+    {
+        var texts = runtime.RenderWorld.WorldTexts;
+        if (texts.Count == 0) return;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int t = 0; t < texts.Count; t++)
+        {
+            var wt = texts[t];
+            if (string.IsNullOrEmpty(wt.Text)) continue;
+            var pos = wt.Transform.Position;
+            var scale = wt.Transform.LossyScale;
+            float size = wt.Size * MathF.Abs(scale.Y);
+            if (size <= 0f || !SphereVisible(pos, size * wt.Text.Length)) continue;
+            Vector3 right, up;
+            if (wt.FaceCamera)
+            {
+                right = cam.Transform.Right;
+                up = cam.Transform.Up;
+            }
+            else
+            {
+                right = wt.Transform.Right;
+                up = wt.Transform.Up;
+            }
+            float dist = Vector3.Distance(pos, camPos);
+            var color = Fogged(settings, wt.Color, dist);
+            if (wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
+            {
+                var oc = Fogged(settings, wt.OutlineColor, dist);
+                float o = wt.OutlineWidth * size;
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = MathF.Tau * k / 8f;
+                    var offset = (right * MathF.Cos(a) + up * MathF.Sin(a)) * o;
+                    DrawText3D(wt.Text, pos + offset, right, up, size, wt.Alignment, oc);
+                }
+            }
+            DrawText3D(wt.Text, pos, right, up, size, wt.Alignment, color);
+            DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawText3D(string text, Vector3 anchor, Vector3 right, Vector3 up, float size, TextAnchor align, RColor color)
+    {
+        float scale = size / GameFont.BaseSize;
+        int lines = 1;
+        foreach (char ch in text) if (ch == '\n') lines++;
+        float blockH = lines * size;
+        int row = (int)align / 3, col = (int)align % 3;
+        float top = row == 0 ? 0f : row == 1 ? blockH * 0.5f : blockH;
+        var tex = font.Texture;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        int start = 0, line = 0;
+        while (start <= text.Length)
+        {
+            float w = font.LineWidth(text, start, size, out int end);
+            float x = col == 0 ? 0f : col == 1 ? -w * 0.5f : -w;
+            float y = top - line * size; // top edge of this line, relative to the anchor, upwards
+            for (int i = start; i < end; i++)
+            {
+                int cp = GameFont.NextCodepoint(text, ref i);
+                if (font.TryGetGlyph(cp, out var rect, out var off, out float adv) && cp != ' ')
+                {
+                    float gx = x + off.X * scale, gy = y - off.Y * scale;
+                    float gw = rect.Width * scale, gh = rect.Height * scale;
+                    var p0 = anchor + right * gx + up * gy;
+                    float u0 = rect.X / tex.Width, v0 = rect.Y / tex.Height;
+                    float u1 = (rect.X + rect.Width) / tex.Width, v1 = (rect.Y + rect.Height) / tex.Height;
+                    Rlgl.CheckRenderBatchLimit(4);
+                    Rlgl.TexCoord2f(u0, v0); V(p0);
+                    Rlgl.TexCoord2f(u0, v1); V(p0 - up * gh);
+                    Rlgl.TexCoord2f(u1, v1); V(p0 - up * gh + right * gw);
+                    Rlgl.TexCoord2f(u1, v0); V(p0 + right * gw);
+                }
+                x += adv * scale;
+            }
+            line++;
+            start = end + 1;
+            if (end >= text.Length) break;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static RColor Fogged(RenderSettings s, EColor c, float distance)
+    {
+        float f = s.FogAmount(distance);
+        var mixed = f > 0f ? EColor.Lerp(c, s.FogColor.WithAlpha(c.A), f) : c;
+        return GameFont.ToRaylib(mixed);
+    }
+
+    private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private void ExtractFrustum(Matrix4x4 m)
+    {
+        // Planes from the columns of the row-vector view-projection matrix: clip = (x, y, z, 1) * m.
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        frustum[0] = c4 + c1; frustum[1] = c4 - c1;
+        frustum[2] = c4 + c2; frustum[3] = c4 - c2;
+        frustum[4] = c4 + c3; frustum[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            var p = frustum[i];
+            float len = new Vector3(p.X, p.Y, p.Z).Length();
+            if (len > 0f) frustum[i] = p / len;
+        }
+    }
+
+    private bool SphereVisible(Vector3 c, float r)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = frustum[i];
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
+        }
+        return true;
+    }
+
+    private static unsafe Texture2D MakeSoftDot(int size)
+    {
+        var img = Raylib.GenImageColor(size, size, new RColor(255, 255, 255, 0));
+        float h = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x + 0.5f - h) * (x + 0.5f - h) + (y + 0.5f - h) * (y + 0.5f - h)) / h;
+            float a = Math.Clamp((1f - d) * 3f, 0f, 1f);
+            Raylib.ImageDrawPixel(ref img, x, y, new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255f)));
+        }
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        meshes.Dispose();
+        Raylib.UnloadTexture(particleTexture);
+        Raylib.UnloadShader(lit);
+    }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+
+namespace Tidefang.Capture;
+
+// Capture scripts: one command per line; '#' starts a comment; blank lines are ignored.
+// Positions are window pixels from the top-left corner (as in the screenshots), or percentages of
+// the window's width and height ("50%"). Commands before the first frame-consuming command set up
+// the run; afterwards they act on the running game.
+//
+//   size W H          window size: before the first frame the starting size, later a resize
+//                     (the script waits until the window has the new size)
+//   seed N            seed of the game's random source           (setup only; default 1)
+//   frametime S       fixed seconds per frame                    (setup only; default 1/60)
+//   scene NAME        boot this scene instead of the game's first (setup only)
+//   frames N          run N frames (also: wait N)
+//   press X Y [ID]    pointer ID (default 0) goes down at X, Y
+//   move X Y [ID]     pointer moves to X, Y
+//   drag X Y N [ID]   pointer moves to X, Y in N equal steps, one frame each
+//   release [ID]      pointer goes up where it is
+//   tap X Y [ID]      press, one frame, release
+//   key NAME          a key is pressed (F11, F12, Space, Escape, Enter, A..Z, Digit0..Digit9, Left...)
+//   shot FILE.png     run one more frame and save it (relative to the output folder)
+//   bench N           N empty frames against N game frames, interleaved; prints their ratio
+//
+// Input commands (press, move, release, key) reach the game in the next frame that runs.
+
+public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, Shot, Bench }
+
+/// <summary>A coordinate in pixels from the top-left, or a share of the window.</summary>
+public readonly record struct ScriptCoord(float Value, bool Percent)
+{
+    public float Resolve(int extent) => Percent ? Value / 100f * extent : Value;
+}
+
+public sealed record ScriptCommand(CommandKind Kind, int Line)
+{
+    public int Number { get; init; }
+    public int Id { get; init; }
+    public float Seconds { get; init; }
+    public ScriptCoord X { get; init; }
+    public ScriptCoord Y { get; init; }
+    public string Text { get; init; } = "";
+}
+
+public sealed class CaptureScript
+{
+    public List<ScriptCommand> Commands { get; } = new();
+
+    public static CaptureScript Parse(string text, string source = "script")
+    {
+        var script = new CaptureScript();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var w = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (w.Length == 0) continue;
+            int ln = n + 1;
+            string Where() => $"{source}:{ln}";
+            int Int(int i, int min = int.MinValue)
+            {
+                if (i >= w.Length) throw new FormatException($"{Where()}: \"{w[0]}\" needs more values.");
+                if (!int.TryParse(w[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) || v < min)
+                    throw new FormatException($"{Where()}: \"{w[i]}\" is not a whole number{(min > int.MinValue ? $" of at least {min}" : "")}.");
+                return v;
+            }
+            int OptId(int i) => i < w.Length ? Int(i, 0) : 0;
+            ScriptCoord Coord(int i)
+            {
+                if (i >= w.Length) throw new FormatException($"{Where()}: \"{w[0]}\" needs an X and a Y.");
+                var s = w[i];
+                bool pct = s.EndsWith('%');
+                if (!float.TryParse(pct ? s[..^1] : s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v))
+                    throw new FormatException($"{Where()}: \"{s}\" is not a position (pixels or a percentage).");
+                return new ScriptCoord(v, pct);
+            }
+            void NoMore(int count)
+            {
+                if (w.Length > count) throw new FormatException($"{Where()}: unexpected \"{w[count]}\".");
+            }
+            ScriptCommand cmd;
+            switch (w[0].ToLowerInvariant())
+            {
+                case "size": cmd = new(CommandKind.Size, ln) { Number = Int(1, 64), Id = Int(2, 64) }; NoMore(3); break;
+                case "seed": cmd = new(CommandKind.Seed, ln) { Number = Int(1) }; NoMore(2); break;
+                case "frametime":
+                    if (w.Length < 2 || !float.TryParse(w[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) || !(s > 0f) || s > 1f)
+                        throw new FormatException($"{Where()}: frametime takes seconds between 0 and 1, e.g. 0.0166667.");
+                    cmd = new(CommandKind.FrameTime, ln) { Seconds = s }; NoMore(2); break;
+                case "scene":
+                    if (w.Length != 2) throw new FormatException($"{Where()}: scene takes one name.");
+                    cmd = new(CommandKind.Scene, ln) { Text = w[1] }; break;
+                case "frames":
+                case "wait": cmd = new(CommandKind.Frames, ln) { Number = Int(1, 0) }; NoMore(2); break;
+                case "press": cmd = new(CommandKind.Press, ln) { X = Coord(1), Y = Coord(2), Id = OptId(3) }; NoMore(4); break;
+                case "move": cmd = new(CommandKind.Move, ln) { X = Coord(1), Y = Coord(2), Id = OptId(3) }; NoMore(4); break;
+                case "drag": cmd = new(CommandKind.Drag, ln) { X = Coord(1), Y = Coord(2), Number = Int(3, 1), Id = OptId(4) }; NoMore(5); break;
+                case "release": cmd = new(CommandKind.Release, ln) { Id = OptId(1) }; NoMore(2); break;
+                case "tap": cmd = new(CommandKind.Tap, ln) { X = Coord(1), Y = Coord(2), Id = OptId(3) }; NoMore(4); break;
+                case "key":
+                    if (w.Length != 2 || !Enum.TryParse<Desktop.Input.HostKey>(w[1], true, out var key) || key == Desktop.Input.HostKey.None)
+                        throw new FormatException($"{Where()}: key takes one key name such as F12, Space or A.");
+                    cmd = new(CommandKind.Key, ln) { Number = (int)key }; break;
+                case "shot":
+                    if (w.Length != 2 || !w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new FormatException($"{Where()}: shot takes one file name ending in .png.");
+                    cmd = new(CommandKind.Shot, ln) { Text = w[1] }; break;
+                case "bench": cmd = new(CommandKind.Bench, ln) { Number = Int(1, 10) }; NoMore(2); break;
+                default: throw new FormatException($"{Where()}: unknown command \"{w[0]}\".");
+            }
+            script.Commands.Add(cmd);
+        }
+        return script;
+    }
+
+    /// <summary>The setup commands before the first frame-consuming one, applied to the host's options.</summary>
+    public int ApplySetup(Desktop.HostOptions options)
+    {
+        int i = 0;
+        for (; i < Commands.Count; i++)
+        {
+            var c = Commands[i];
+            switch (c.Kind)
+            {
+                case CommandKind.Size: options.Width = c.Number; options.Height = c.Id; break;
+                case CommandKind.Seed: options.Seed = c.Number; break;
+                case CommandKind.FrameTime: options.FixedFrameTime = c.Seconds; break;
+                case CommandKind.Scene: options.BootScene = c.Text; break;
+                default: goto done;
+            }
+        }
+        done:
+        for (int k = i; k < Commands.Count; k++)
+        {
+            var c = Commands[k];
+            if (c.Kind is CommandKind.Seed or CommandKind.FrameTime or CommandKind.Scene)
+                throw new FormatException($"line {c.Line}: \"{c.Kind.ToString().ToLowerInvariant()}\" only works before the first frame.");
+        }
+        return i;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Tidefang.Desktop;
+using Tidefang.Desktop.Input;
+
+namespace Tidefang.Capture;
+
+/// <summary>
+/// Plays a <see cref="CaptureScript"/> into the host frame by frame: queued input reaches the next
+/// frame that runs, "shot" saves the frame it runs, "bench" times empty and game frames in turn.
+/// </summary>
+internal sealed class ScriptPlayer : IHostDriver
+{
+    private const int BenchBlock = 30;
+
+    private readonly CaptureScript script;
+    private readonly string outputFolder;
+    private int pc;
+    private int framesLeft;
+    private readonly List<PointerSample> queued = new();
+    private readonly List<HostKey> queuedKeys = new();
+    private readonly Dictionary<int, Vector2> pointers = new(); // top-left pixel positions of pointers that are down
+    private string? pendingShot;
+    private (int w, int h)? resizeTo;
+    private int resizeFrames;
+    private (int id, Vector2 from, Vector2 to, int steps, int done)? drag;
+    private int? releaseAfterFrame;
+
+    // Bench state
+    private bool benchActive;
+    private int benchLeft;
+    private int benchFrames;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double lastStamp = -1;
+    private bool lastWasGame;
+    private readonly List<double> emptyTimes = new(), gameTimes = new();
+    private int maxDrawCalls;
+
+    public ScriptPlayer(CaptureScript script, int firstCommand, string outputFolder)
+    {
+        this.script = script;
+        pc = firstCommand;
+        this.outputFolder = outputFolder;
+    }
+
+    public bool Finished { get; private set; }
+    public List<string> Written { get; } = new();
+    public string? BenchReport { get; private set; }
+
+    public void BeforeFrame(HostFrame frame)
+    {
+        if (benchActive)
+        {
+            BenchFrame(frame);
+            return;
+        }
+        if (resizeTo is { } r)
+        {
+            if ((frame.Width != r.w || frame.Height != r.h) && resizeFrames++ < 60)
+            {
+                Deliver(frame);
+                return;
+            }
+            resizeTo = null;
+        }
+        while (framesLeft == 0 && drag == null && !benchActive && resizeTo == null && pc < script.Commands.Count)
+            Execute(script.Commands[pc++], frame);
+        if (benchActive)
+        {
+            BenchFrame(frame);
+            return;
+        }
+        if (resizeTo != null)
+        {
+            Deliver(frame);
+            return;
+        }
+        if (drag is { } d)
+        {
+            var p = Vector2.Lerp(d.from, d.to, (d.done + 1) / (float)d.steps);
+            pointers[d.id] = p;
+            queued.Add(new PointerSample(d.id, PointerPhase.Move, ToEngine(p, frame)));
+            drag = d.done + 1 >= d.steps ? null : d with { done = d.done + 1 };
+            Deliver(frame);
+            return;
+        }
+        if (framesLeft == 0)
+        {
+            if (queued.Count > 0 || queuedKeys.Count > 0)
+            {
+                // Input left at the end of the script still gets its frame.
+                Deliver(frame);
+                return;
+            }
+            Finished = true;
+            return;
+        }
+        framesLeft--;
+        Deliver(frame);
+    }
+
+    public void AfterDraw(HostFrame frame)
+    {
+        if (pendingShot != null && framesLeft == 0)
+        {
+            var path = Path.Combine(outputFolder, pendingShot);
+            frame.Host.SavePng(path);
+            Written.Add(path);
+            Console.WriteLine($"capture: wrote {path} ({frame.Width}x{frame.Height}, frame {frame.Index})");
+            pendingShot = null;
+        }
+        if (releaseAfterFrame is int id)
+        {
+            releaseAfterFrame = null;
+            Release(id, frame);
+        }
+        if (benchActive && frame.DrawGame) maxDrawCalls = Math.Max(maxDrawCalls, frame.Host.DrawCalls);
+    }
+
+    private void Execute(ScriptCommand c, HostFrame frame)
+    {
+        var pos = new Vector2(c.X.Resolve(frame.Width), c.Y.Resolve(frame.Height));
+        switch (c.Kind)
+        {
+            case CommandKind.Size:
+                frame.Host.SetWindowSize(c.Number, c.Id);
+                resizeTo = (c.Number, c.Id);
+                resizeFrames = 0;
+                break;
+            case CommandKind.Frames: framesLeft = c.Number; break;
+            case CommandKind.Press:
+                pointers[c.Id] = pos;
+                queued.Add(new PointerSample(c.Id, PointerPhase.Down, ToEngine(pos, frame)));
+                break;
+            case CommandKind.Move:
+                pointers[c.Id] = pos;
+                queued.Add(new PointerSample(c.Id, PointerPhase.Move, ToEngine(pos, frame)));
+                break;
+            case CommandKind.Drag:
+                var from = pointers.TryGetValue(c.Id, out var p) ? p : pos;
+                drag = (c.Id, from, pos, c.Number, 0);
+                break;
+            case CommandKind.Release: Release(c.Id, frame); break;
+            case CommandKind.Tap:
+                pointers[c.Id] = pos;
+                queued.Add(new PointerSample(c.Id, PointerPhase.Down, ToEngine(pos, frame)));
+                releaseAfterFrame = c.Id;
+                framesLeft = 1;
+                break;
+            case CommandKind.Key: queuedKeys.Add((HostKey)c.Number); break;
+            case CommandKind.Shot:
+                pendingShot = c.Text;
+                framesLeft = 1;
+                break;
+            case CommandKind.Bench:
+                benchActive = true;
+                benchLeft = c.Number * 2;
+                benchFrames = 0;
+                emptyTimes.Clear();
+                gameTimes.Clear();
+                lastStamp = -1;
+                break;
+            default:
+                throw new InvalidOperationException($"line {c.Line}: {c.Kind} only works before the first frame.");
+        }
+    }
+
+    private void Release(int id, HostFrame frame)
+    {
+        if (!pointers.Remove(id, out var at)) return;
+        queued.Add(new PointerSample(id, PointerPhase.Up, ToEngine(at, frame)));
+    }
+
+    private void Deliver(HostFrame frame)
+    {
+        frame.Pointer.AddRange(queued);
+        frame.KeysPressed.AddRange(queuedKeys);
+        queued.Clear();
+        queuedKeys.Clear();
+    }
+
+    private static Vector2 ToEngine(Vector2 topLeft, HostFrame frame) => new(topLeft.X, frame.Height - topLeft.Y);
+
+    private void BenchFrame(HostFrame frame)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        // The time since the last stamp belongs to the frame that ran then. The first frame of each
+        // block is left out: it pays for the switch between kinds.
+        if (lastStamp >= 0 && benchFrames % BenchBlock != 1)
+            (lastWasGame ? gameTimes : emptyTimes).Add(now - lastStamp);
+        lastStamp = now;
+        if (benchLeft == 0)
+        {
+            FinishBench(frame);
+            return;
+        }
+        bool game = benchFrames / BenchBlock % 2 == 1;
+        frame.DrawGame = game;
+        frame.StepGame = game;
+        lastWasGame = game;
+        benchFrames++;
+        benchLeft--;
+        Deliver(frame);
+    }
+
+    private void FinishBench(HostFrame frame)
+    {
+        double empty = Median(emptyTimes) * 1000, game = Median(gameTimes) * 1000;
+        BenchReport = string.Create(CultureInfo.InvariantCulture,
+            $"bench {frame.Width}x{frame.Height}: empty frame {empty:F3} ms, game frame {game:F3} ms, ratio {game / Math.Max(empty, 1e-6):F2} " +
+            $"({emptyTimes.Count} + {gameTimes.Count} frames timed, up to {maxDrawCalls} draw calls)");
+        Console.WriteLine(BenchReport);
+        File.AppendAllText(Path.Combine(outputFolder, "bench.txt"), BenchReport + Environment.NewLine);
+        benchFrames = 0;
+        benchActive = false;
+        // This frame runs normally.
+        frame.DrawGame = true;
+        frame.StepGame = true;
+        Deliver(frame);
+    }
+
+    private static double Median(List<double> xs)
+    {
+        if (xs.Count == 0) return 0;
+        var s = xs.ToArray();
+        Array.Sort(s);
+        return s[s.Length / 2];
+    }
+}
