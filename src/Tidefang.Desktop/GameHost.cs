@@ -4,6 +4,8 @@ using Tidefang.Desktop.Input;
 using Tidefang.Desktop.Platform;
 using Tidefang.Desktop.Rendering;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Persistence;
+using Tidefang.Engine.Randomness;
 using Tidefang.Game;
 
 namespace Tidefang.Desktop;
@@ -25,12 +27,13 @@ public sealed class GameHost
     private GameFont font = null!;
     private HostFrame frame = null!;
     private bool focused = true;
-    private string dataFolder = "";
+    private DataFolder dataFolder = null!;
 
     public GameHost(HostOptions options) => this.options = options;
 
     public Runtime Runtime => runtime;
-    public string DataFolderPath => dataFolder;
+    /// <summary>The player's data folder: saves, screenshots, crash reports.</summary>
+    public DataFolder DataFolder => dataFolder;
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -41,7 +44,7 @@ public sealed class GameHost
     /// <summary>Runs until the window closes, the game quits or the driver finishes. Returns the exit code.</summary>
     public int Run()
     {
-        dataFolder = DataFolder.Resolve(options.DataFolder);
+        dataFolder = options.DataFolder != null ? new DataFolder(options.DataFolder) : DataFolder.ForCurrentUser();
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
@@ -74,8 +77,8 @@ public sealed class GameHost
 
         runtime = new Runtime();
         runtime.Clipboard = new SystemClipboard();
-        if (options.Seed is int seed) runtime.Random.Seed = seed;
-        GameEntry.DataFolder = dataFolder;
+        runtime.Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
+        runtime.Store = new KeyValueStore(dataFolder.StorePath, runtime.Log);
         GameEntry.Boot(runtime, options.BootScene);
     }
 
@@ -177,7 +180,7 @@ public sealed class GameHost
     private void WriteScreenshot()
     {
         screenshotRequested = false;
-        var folder = DataFolder.Screenshots(dataFolder);
+        var folder = Path.Combine(dataFolder.Ensure(), "Screenshots");
         var path = Path.Combine(folder, $"Tidefang-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         SavePng(path);
         Console.WriteLine($"Tidefang: screenshot written to {path}");
@@ -202,6 +205,7 @@ public sealed class GameHost
             // The game saves on focus loss and on quit; both reach it before the window goes.
             if (focused) runtime.NotifyFocusChanged(false);
             runtime.NotifyQuit();
+            runtime.Store.Dispose();
             runtime.Dispose();
         }
         overlay?.Dispose();

@@ -1,4 +1,5 @@
 using Tidefang.Desktop.Platform;
+using Tidefang.Engine.Persistence;
 
 namespace Tidefang.Desktop;
 
@@ -32,7 +33,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            var path = CrashReport.Write(e, options.DataFolder == null ? null : DataFolder.Resolve(options.DataFolder));
+            var folder = options.DataFolder != null ? new DataFolder(options.DataFolder) : DataFolder.ForCurrentUser();
+            var path = CrashReport.Write(e, folder);
             Console.Error.WriteLine($"Tidefang stopped because of an error: {e.Message}");
             Console.Error.WriteLine(path != null ? $"A crash report was written to {path}" : "The crash report could not be written.");
             return 70;

@@ -13,9 +13,6 @@ public static class GameEntry
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene { get; set; } = DemoScene.Name;
 
-    /// <summary>The player's data folder chosen by the host (saves, logs); null in tests.</summary>
-    public static string? DataFolder { get; set; }
-
     /// <summary>Registers the game's scenes with <paramref name="runtime"/> and loads the first one
     /// (or <paramref name="scene"/> when given).</summary>
     public static void Boot(Runtime runtime, string? scene = null)

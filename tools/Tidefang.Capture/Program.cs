@@ -5,7 +5,8 @@ namespace Tidefang.Capture;
 
 /// <summary>
 /// Plays a capture script against the game's real desktop host and writes the screenshots it asks
-/// for. Usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER].
+/// for. Usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER]; or
+/// Tidefang.Capture verify FILE.png... to check pictures are not blank.
 /// Without a DISPLAY it starts a virtual one (Xvfb) and runs the host in a child process that has
 /// it: a display must be in the environment when the process starts, for the native window
 /// library to see it.
@@ -16,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "verify") return Verify(args[1..]);
         string? scriptPath = null, outFolder = null, dataFolder = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -107,10 +109,26 @@ public static class Program
         return child.ExitCode;
     }
 
+    /// <summary>"verify FILE...": exit 0 only when every file is a PNG that is not blank.</summary>
+    private static int Verify(string[] files)
+    {
+        if (files.Length == 0) return Usage("verify needs at least one PNG");
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        bool ok = true;
+        foreach (var f in files)
+        {
+            bool good = ImageCheck.IsNotBlank(f, out var detail);
+            Console.WriteLine($"capture: {(good ? "ok" : "BLANK OR MISSING")}: {f} ({detail})");
+            ok &= good;
+        }
+        return ok ? 0 : 1;
+    }
+
     private static int Usage(string problem)
     {
         Console.Error.WriteLine($"capture: {problem}");
         Console.Error.WriteLine("usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER]");
+        Console.Error.WriteLine("       Tidefang.Capture verify FILE.png...   (fails unless every picture exists and is not blank)");
         return 64;
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Tidefang.Engine.Persistence;
 
 namespace Tidefang.Desktop.Platform;
 
@@ -6,11 +7,11 @@ namespace Tidefang.Desktop.Platform;
 public static class CrashReport
 {
     /// <summary>Writes the report and returns its path (null when even that failed).</summary>
-    public static string? Write(Exception error, string? dataFolder)
+    public static string? Write(Exception error, DataFolder dataFolder)
     {
         try
         {
-            var folder = Path.Combine(dataFolder ?? DataFolder.Resolve(), "CrashReports");
+            var folder = Path.Combine(dataFolder.Ensure(), "CrashReports");
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, $"crash-{DateTime.Now:yyyyMMdd-HHmmss}.txt");
             var text = new StringBuilder()

@@ -27,7 +27,7 @@ public sealed class ParticleEmitter : Component
     private Particle[] pool = Array.Empty<Particle>();
     private int count;
     private float playTime;
-    private float emitCarry;
+    private double emitCarry;
     private int cycle;
     private int[] burstsDone = Array.Empty<int>();
 
@@ -217,8 +217,9 @@ public sealed class ParticleEmitter : Component
     {
         if (RateOverTime > 0f)
         {
-            emitCarry += (to - from) * RateOverTime;
-            int n = (int)emitCarry;
+            emitCarry += (double)(to - from) * RateOverTime;
+            // The small allowance keeps sums like 6 x (10 / 60) from landing just under 1.
+            int n = (int)(emitCarry + 1e-6);
             emitCarry -= n;
             for (int i = 0; i < n; i++) Spawn();
         }
