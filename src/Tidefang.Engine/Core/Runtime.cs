@@ -10,6 +10,7 @@ using Tidefang.Engine.Routines;
 using Tidefang.Engine.Scenes;
 using Tidefang.Engine.Timing;
 using Tidefang.Engine.Tweening;
+using Tidefang.Engine.UI;
 
 namespace Tidefang.Engine.Core;
 
@@ -21,7 +22,8 @@ namespace Tidefang.Engine.Core;
 /// <para><b>One frame</b> (<see cref="Step"/>):</para>
 /// <list type="number">
 /// <item>Start pass: OnStart of components enabled since the last pass.</item>
-/// <item>Pointer events queued since the last frame are routed: the topmost UI element that takes
+/// <item>Input: key changes since the last frame are applied, the UI layout is refreshed, then the
+///   pointer events queued since the last frame are routed: the topmost UI element that takes
 ///   input, else the world object under the pointer ray, else nothing.</item>
 /// <item>Fixed steps at <see cref="GameTime.FixedDeltaTime"/> (0.02 s) from an accumulator of scaled
 ///   time, zero or more per frame: OnFixedUpdate, fixed routines, then physics (trigger enter/exit
@@ -69,6 +71,8 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
+        Keyboard = new KeyboardInput();
+        Ui = new UiSystem(this);
         Resources = new ResourceLibrary(this);
     }
 
@@ -83,6 +87,8 @@ public sealed class Runtime : IDisposable
     public TweenEngine Tweens { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
+    public KeyboardInput Keyboard { get; }
+    public UiSystem Ui { get; }
     public ResourceLibrary Resources { get; }
 
     private KeyValueStore? store;
