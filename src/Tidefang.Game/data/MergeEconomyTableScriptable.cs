@@ -1,7 +1,17 @@
 namespace Tidefang.Game.Data;
 
-/// <summary>The economy table: row i belongs to shark type i.</summary>
+/// <summary>The economy table (economy.json): row i belongs to shark type i.</summary>
 public class MergeEconomyTableScriptable
 {
     public List<MergeEconomyData> MergeEconomyData = new();
+
+    /// <summary>
+    /// The row of a shark type. A type past the end of the table reads the last row (and a
+    /// negative one the first), so a table that falls short pays the top row rather than failing.
+    /// </summary>
+    public MergeEconomyData RowFor(int sharkType)
+    {
+        if (MergeEconomyData.Count == 0) throw new InvalidOperationException("The economy table has no rows.");
+        return MergeEconomyData[Math.Clamp(sharkType, 0, MergeEconomyData.Count - 1)];
+    }
 }

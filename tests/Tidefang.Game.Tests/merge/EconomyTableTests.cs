@@ -1,17 +1,11 @@
-using System.Text.Json;
 using Tidefang.Game.Data;
 
 namespace Tidefang.Game.Tests.Merge;
 
 public class EconomyTableTests
 {
-    private static MergeEconomyTableScriptable Load()
-    {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "economy.json");
-        var table = JsonSerializer.Deserialize<MergeEconomyTableScriptable>(
-            File.ReadAllText(path), new JsonSerializerOptions { IncludeFields = true });
-        return table ?? throw new InvalidDataException("economy.json is empty");
-    }
+    private static MergeEconomyTableScriptable Load() =>
+        ContentLoader.Load<MergeEconomyTableScriptable>(ContentLoader.DefaultFolder, "economy.json");
 
     [Fact]
     public void EveryTypeHasARowOfPositiveValues()
@@ -47,5 +41,29 @@ public class EconomyTableTests
     {
         var first = Load().MergeEconomyData[0];
         Assert.True(first.winGold >= first.unitCost);
+    }
+
+    [Fact]
+    public void ANegativePriceStopsLoadingWithOneLineNamingThePlace()
+    {
+        const string json = """
+            { "MergeEconomyData": [
+              { "unitCost": 100, "idleGold": 1, "awayGold": 6, "sellGold": 40, "winGold": 120, "defeatGold": 40, "eggTime": 10 },
+              { "unitCost": -5, "idleGold": 1, "awayGold": 6, "sellGold": 40, "winGold": 120, "defeatGold": 40, "eggTime": 10 } ] }
+            """;
+        var error = Assert.Throws<ContentException>(() => ContentLoader.Parse<MergeEconomyTableScriptable>("economy.json", json));
+        Assert.Contains("economy.json", error.Message);
+        Assert.Contains("MergeEconomyData[1].unitCost", error.Message);
+        Assert.DoesNotContain("\n", error.Message);
+    }
+
+    [Theory]
+    [InlineData(0, 100f)]
+    [InlineData(11, 125000f)]
+    [InlineData(40, 125000f)]
+    [InlineData(-1, 100f)]
+    public void RowsPastTheEndReadTheLastRow(int type, float unitCost)
+    {
+        Assert.Equal(unitCost, Load().RowFor(type).unitCost);
     }
 }
