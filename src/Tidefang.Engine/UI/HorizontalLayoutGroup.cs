@@ -22,6 +22,7 @@ namespace Tidefang.Engine.UI;
 public sealed class HorizontalLayoutGroup : Component
 {
     private readonly List<RectTransform> children = new();
+    private readonly List<LayoutElement?> elements = new();
     private RectTransform? rectTransform;
 
     public float Spacing { get; set; }
@@ -46,8 +47,8 @@ public sealed class HorizontalLayoutGroup : Component
         float width = Padding.Left + Padding.Right, height = 0f;
         for (int i = 0; i < children.Count; i++)
         {
-            width += PreferredWidth(children[i], rect) + (i > 0 ? Spacing : 0f);
-            height = MathF.Max(height, PreferredHeight(children[i], rect));
+            width += PreferredWidth(i, rect) + (i > 0 ? Spacing : 0f);
+            height = MathF.Max(height, PreferredHeight(i, rect));
         }
         return new Vector2(width, height + Padding.Top + Padding.Bottom);
     }
@@ -64,7 +65,7 @@ public sealed class HorizontalLayoutGroup : Component
         float alignY = ChildAlignment.Vertical();
 
         float total = Spacing * (n - 1);
-        for (int i = 0; i < n; i++) total += PreferredWidth(children[i], rect);
+        for (int i = 0; i < n; i++) total += PreferredWidth(i, rect);
 
         float extra = ChildForceExpandWidth && total < innerWidth ? (innerWidth - total) / n : 0f;
         float x = Padding.Left + (extra > 0f ? 0f : (innerWidth - total) * alignX);
@@ -72,13 +73,13 @@ public sealed class HorizontalLayoutGroup : Component
         for (int i = 0; i < n; i++)
         {
             var child = children[i];
-            float preferred = PreferredWidth(child, rect);
+            float preferred = PreferredWidth(i, rect);
             float cell = preferred + extra;
             float width = ControlChildWidth ? cell : preferred;
             float left = x + (cell - width) * alignX;
 
             float height = ControlChildHeight
-                ? (ChildForceExpandHeight ? innerHeight : PreferredHeight(child, rect))
+                ? (ChildForceExpandHeight ? innerHeight : PreferredHeight(i, rect))
                 : child.SizeIn(rect).Y;
             float top = Padding.Top + (innerHeight - height) * (1f - alignY);
 
@@ -99,32 +100,39 @@ public sealed class HorizontalLayoutGroup : Component
     private void GatherChildren()
     {
         children.Clear();
+        elements.Clear();
         var t = Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var obj = t.GetChild(i).Object;
             if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
-            var rt = obj.GetComponent<RectTransform>();
-            if (rt == null) continue;
-            var element = obj.GetComponent<LayoutElement>();
-            if (element != null && element.Enabled && element.IgnoreLayout) continue;
+            RectTransform? rt = null;
+            LayoutElement? element = null;
+            var comps = obj.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is RectTransform r) rt ??= r;
+                else if (comps[k] is LayoutElement e && e.Enabled) element ??= e;
+            }
+            if (rt == null || (element != null && element.IgnoreLayout)) continue;
             children.Add(rt);
+            elements.Add(element);
         }
     }
 
-    private float PreferredWidth(RectTransform child, in Rect rect)
+    private float PreferredWidth(int i, in Rect rect)
     {
-        var element = child.Object.GetComponent<LayoutElement>();
-        if (element != null && element.Enabled && element.PreferredWidth >= 0f) return element.PreferredWidth;
+        var element = elements[i];
+        if (element != null && element.PreferredWidth >= 0f) return element.PreferredWidth;
         if (ControlChildWidth && ChildForceExpandWidth) return 0f;
-        return child.SizeIn(rect).X;
+        return children[i].SizeIn(rect).X;
     }
 
-    private float PreferredHeight(RectTransform child, in Rect rect)
+    private float PreferredHeight(int i, in Rect rect)
     {
-        var element = child.Object.GetComponent<LayoutElement>();
-        if (element != null && element.Enabled && element.PreferredHeight >= 0f) return element.PreferredHeight;
+        var element = elements[i];
+        if (element != null && element.PreferredHeight >= 0f) return element.PreferredHeight;
         if (ControlChildHeight && ChildForceExpandHeight) return 0f;
-        return child.SizeIn(rect).Y;
+        return children[i].SizeIn(rect).Y;
     }
 }

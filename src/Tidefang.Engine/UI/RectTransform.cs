@@ -321,6 +321,13 @@ public sealed class RectTransform : Component
         Place(parentRectNow);
     }
 
+    /// <summary>Sync of an element whose parent has a rectangle (so it is no canvas root), against that rectangle.</summary>
+    internal void SyncAsChild(in Rect parentRectNow)
+    {
+        TakeOutsideMoves(parentRectNow);
+        Place(parentRectNow);
+    }
+
     /// <summary>Used by layout groups: sets the driven values, keeping outside moves from being added on top.</summary>
     internal void SetByLayout(in Rect parentRectNow, Vector2 newAnchorMin, Vector2 newAnchorMax, Vector2 newAnchoredPosition, Vector2 newSizeDelta)
     {

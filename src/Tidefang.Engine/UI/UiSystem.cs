@@ -100,31 +100,41 @@ public sealed class UiSystem
         {
             var root = sorted[i].RectTransform;
             root.Sync();
-            LayOutChildren(root);
+            LayOutChildren(root, root.Object.GetComponent<HorizontalLayoutGroup>());
         }
     }
 
-    private static void LayOutChildren(RectTransform parent)
+    private static void LayOutChildren(RectTransform parent, HorizontalLayoutGroup? group)
     {
-        var obj = parent.Object;
         var rect = parent.CachedRect;
-        var group = obj.GetComponent<HorizontalLayoutGroup>();
         if (group != null && group.IsActiveAndEnabled) group.Apply(rect);
         var t = parent.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).Object;
             if (!child.ActiveInHierarchy) continue;
-            var rt = child.GetComponent<RectTransform>();
+            // One pass over the components with concrete type tests: this runs for every element every frame.
+            RectTransform? rt = null;
+            ContentSizeFitter? fitter = null;
+            HorizontalLayoutGroup? childGroup = null;
+            var comps = child.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                switch (comps[k])
+                {
+                    case RectTransform r: rt ??= r; break;
+                    case HorizontalLayoutGroup g: childGroup ??= g; break;
+                    case ContentSizeFitter f: fitter ??= f; break;
+                }
+            }
             if (rt == null)
             {
                 LayOutLoose(child.Transform);
                 continue;
             }
-            var fitter = child.GetComponent<ContentSizeFitter>();
             if (fitter != null && fitter.IsActiveAndEnabled) fitter.Fit(rect);
-            rt.SyncWith(rect);
-            LayOutChildren(rt);
+            rt.SyncAsChild(rect);
+            LayOutChildren(rt, childGroup);
         }
     }
 
@@ -143,7 +153,7 @@ public sealed class UiSystem
                 continue;
             }
             rt.SyncWith(default);
-            LayOutChildren(rt);
+            LayOutChildren(rt, rt.Object.GetComponent<HorizontalLayoutGroup>());
         }
     }
 
