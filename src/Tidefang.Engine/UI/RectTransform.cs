@@ -19,9 +19,9 @@ namespace Tidefang.Engine.UI;
 /// pivot in screen pixels. Moving the transform from outside (a position tween, setting its world
 /// position, re-parenting with the world position kept) moves the rectangle: the move is taken
 /// into <see cref="AnchoredPosition"/> on the next sync. A sync happens on every property read or
-/// write here, and for every element at the start of each frame (<see cref="UiSystem.UpdateLayout"/>),
-/// which the host also calls before drawing. Until its first sync a new rectangle's own values win
-/// over its transform.</para>
+/// write here (after the layout group of the parent, if any, has placed the element), and for every
+/// element at the start of each frame (<see cref="UiSystem.UpdateLayout"/>), which the host also
+/// calls before drawing. Until its first sync a new rectangle's own values win over its transform.</para>
 ///
 /// <para>Sibling order (draw order, and the reverse order for input) is the transform's child order.
 /// The root of a canvas is driven by its <see cref="Canvas"/>; a rectangle whose parent has none
@@ -305,6 +305,9 @@ public sealed class RectTransform : Component
         {
             parent.Sync();
             pr = parent.rect;
+            // A layout group above places this element (and its siblings) before it is read.
+            var group = parent.Object.GetComponent<HorizontalLayoutGroup>();
+            if (group != null && group.IsActiveAndEnabled) group.Apply(pr);
         }
         SyncWith(pr);
     }

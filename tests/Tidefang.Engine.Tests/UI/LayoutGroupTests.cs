@@ -102,4 +102,20 @@ public class LayoutGroupTests
 
         Assert.Equal(380f, group.RectTransform.Size.X, 3);
     }
+
+    [Fact]
+    public void A_child_added_mid_frame_is_in_its_place_when_read_and_a_controlled_size_cannot_be_set_past_the_group()
+    {
+        using var ui = new UiFixture();
+        var (group, children) = Row(ui, 2, 100f);
+        group.ChildAlignment = Alignment.MiddleLeft;
+        group.ControlChildHeight = group.ChildForceExpandHeight = true;
+        ui.Step();
+
+        var third = ui.Element("box2", group.Object, new(0.5f), new(0.5f), new(0.5f), Vector2.Zero, new(100f, 100f));
+        Assert.Equal(200f, third.GetCanvasRect().X, 3);
+
+        third.SizeDelta = new Vector2(50f, 50f);
+        Assert.Equal(new Vector2(50f, 200f), third.Size);   // width is its own, height belongs to the group
+    }
 }
