@@ -4,6 +4,7 @@ using Tidefang.Desktop.Input;
 using Tidefang.Desktop.Platform;
 using Tidefang.Desktop.Rendering;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Input;
 using Tidefang.Engine.Persistence;
 using Tidefang.Engine.Randomness;
 using Tidefang.Game;
@@ -71,8 +72,9 @@ public sealed class GameHost
     {
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         font = new GameFont(assets);
-        scene = new SceneRenderer(font);
-        overlay = new OverlayRenderer(font);
+        var painter = new UiPainter(font);
+        scene = new SceneRenderer(font, painter);
+        overlay = new OverlayRenderer(painter);
         frame = new HostFrame(this);
 
         runtime = new Runtime();
@@ -110,8 +112,9 @@ public sealed class GameHost
             }
             TrackFocus();
             HandleHostKeys();
-            PointerBridge.Feed(runtime, frame.Pointer);
+            PointerBridge.Feed(runtime, frame);
 
+            runtime.Ui.SetScreenSize(w, h);
             if (Tidefang.Engine.Rendering.Camera.Main is { } cam)
             {
                 cam.PixelWidth = w;
@@ -163,6 +166,7 @@ public sealed class GameHost
         bool now = Raylib.IsWindowFocused();
         if (now == focused) return;
         focused = now;
+        if (!now) runtime.Keyboard.ReleaseAll();
         runtime.NotifyFocusChanged(now);
     }
 
@@ -170,10 +174,11 @@ public sealed class GameHost
 
     private void HandleHostKeys()
     {
-        foreach (var key in frame.KeysPressed)
+        foreach (var (key, down) in frame.Keys)
         {
-            if (key == HostKey.F11) Raylib.ToggleFullscreen();
-            else if (key == HostKey.F12) screenshotRequested = true;
+            if (!down) continue;
+            if (key == Key.F11) Raylib.ToggleFullscreen();
+            else if (key == Key.F12) screenshotRequested = true;
         }
     }
 

@@ -1,4 +1,5 @@
 using Tidefang.Desktop.Input;
+using Tidefang.Engine.Input;
 
 namespace Tidefang.Desktop;
 
@@ -18,8 +19,8 @@ public sealed class HostFrame
     /// <summary>Pointer events of this frame, in order.</summary>
     public List<PointerSample> Pointer { get; } = new();
 
-    /// <summary>Keys pressed during this frame.</summary>
-    public List<HostKey> KeysPressed { get; } = new();
+    /// <summary>Key changes of this frame, in order (down true for a press, false for a release).</summary>
+    public List<(Key Key, bool Down)> Keys { get; } = new();
 
     /// <summary>False draws only an empty frame (a cleared window), for measuring the host's fixed cost.</summary>
     public bool DrawGame { get; set; } = true;
@@ -33,7 +34,7 @@ public sealed class HostFrame
         Width = width;
         Height = height;
         Pointer.Clear();
-        KeysPressed.Clear();
+        Keys.Clear();
         DrawGame = true;
         StepGame = true;
     }

@@ -100,7 +100,7 @@ public sealed class CaptureScript
                 case "release": cmd = new(CommandKind.Release, ln) { Id = OptId(1) }; NoMore(2); break;
                 case "tap": cmd = new(CommandKind.Tap, ln) { X = Coord(1), Y = Coord(2), Id = OptId(3) }; NoMore(4); break;
                 case "key":
-                    if (w.Length != 2 || !Enum.TryParse<Desktop.Input.HostKey>(w[1], true, out var key) || key == Desktop.Input.HostKey.None)
+                    if (w.Length != 2 || !Engine.Input.KeyboardInput.TryParseKey(w[1], out var key))
                         throw new FormatException($"{Where()}: key takes one key name such as F12, Space or A.");
                     cmd = new(CommandKind.Key, ln) { Number = (int)key }; break;
                 case "shot":

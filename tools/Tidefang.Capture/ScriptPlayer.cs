@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Tidefang.Desktop;
 using Tidefang.Desktop.Input;
+using Tidefang.Engine.Input;
 
 namespace Tidefang.Capture;
 
@@ -19,7 +20,7 @@ internal sealed class ScriptPlayer : IHostDriver
     private int pc;
     private int framesLeft;
     private readonly List<PointerSample> queued = new();
-    private readonly List<HostKey> queuedKeys = new();
+    private readonly List<Key> queuedKeys = new();
     private readonly Dictionary<int, Vector2> pointers = new(); // top-left pixel positions of pointers that are down
     private string? pendingShot;
     private (int w, int h)? resizeTo;
@@ -148,7 +149,7 @@ internal sealed class ScriptPlayer : IHostDriver
                 releaseAfterFrame = c.Id;
                 framesLeft = 1;
                 break;
-            case CommandKind.Key: queuedKeys.Add((HostKey)c.Number); break;
+            case CommandKind.Key: queuedKeys.Add((Key)c.Number); break;
             case CommandKind.Shot:
                 pendingShot = c.Text;
                 framesLeft = 1;
@@ -175,7 +176,12 @@ internal sealed class ScriptPlayer : IHostDriver
     private void Deliver(HostFrame frame)
     {
         frame.Pointer.AddRange(queued);
-        frame.KeysPressed.AddRange(queuedKeys);
+        // A scripted key goes down and up within one frame: it reads as pressed (and released) in it.
+        foreach (var k in queuedKeys)
+        {
+            frame.Keys.Add((k, true));
+            frame.Keys.Add((k, false));
+        }
         queued.Clear();
         queuedKeys.Clear();
     }

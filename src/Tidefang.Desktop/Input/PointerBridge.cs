@@ -2,13 +2,27 @@ using Tidefang.Engine.Core;
 
 namespace Tidefang.Desktop.Input;
 
-/// <summary>Hands the frame's pointer events to the engine's pointer input.</summary>
+/// <summary>Hands the frame's pointer and key events to the engine, which routes them at the start of its next frame.</summary>
 internal static class PointerBridge
 {
-    public static void Feed(Runtime runtime, List<PointerSample> samples)
+    public static void Feed(Runtime runtime, HostFrame frame)
     {
-        // Connected to the engine's pointer feed once it takes raw events.
-        _ = runtime;
-        _ = samples;
+        var samples = frame.Pointer;
+        for (int i = 0; i < samples.Count; i++)
+        {
+            var s = samples[i];
+            switch (s.Phase)
+            {
+                case PointerPhase.Down: runtime.Input.Press(s.Id, s.Position); break;
+                case PointerPhase.Move: runtime.Input.Move(s.Id, s.Position); break;
+                default: runtime.Input.Release(s.Id, s.Position); break;
+            }
+        }
+        var keys = frame.Keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (keys[i].Down) runtime.Keyboard.KeyDown(keys[i].Key);
+            else runtime.Keyboard.KeyUp(keys[i].Key);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tidefang.Engine.Input;
 
 namespace Tidefang.Desktop.Input;
 
@@ -9,20 +10,21 @@ namespace Tidefang.Desktop.Input;
 /// </summary>
 internal sealed class RaylibInput
 {
-    private static readonly (HostKey host, KeyboardKey key)[] Keys = BuildKeyTable();
+    private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeyTable();
     private bool down;
-    private Vector2 last;
+    private Vector2 last = new(float.NaN);
 
     public void Read(HostFrame frame)
     {
         var m = Raylib.GetMousePosition();
         var p = new Vector2(m.X, frame.Height - m.Y);
+        bool moved = p != last;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down)
         {
             down = true;
             frame.Pointer.Add(new PointerSample(0, PointerPhase.Down, p));
         }
-        else if (down && p != last)
+        else if (moved)
         {
             frame.Pointer.Add(new PointerSample(0, PointerPhase.Move, p));
         }
@@ -32,28 +34,31 @@ internal sealed class RaylibInput
             frame.Pointer.Add(new PointerSample(0, PointerPhase.Up, p));
         }
         last = p;
-        foreach (var (host, key) in Keys)
-            if (Raylib.IsKeyPressed(key)) frame.KeysPressed.Add(host);
-    }
-
-    /// <summary>The raylib key for a host key, or Null.</summary>
-    public static KeyboardKey ToRaylib(HostKey key)
-    {
-        foreach (var (h, k) in Keys)
-            if (h == key) return k;
-        return KeyboardKey.Null;
-    }
-
-    private static (HostKey, KeyboardKey)[] BuildKeyTable()
-    {
-        var list = new List<(HostKey, KeyboardKey)>();
-        foreach (HostKey h in Enum.GetValues<HostKey>())
+        foreach (var (key, rk) in Keys)
         {
-            if (h == HostKey.None) continue;
-            string name = h.ToString();
-            if (name.StartsWith("Digit", StringComparison.Ordinal))
-                name = new[] { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" }[name[5] - '0'];
-            if (Enum.TryParse<KeyboardKey>(name, out var k)) list.Add((h, k));
+            if (Raylib.IsKeyPressed(rk)) frame.Keys.Add((key, true));
+            if (Raylib.IsKeyReleased(rk)) frame.Keys.Add((key, false));
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyTable()
+    {
+        var special = new Dictionary<Key, KeyboardKey>
+        {
+            [Key.Equals] = KeyboardKey.Equal,
+            [Key.KeypadPlus] = KeyboardKey.KpAdd,
+            [Key.KeypadMinus] = KeyboardKey.KpSubtract,
+            [Key.KeypadEnter] = KeyboardKey.KpEnter,
+        };
+        string[] digits = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };
+        var list = new List<(Key, KeyboardKey)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (special.TryGetValue(key, out var rk)) { list.Add((key, rk)); continue; }
+            string name = key.ToString();
+            if (name.StartsWith("Digit", StringComparison.Ordinal)) name = digits[name[5] - '0'];
+            else if (name.StartsWith("Keypad", StringComparison.Ordinal)) name = "Kp" + name[6..];
+            if (Enum.TryParse<KeyboardKey>(name, out rk)) list.Add((key, rk));
         }
         return list.ToArray();
     }

@@ -27,9 +27,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Vector4[] frustum = new Vector4[6];
     private readonly List<(MeshRenderer renderer, int sub, float distance)> transparent = new();
 
-    public SceneRenderer(GameFont font)
+    private readonly UiPainter painter;
+    private readonly List<Tidefang.Engine.UI.Canvas> canvases = new();
+
+    public SceneRenderer(GameFont font, UiPainter painter)
     {
         this.font = font;
+        this.painter = painter;
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         locEmission = Raylib.GetShaderLocation(lit, "emission");
         locAmbient = Raylib.GetShaderLocation(lit, "ambient");
@@ -80,6 +84,7 @@ internal sealed class SceneRenderer : IDisposable
 
         SetSceneUniforms(settings, camPos);
         DrawMeshes(runtime, camPos);
+        DrawWorldCanvases(runtime);
         DrawParticles(runtime, settings, cam, camPos);
         DrawWorldTexts(runtime, settings, cam, camPos);
 
@@ -183,6 +188,30 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
+    private void DrawWorldCanvases(Runtime runtime)
+    {
+        runtime.Ui.GetRootCanvasesInDrawOrder(canvases);
+        bool any = false;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.RenderMode != Tidefang.Engine.UI.CanvasRenderMode.WorldSpace) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            painter.DrawCanvas(runtime.Ui, c, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+        if (!any) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawParticles(Runtime runtime, RenderSettings settings, ECamera cam, Vector3 camPos)
     {
         var emitters = runtime.RenderWorld.ParticleEmitters;
@@ -272,46 +301,26 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawText3D(string text, Vector3 anchor, Vector3 right, Vector3 up, float size, TextAnchor align, RColor color)
     {
-        float scale = size / GameFont.BaseSize;
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;
         float blockH = lines * size;
         int row = (int)align / 3, col = (int)align % 3;
         float top = row == 0 ? 0f : row == 1 ? blockH * 0.5f : blockH;
-        var tex = font.Texture;
-        Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            0f, 0f, 0f, 0f,
+            anchor.X, anchor.Y, anchor.Z, 1f);
         int start = 0, line = 0;
-        while (start <= text.Length)
+        while (true)
         {
             float w = font.LineWidth(text, start, size, out int end);
             float x = col == 0 ? 0f : col == 1 ? -w * 0.5f : -w;
-            float y = top - line * size; // top edge of this line, relative to the anchor, upwards
-            for (int i = start; i < end; i++)
-            {
-                int cp = GameFont.NextCodepoint(text, ref i);
-                if (font.TryGetGlyph(cp, out var rect, out var off, out float adv) && cp != ' ')
-                {
-                    float gx = x + off.X * scale, gy = y - off.Y * scale;
-                    float gw = rect.Width * scale, gh = rect.Height * scale;
-                    var p0 = anchor + right * gx + up * gy;
-                    float u0 = rect.X / tex.Width, v0 = rect.Y / tex.Height;
-                    float u1 = (rect.X + rect.Width) / tex.Width, v1 = (rect.Y + rect.Height) / tex.Height;
-                    Rlgl.CheckRenderBatchLimit(4);
-                    Rlgl.TexCoord2f(u0, v0); V(p0);
-                    Rlgl.TexCoord2f(u0, v1); V(p0 - up * gh);
-                    Rlgl.TexCoord2f(u1, v1); V(p0 - up * gh + right * gw);
-                    Rlgl.TexCoord2f(u1, v0); V(p0 + right * gw);
-                }
-                x += adv * scale;
-            }
+            UiPainter.EmitText(font, text, start, end, m, x, top - line * size, size, color);
             line++;
             start = end + 1;
             if (end >= text.Length) break;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static RColor Fogged(RenderSettings s, EColor c, float distance)

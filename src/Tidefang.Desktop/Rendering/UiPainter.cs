@@ -1,0 +1,201 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidefang.Engine.UI;
+using EColor = Tidefang.Engine.Core.Color;
+using Image = Tidefang.Engine.UI.Image;
+
+namespace Tidefang.Desktop.Rendering;
+
+/// <summary>
+/// Draws the graphics of one canvas (images and labels, in the order the UI model gives them) as
+/// triangles and glyph quads through rlgl. Everything is laid out in each element's local space and
+/// placed by its transform, so rotated and scaled elements draw as they are. For a screen overlay the
+/// engine's screen pixels (origin bottom-left) are flipped to the window's; a world-space canvas
+/// draws in the 3D pass with the scene's matrices.
+/// </summary>
+internal sealed class UiPainter
+{
+    private readonly GameFont font;
+    private readonly ShapeBuilder shapes = new();
+    private readonly List<UiDrawItem> items = new();
+    private readonly List<(int start, int end, float width)> lines = new();
+    private readonly uint whiteTexture;
+
+    public UiPainter(GameFont font)
+    {
+        this.font = font;
+        whiteTexture = Rlgl.GetTextureIdDefault();
+    }
+
+    public int Elements { get; private set; }
+
+    /// <summary>Draws a canvas; <paramref name="toTarget"/> maps engine world space to drawing space.</summary>
+    public void DrawCanvas(UiSystem ui, Canvas canvas, Matrix4x4 toTarget)
+    {
+        ui.CollectGraphics(canvas, items);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var g = item.Graphic;
+            var c = g.Color * g.StateTint;
+            float alpha = c.A * item.GroupAlpha;
+            if (alpha <= 0.002f) continue;
+            var rt = g.RectTransform;
+            var m = rt.Transform.LocalToWorldMatrix * toTarget;
+            var rect = rt.Rect;
+            if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha));
+            else if (g is Label label) DrawLabel(label, rect, m, c.WithAlpha(alpha));
+            Elements++;
+        }
+    }
+
+    public void BeginFrame() => Elements = 0;
+
+    private void DrawImage(Image image, Rect rect, Matrix4x4 m, EColor color)
+    {
+        shapes.Build(image, rect);
+        var tris = shapes.Triangles;
+        if (tris.Count == 0) return;
+        var rc = GameFont.ToRaylib(color);
+        Rlgl.SetTexture(whiteTexture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        for (int i = 0; i < tris.Count; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            V(tris[i], m); V(tris[i + 1], m); V(tris[i + 2], m);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawLabel(Label label, Rect rect, Matrix4x4 m, EColor color)
+    {
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text) || label.FontSize <= 0f) return;
+        float size = label.FontSize;
+        Layout(text, size, label.WrapText ? rect.Width : float.PositiveInfinity);
+        float blockHeight = lines.Count * size;
+        float v = label.Alignment.Vertical(), h = label.Alignment.Horizontal();
+        float top = rect.YMax - (rect.Height - blockHeight) * (1f - v);
+        var main = GameFont.ToRaylib(color);
+        if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
+        {
+            // The outline fades with the text (its colour's alpha and the groups above).
+            var oc = label.OutlineColor;
+            var outline = GameFont.ToRaylib(oc.WithAlpha(oc.A * color.A));
+            for (int k = 0; k < 12; k++)
+            {
+                float a = MathF.Tau * k / 12f;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * label.OutlineWidth;
+                DrawLines(text, rect, top, h, size, m, outline, d);
+            }
+        }
+        DrawLines(text, rect, top, h, size, m, main, Vector2.Zero);
+    }
+
+    private void DrawLines(string text, Rect rect, float top, float h, float size, Matrix4x4 m, Color color, Vector2 offset)
+    {
+        for (int l = 0; l < lines.Count; l++)
+        {
+            var (start, end, width) = lines[l];
+            float x = rect.XMin + (rect.Width - width) * h + offset.X;
+            float y = top - l * size + offset.Y;
+            EmitText(font, text, start, end, m, x, y, size, color);
+        }
+    }
+
+    /// <summary>Splits text into lines no wider than <paramref name="maxWidth"/>: at spaces, or between CJK characters.</summary>
+    private void Layout(string text, float size, float maxWidth)
+    {
+        lines.Clear();
+        int lineStart = 0;
+        float width = 0f;
+        int lastBreak = -1;
+        float widthAtBreak = 0f;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int at = i;
+            int cp = GameFont.NextCodepoint(text, ref i);
+            if (cp == '\n')
+            {
+                lines.Add((lineStart, at, width));
+                lineStart = i + 1;
+                width = 0f;
+                lastBreak = -1;
+                continue;
+            }
+            float adv = font.Advance(cp) * size / GameFont.BaseSize;
+            if (cp == ' ')
+            {
+                lastBreak = at;
+                widthAtBreak = width;
+            }
+            else if (IsBreakableBefore(cp) && at > lineStart)
+            {
+                lastBreak = at - 1; // break before this character (no space to swallow)
+                widthAtBreak = width;
+            }
+            if (width + adv > maxWidth && at > lineStart)
+            {
+                if (lastBreak >= lineStart)
+                {
+                    bool space = text[lastBreak] == ' ';
+                    int end = space ? lastBreak : lastBreak + 1;
+                    lines.Add((lineStart, end, widthAtBreak));
+                    lineStart = lastBreak + 1;
+                    i = lineStart - 1;
+                    width = 0f;
+                    lastBreak = -1;
+                    continue;
+                }
+                lines.Add((lineStart, at, width));
+                lineStart = at;
+                width = 0f;
+                lastBreak = -1;
+            }
+            width += adv;
+        }
+        lines.Add((lineStart, text.Length, width));
+    }
+
+    private static bool IsBreakableBefore(int cp) =>
+        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF);
+
+    /// <summary>
+    /// Glyph quads for text[start..end), the line's top-left at (x, top) in a local space with y up,
+    /// placed by <paramref name="m"/>. Shared with world text in the scene.
+    /// </summary>
+    public static void EmitText(GameFont font, string text, int start, int end, Matrix4x4 m, float x, float top, float size, Color color)
+    {
+        float scale = size / GameFont.BaseSize;
+        var tex = font.Texture;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = start; i < end; i++)
+        {
+            int cp = GameFont.NextCodepoint(text, ref i);
+            bool has = font.TryGetGlyph(cp, out var r, out var off, out float adv);
+            if (has && cp != ' ')
+            {
+                float gx = x + off.X * scale, gy = top - off.Y * scale;
+                float gw = r.Width * scale, gh = r.Height * scale;
+                float u0 = r.X / tex.Width, v0 = r.Y / tex.Height;
+                float u1 = (r.X + r.Width) / tex.Width, v1 = (r.Y + r.Height) / tex.Height;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.TexCoord2f(u0, v0); V(new Vector2(gx, gy), m);
+                Rlgl.TexCoord2f(u0, v1); V(new Vector2(gx, gy - gh), m);
+                Rlgl.TexCoord2f(u1, v1); V(new Vector2(gx + gw, gy - gh), m);
+                Rlgl.TexCoord2f(u1, v0); V(new Vector2(gx + gw, gy), m);
+            }
+            x += adv * scale;
+        }
+        Rlgl.End();
+    }
+
+    private static void V(Vector2 p, Matrix4x4 m)
+    {
+        var w = Vector3.Transform(new Vector3(p, 0f), m);
+        Rlgl.Vertex3f(w.X, w.Y, w.Z);
+    }
+}
