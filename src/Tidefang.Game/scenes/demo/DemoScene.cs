@@ -7,7 +7,8 @@ namespace Tidefang.Game.Scenes.Demo;
 
 /// <summary>
 /// The demo boot scene: a low-poly shark swimming past islands, rocks and buoys fading into the
-/// fog, splash particles, text in both scripts and the pointer's press, drag and release on screen.
+/// fog, splash particles, a world-space panel, an overlay with text in both scripts, and the
+/// pointer's press, drag and release on screen.
 /// It shows that drawing, text and input work before the game's own scenes exist.
 /// </summary>
 public static class DemoScene
@@ -56,6 +57,7 @@ public static class DemoScene
             float x = (i % 2 == 0 ? 1f : -1f) * (3.5f + (i * 37 % 5));
             Renderer($"Rock {i}", DemoModels.Rock, new Vector3(x, 0.1f, z), i * 47f, 0.6f + (i % 3) * 0.35f);
         }
+        SceneObject? firstBuoy = null;
         for (int i = 0; i < 4; i++)
         {
             var buoy = Renderer($"Buoy {i}", DemoModels.Buoy, new Vector3(i % 2 == 0 ? -2.5f : 2.5f, 0f, 9f + i * 12f), 0f);
@@ -63,6 +65,7 @@ public static class DemoScene
             glow.EnableKeyword(Material.EmissionKeyword);
             glow.EmissionColor = new Color(0.25f, 0.08f, 0.05f);
             buoy.AddComponent<DemoBob>().Phase = i * 1.3f;
+            firstBuoy ??= buoy;
         }
 
         var splash = new SceneObject("Splash", shark);
@@ -84,23 +87,18 @@ public static class DemoScene
         fx.EndColor = new Color(1f, 1f, 1f, 0f);
         fx.EndSizeMultiplier = 0.4f;
 
-        var title = new SceneObject("Title");
-        title.Transform.Position = new Vector3(0f, 3.2f, 6f);
-        var titleText = title.AddComponent<WorldText>();
-        titleText.Text = "Tidefang";
-        titleText.Size = 1.3f;
-        titleText.Color = Color.White;
-        titleText.OutlineColor = Color.FromHex("#1B3A52");
-        titleText.OutlineWidth = 0.06f;
+        // A level tag floating over the shark, facing the camera.
+        var tag = new SceneObject("Level Tag", shark);
+        tag.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var tagText = tag.AddComponent<WorldText>();
+        tagText.Text = "Lv 3";
+        tagText.Size = 0.55f;
+        tagText.Color = Color.FromHex("#FFE27A");
+        tagText.OutlineColor = Color.FromHex("#1B3A52");
+        tagText.OutlineWidth = 0.08f;
 
-        var hint = new SceneObject("Hint");
-        hint.Transform.Position = new Vector3(0f, 2.1f, 6f);
-        var hintText = hint.AddComponent<WorldText>();
-        hintText.Text = "点击移动";
-        hintText.Size = 0.8f;
-        hintText.Color = Color.FromHex("#FFE27A");
-        hintText.OutlineColor = Color.FromHex("#1B3A52");
-        hintText.OutlineWidth = 0.07f;
+        DemoWorldPanel.Build(firstBuoy!);
+        DemoOverlay.Build();
     }
 
     private static SceneObject Renderer(string name, string meshId, Vector3 position, float yaw, float scale = 1f)
