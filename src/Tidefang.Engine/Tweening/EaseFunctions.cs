@@ -1,7 +1,7 @@
 namespace Tidefang.Engine.Tweening;
 
 /// <summary>
-/// The ease formulas (the classic Penner set plus flash). Pure functions of the progress t in 0..1;
+/// The ease formulas (the classic sine to bounce family, plus flash). Pure functions of the progress t in 0..1;
 /// t outside that range is clamped, and t = 0 and t = 1 give exactly 0 and 1 (flash with an even
 /// count gives 0 at the end).
 ///

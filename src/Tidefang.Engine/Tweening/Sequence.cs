@@ -10,14 +10,17 @@ namespace Tidefang.Engine.Tweening;
 /// starts from where that one ended. Callbacks run when the sequence's time passes them while
 /// playing forward (a callback at time 0 runs on the first update). When a restarting loop
 /// begins, the nested tweens are rewound to their start values, last ones first. Backward
-/// (yoyo) loops replay the tweens in reverse without raising their callbacks. The sequence's own
-/// ease (linear by default) warps its whole timeline.</para>
+/// (yoyo) loops replay the tweens in reverse without raising their callbacks. A jump over several
+/// loops (a long frame, <see cref="Tween.Complete"/>) plays the rest of the loop in progress and
+/// then the last loop; loops skipped whole raise nothing inside. The sequence's own ease (linear
+/// by default) warps its whole timeline.</para>
 /// </summary>
 public sealed class Sequence : Tween
 {
     private struct Entry
     {
         public double Time;
+        public double End;      // Time plus the nested tween's delay and loops
         public Tween? Tween;
         public Action? Callback;
     }
@@ -61,6 +64,7 @@ public sealed class Sequence : Tween
         {
             var e = entries[i];
             e.Time += seconds;
+            e.End += seconds;
             entries[i] = e;
         }
         lastAppendTime += seconds;
@@ -77,7 +81,7 @@ public sealed class Sequence : Tween
         ArgumentNullException.ThrowIfNull(callback);
         ThrowIfBuilt();
         if (time < 0f) time = 0f;
-        entries.Add(new Entry { Time = time, Callback = callback });
+        entries.Add(new Entry { Time = time, End = time, Callback = callback });
         if (time > duration) duration = time;
         return this;
     }
@@ -94,8 +98,8 @@ public sealed class Sequence : Tween
         if (tween.Engine != Engine) throw new InvalidOperationException("The tween belongs to another runtime.");
         if (time < 0) time = 0;
         Engine.Nest(tween, this);
-        entries.Add(new Entry { Time = time, Tween = tween });
         double end = time + tween.delay + tween.FullDuration;
+        entries.Add(new Entry { Time = time, End = end, Tween = tween });
         if (end > duration) duration = (float)end;
         return this;
     }
@@ -123,10 +127,11 @@ public sealed class Sequence : Tween
         }
     }
 
-    private protected override void Apply(int loopIndex, float eased)
+    private protected override void Apply(int loopIndex, float eased, double loopTime)
     {
         int version = renderVersion;
-        double time = eased * (double)duration;
+        // Unwarped timelines use the exact time: going through a 0..1 float would shift it by rounding.
+        double time = customEase == null && ease == Ease.Linear ? loopTime : eased * (double)duration;
         if (time < 0) time = 0;
         if (time > duration) time = duration;
 
@@ -148,7 +153,9 @@ public sealed class Sequence : Tween
             for (int i = entries.Count - 1; i >= 0; i--)
             {
                 var e = entries[i];
-                if (e.Tween != null) RenderNested(e, time);
+                // Spans wholly outside the stretch played were left at their start or end before.
+                if (e.Tween == null || e.Time > lastTime || e.End < time) continue;
+                RenderNested(e, time);
                 if (version != renderVersion) return;
             }
         }
@@ -162,6 +169,8 @@ public sealed class Sequence : Tween
             var e = entries[i];
             if (e.Tween != null)
             {
+                // Spans wholly outside the stretch played were left at their end or start before.
+                if (e.End < lastTime || e.Time > time) continue;
                 RenderNested(e, time);
             }
             else if (e.Time > lastTime && e.Time <= time)
@@ -202,6 +211,9 @@ public sealed class Sequence : Tween
         }
         t.Render(local);
     }
+
+    // Callbacks at time 0 run again when the restarted timeline next plays forward.
+    private protected override void OnRestarted() => lastTime = -1;
 
     private protected override void OnKilled(bool raiseOnKill)
     {

@@ -52,7 +52,4 @@ public static class TargetTweens
             () => new Vector3(target.AnchoredPosition, 0f),
             v => target.AnchoredPosition = new Vector2(v.X, v.Y),
             duration, new Vector3(strength, strength, 0f), vibrato, randomness, fadeOut).SetTarget(target);
-
-    /// <summary>Kills every tween of <paramref name="target"/>, completing them first when asked; returns how many.</summary>
-    public static int KillTweens(this object target, bool complete = false) => TweenEngine.For(target).KillAll(target, complete);
 }

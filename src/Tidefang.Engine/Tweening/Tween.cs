@@ -13,9 +13,9 @@ namespace Tidefang.Engine.Tweening;
 /// frame. At an exact loop boundary the tween is at the start of the next loop.</para>
 ///
 /// <para><b>Callbacks</b> (each setter replaces the previous callback), in this order within an
-/// update: OnStart (once), OnUpdate (each time a value is applied), OnStepComplete (each loop
-/// that ends, the last included), OnComplete (when the last loop ends), OnKill (when the tween is
-/// removed, completed or not).</para>
+/// update: OnStart (once, first); OnStepComplete for each loop boundary passed on the way; OnUpdate
+/// (the value has been applied); then, when the last loop ends, its OnStepComplete, OnComplete and
+/// OnKill. OnKill also comes when the tween is killed without completing.</para>
 ///
 /// <para><b>Ending.</b> <see cref="Complete"/> jumps to the end of the last loop (an endless tween:
 /// to the end of the loop in progress), raises the completion callbacks and removes the tween.
@@ -161,6 +161,7 @@ public abstract class Tween
         if (!active || Parent != null) return;
         if (started) Render(0);
         if (!active) return;
+        OnRestarted();
         completedLoops = 0;
         complete = false;
         delayElapsed = includeDelay ? 0 : delay;
@@ -223,8 +224,15 @@ public abstract class Tween
     /// <summary>Reads the start values: called once, at the first render, after OnStart.</summary>
     private protected abstract void Startup();
 
-    /// <summary>Shows the value of loop <paramref name="loopIndex"/> at eased progress <paramref name="eased"/>.</summary>
-    private protected abstract void Apply(int loopIndex, float eased);
+    /// <summary>
+    /// Shows the value of loop <paramref name="loopIndex"/> at eased progress <paramref name="eased"/>;
+    /// <paramref name="loopTime"/> is the same point in seconds before easing (counted from the
+    /// loop's start value, so backward in a yoyo loop).
+    /// </summary>
+    private protected abstract void Apply(int loopIndex, float eased, double loopTime);
+
+    /// <summary>After <see cref="Restart"/> has rewound the tween.</summary>
+    private protected virtual void OnRestarted() { }
 
     /// <summary>Kills nested tweens along with a sequence.</summary>
     private protected virtual void OnKilled(bool raiseOnKill) { }
@@ -263,6 +271,7 @@ public abstract class Tween
     internal void Tick(float dt)
     {
         if (complete || !playing) return;
+        if (dt <= 0f && started) return; // a stopped clock changes nothing (and leaves other writers alone)
         if (delayElapsed < delay)
         {
             delayElapsed += dt;
@@ -385,8 +394,12 @@ public abstract class Tween
         float p = duration > 0f ? (float)(position / duration) : 1f;
         if (p < 0f) p = 0f;
         else if (p > 1f) p = 1f;
-        if (loopType == LoopType.Yoyo && (loopIndex & 1) == 1) p = 1f - p;
-        Apply(loopIndex, EasedProgress(p));
+        if (loopType == LoopType.Yoyo && (loopIndex & 1) == 1)
+        {
+            p = 1f - p;
+            position = duration - position;
+        }
+        Apply(loopIndex, EasedProgress(p), position);
     }
 
     internal float EasedProgress(float p)

@@ -84,7 +84,7 @@ public sealed class Tweener<T> : Tween
         change = math.Difference(start, end);
     }
 
-    private protected override void Apply(int loopIndex, float eased)
+    private protected override void Apply(int loopIndex, float eased, double loopTime)
     {
         if (loopType == LoopType.Incremental && loopIndex > 0)
         {

@@ -29,7 +29,7 @@ internal sealed class VibrationTween<T> : Tween
 
     private protected override void Startup() => origin = getter();
 
-    private protected override void Apply(int loopIndex, float eased)
+    private protected override void Apply(int loopIndex, float eased, double loopTime)
     {
         int segments = path.Length - 1;
         if (eased <= 0f || eased >= 1f || segments < 1)
