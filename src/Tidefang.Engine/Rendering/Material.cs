@@ -1,4 +1,5 @@
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
 
 namespace Tidefang.Engine.Rendering;
 
@@ -13,7 +14,7 @@ public enum MaterialGlobalIllumination { None = 0, RealtimeEmissive = 1, BakedEm
 /// Texture properties hold texture ids; flat-shaded meshes draw without them.
 /// Renderers share a material until one asks for its own copy (see <see cref="MeshRenderer.Material"/>).
 /// </summary>
-public sealed class Material
+public sealed class Material : IColorTarget, INamedColorTarget
 {
     public const string ColorProperty = "_Color";
     public const string EmissionColorProperty = "_EmissionColor";

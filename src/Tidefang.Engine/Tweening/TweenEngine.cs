@@ -15,9 +15,6 @@ namespace Tidefang.Engine.Tweening;
 /// </summary>
 public sealed class TweenEngine
 {
-    /// <summary>Seed of the random source punches and shakes draw from until the game sets its own.</summary>
-    public const int DefaultRandomSeed = 0x7F1D;
-
     private readonly List<Tween> tweens = new();
     private readonly List<Tween> added = new();
     private bool updating;
@@ -30,8 +27,8 @@ public sealed class TweenEngine
     /// <summary>The ease a new value tween gets unless told otherwise (out-quad).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 
-    /// <summary>Where shakes draw their directions; replace it (or reseed it) to make shakes repeat.</summary>
-    public RandomSource Random { get; set; } = new(DefaultRandomSeed);
+    /// <summary>Where shakes draw their directions: the runtime's random source (<see cref="Core.Runtime.Random"/>).</summary>
+    public RandomSource Random => Runtime.Random;
 
     /// <summary>Number of live standalone tweens (a sequence counts once, with its contents).</summary>
     public int Count { get; private set; }

@@ -1,4 +1,5 @@
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
 
 namespace Tidefang.Engine.UI;
 
@@ -12,7 +13,7 @@ namespace Tidefang.Engine.UI;
 /// their disabled look. A group that does not block raycasts lets the pointer pass through
 /// everything under it.</para>
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float alpha = 1f;
 

@@ -1,4 +1,5 @@
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
 
 namespace Tidefang.Engine.UI;
 
@@ -7,7 +8,7 @@ namespace Tidefang.Engine.UI;
 /// (added with the graphic when missing). A graphic with <see cref="RaycastTarget"/> on takes the
 /// pointer when it is the topmost one under it.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     private RectTransform? rectTransform;
 

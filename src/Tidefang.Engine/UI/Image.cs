@@ -1,9 +1,10 @@
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
 
 namespace Tidefang.Engine.UI;
 
 /// <summary>A coloured shape or named icon filling its rectangle, optionally only partly (a bar, a pie).</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     private float fillAmount = 1f;
 

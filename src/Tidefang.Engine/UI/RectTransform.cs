@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
+using Tidefang.Engine.Tweening;
 
 namespace Tidefang.Engine.UI;
 
@@ -27,7 +28,7 @@ namespace Tidefang.Engine.UI;
 /// The root of a canvas is driven by its <see cref="Canvas"/>; a rectangle whose parent has none
 /// lays out against an empty rectangle at the parent's origin.</para>
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IAnchoredPositionTarget
 {
     private Vector2 anchorMin = new(0.5f);
     private Vector2 anchorMax = new(0.5f);

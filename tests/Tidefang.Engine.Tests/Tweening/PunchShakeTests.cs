@@ -113,7 +113,7 @@ public sealed class PunchShakeTests : TweenTestBase
 
     private List<Vector3> ShakeSamples(int seed)
     {
-        Rt.Tweens.Random = new RandomSource(seed);
+        Rt.Random = new RandomSource(seed);
         var t = new SceneObject("s").Transform;
         var samples = new List<Vector3>();
         t.ShakePosition(0.5f, 1f).OnUpdate(() => samples.Add(t.LocalPosition));
