@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tidefang.Desktop.Input;
 using Tidefang.Desktop.Platform;
@@ -28,6 +29,7 @@ public sealed class GameHost
     private GameFont font = null!;
     private HostFrame frame = null!;
     private bool focused = true;
+    private volatile bool stopRequested;
     private DataFolder dataFolder = null!;
 
     public GameHost(HostOptions options) => this.options = options;
@@ -56,6 +58,9 @@ public sealed class GameHost
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        // Ctrl+C or a polite kill ends the loop, so the game still saves and quits as on closing.
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
         try
         {
             Setup();
@@ -66,6 +71,12 @@ public sealed class GameHost
         {
             Shutdown();
         }
+    }
+
+    private void StopOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        stopRequested = true;
     }
 
     private void Setup()
@@ -89,7 +100,7 @@ public sealed class GameHost
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         int index = 0;
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && !stopRequested)
         {
             double start = clock.Elapsed.TotalSeconds;
             float realDt = (float)(start - last);

@@ -21,7 +21,7 @@ internal sealed class OverlayRenderer : IDisposable
 
     public void Draw(Runtime runtime, int width, int height)
     {
-        DrawCalls = 0;
+        UiPainter.BeginFrame();
         var ui = runtime.Ui;
         ui.UpdateLayout();
         ui.GetRootCanvasesInDrawOrder(canvases);
@@ -33,10 +33,10 @@ internal sealed class OverlayRenderer : IDisposable
             var c = canvases[i];
             if (c.RenderMode != CanvasRenderMode.ScreenOverlay) continue;
             painter.DrawCanvas(ui, c, flip);
-            DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        DrawCalls = UiPainter.TextureSwitches;
     }
 
     public void Dispose() { }

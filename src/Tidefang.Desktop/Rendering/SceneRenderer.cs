@@ -203,8 +203,9 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 any = true;
             }
+            UiPainter.BeginFrame();
             painter.DrawCanvas(runtime.Ui, c, Matrix4x4.Identity);
-            DrawCalls++;
+            DrawCalls += UiPainter.TextureSwitches;
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
@@ -255,13 +256,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawWorldTexts(Runtime runtime, RenderSettings settings, ECamera cam, Vector3 camPos)
     {
-        var texts = runtime.RenderWorld.WorldTexts;
-        if (texts.Count == 0) return;
+        var worldTexts = runtime.RenderWorld.WorldTexts;
+        if (worldTexts.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        for (int t = 0; t < texts.Count; t++)
+        int texts = 0;
+        for (int t = 0; t < worldTexts.Count; t++)
         {
-            var wt = texts[t];
+            var wt = worldTexts[t];
             if (string.IsNullOrEmpty(wt.Text)) continue;
             var pos = wt.Transform.Position;
             var scale = wt.Transform.LossyScale;
@@ -292,11 +294,12 @@ internal sealed class SceneRenderer : IDisposable
                 }
             }
             DrawText3D(wt.Text, pos, right, up, size, wt.Alignment, color);
-            DrawCalls++;
+            texts++;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        if (texts > 0) DrawCalls++; // all world text shares the font atlas: one batch
     }
 
     private void DrawText3D(string text, Vector3 anchor, Vector3 right, Vector3 up, float size, TextAnchor align, RColor color)

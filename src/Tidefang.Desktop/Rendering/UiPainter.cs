@@ -27,7 +27,20 @@ internal sealed class UiPainter
         whiteTexture = Rlgl.GetTextureIdDefault();
     }
 
-    public int Elements { get; private set; }
+    /// <summary>Texture changes since <see cref="BeginFrame"/>: each one starts a new draw call.</summary>
+    public static int TextureSwitches { get; private set; }
+
+    private static uint lastTexture;
+
+    private static void UseTexture(uint id)
+    {
+        if (id != lastTexture)
+        {
+            TextureSwitches++;
+            lastTexture = id;
+        }
+        Rlgl.SetTexture(id);
+    }
 
     /// <summary>Draws a canvas; <paramref name="toTarget"/> maps engine world space to drawing space.</summary>
     public void DrawCanvas(UiSystem ui, Canvas canvas, Matrix4x4 toTarget)
@@ -45,11 +58,14 @@ internal sealed class UiPainter
             var rect = rt.Rect;
             if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha));
             else if (g is Label label) DrawLabel(label, rect, m, c.WithAlpha(alpha));
-            Elements++;
         }
     }
 
-    public void BeginFrame() => Elements = 0;
+    public static void BeginFrame()
+    {
+        TextureSwitches = 0;
+        lastTexture = uint.MaxValue;
+    }
 
     private void DrawImage(Image image, Rect rect, Matrix4x4 m, EColor color)
     {
@@ -57,7 +73,7 @@ internal sealed class UiPainter
         var tris = shapes.Triangles;
         if (tris.Count == 0) return;
         var rc = GameFont.ToRaylib(color);
-        Rlgl.SetTexture(whiteTexture);
+        UseTexture(whiteTexture);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
         for (int i = 0; i < tris.Count; i += 3)
@@ -83,9 +99,9 @@ internal sealed class UiPainter
             // The outline fades with the text (its colour's alpha and the groups above).
             var oc = label.OutlineColor;
             var outline = GameFont.ToRaylib(oc.WithAlpha(oc.A * color.A));
-            for (int k = 0; k < 12; k++)
+            for (int k = 0; k < 8; k++)
             {
-                float a = MathF.Tau * k / 12f;
+                float a = MathF.Tau * k / 8f;
                 var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * label.OutlineWidth;
                 DrawLines(text, rect, top, h, size, m, outline, d);
             }
@@ -169,7 +185,7 @@ internal sealed class UiPainter
     {
         float scale = size / GameFont.BaseSize;
         var tex = font.Texture;
-        Rlgl.SetTexture(tex.Id);
+        UseTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = start; i < end; i++)
