@@ -1,13 +1,13 @@
-using System.Collections;
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
 using Tidefang.Engine.UI;
 
 namespace Tidefang.Game.Scenes.Demo;
 
 /// <summary>
-/// Animates the overlay: the hint fades in and breathes, its hand taps up and down, the distance
-/// bar fills and the power-up charges, each as a routine with an eased curve.
+/// Animates the overlay with tweens: the hint fades in and breathes, its hand taps up and down,
+/// the distance bar fills and the power-up charges, round and round.
 /// </summary>
 public sealed class DemoHintPulse : Component
 {
@@ -18,45 +18,26 @@ public sealed class DemoHintPulse : Component
 
     protected override void OnStart()
     {
-        StartRoutine(FadeIn());
-        StartRoutine(Loop());
-    }
-
-    private IEnumerator FadeIn()
-    {
-        if (Group == null) yield break;
-        for (float t = 0f; t < 0.6f; t += Runtime.Time.DeltaTime)
+        if (Group != null)
         {
-            Group.Alpha = EaseOutCubic(t / 0.6f);
-            yield return null;
+            Group.Alpha = 0f;
+            Group.TweenAlpha(1f, 0.6f).SetEase(Ease.OutCubic);
         }
-        Group.Alpha = 1f;
-    }
-
-    private IEnumerator Loop()
-    {
-        var handStart = Hand?.AnchoredPosition ?? Vector2.Zero;
-        while (true)
+        Transform.TweenScale(1.04f, 1.4f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (Hand != null)
         {
-            float t = Runtime.Time.Time;
-            // Yo-yo of an in-out sine: the hand presses down and lifts once a second.
-            float tap = 0.5f - 0.5f * MathF.Cos(t * MathF.Tau);
-            if (Hand != null)
-            {
-                Hand.AnchoredPosition = handStart + new Vector2(0f, -28f * tap);
-                Hand.Transform.LocalScale = new Vector3(1f - 0.12f * tap);
-            }
-            Transform.LocalScale = new Vector3(1f + 0.04f * MathF.Sin(t * 2.2f));
-            if (DistanceFill != null) DistanceFill.FillAmount = 0.2f + 0.75f * EaseOutCubic(t / 8f % 1f);
-            if (Charge != null) Charge.FillAmount = t / 4f % 1f;
-            yield return null;
+            Hand.TweenAnchoredPositionY(Hand.AnchoredPosition.Y - 28f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            Hand.Transform.TweenScale(0.88f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
-    }
-
-    private static float EaseOutCubic(float x)
-    {
-        x = Math.Clamp(x, 0f, 1f);
-        float u = 1f - x;
-        return 1f - u * u * u;
+        if (DistanceFill != null)
+        {
+            DistanceFill.FillAmount = 0.2f;
+            DistanceFill.TweenFill(0.95f, 8f).SetEase(Ease.OutCubic).SetLoops(-1, LoopType.Restart);
+        }
+        if (Charge != null)
+        {
+            Charge.FillAmount = 0f;
+            Charge.TweenFill(1f, 4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        }
     }
 }
