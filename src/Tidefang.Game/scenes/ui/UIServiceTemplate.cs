@@ -1,0 +1,37 @@
+using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Scenes.UI;
+
+/// <summary>
+/// The UI service's overlay: a canvas above every scene's own, holding the confetti, the fade mask
+/// and (as they open) the popups. Put one in the boot scene; it keeps itself across scene loads.
+/// </summary>
+public static class UIServiceTemplate
+{
+    /// <summary>Above the scenes' own overlays (which use the default order 0).</summary>
+    public const int SortOrder = 100;
+
+    public static readonly Color MaskColor = Palette.Ink;
+
+    /// <param name="covered">Start with the mask shown and opaque, as at boot before the first scene is uncovered.</param>
+    public static UIService Build(SceneObject? parent = null, bool covered = true, float fadeTime = 0.35f, bool joystickEnabled = false)
+    {
+        var obj = new SceneObject("UI Service", parent);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
+        var service = obj.AddComponent<UIService>();
+        service.fadeTime = fadeTime;
+        service.joystickEnabled = joystickEnabled;
+
+        var confettiObj = UiBuilder.Stretch(obj, "Confetti").Object;
+        service.confetti = confettiObj.AddComponent<ConfettiBurst>();
+
+        var mask = UiBuilder.Paint(UiBuilder.Stretch(obj, "Fade Mask").Object, ImageShape.Rectangle, MaskColor.WithAlpha(covered ? 1f : 0f));
+        mask.RaycastTarget = true; // nothing below is tapped while the screen is covered or fading
+        mask.Object.SetActive(covered);
+        service.fadeMask = mask;
+        return service;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
+
+namespace Tidefang.Game.UI;
+
+/// <summary>
+/// A burst of confetti over the overlay: paper pieces shot up from both bottom corners, tumbling
+/// and falling back with a little air drag, fading out at the end of their life. The pieces are
+/// made once, at creation, and reused by every burst. Put it on a full-screen element.
+/// </summary>
+public sealed class ConfettiBurst : Component
+{
+    private struct Piece
+    {
+        public RectTransform Rect;
+        public Image Image;
+        public Vector2 Position, Velocity;
+        public float Angle, Spin, Flip, FlipSpeed, Age, Life;
+        public Color Color;
+    }
+
+    public int pieceCount = 96;
+    public float gravity = 2600f;
+    public float drag = 0.9f;
+    public float minLife = 1.8f;
+    public float maxLife = 2.8f;
+    public Color[] colors =
+    {
+        Color.FromHex("#FFC93C"), Color.FromHex("#FF5A5F"), Color.FromHex("#3DDC84"),
+        Color.FromHex("#4CC9F0"), Color.FromHex("#B95CF4"), Color.FromHex("#FFFFFF"),
+    };
+
+    private Piece[] pieces = Array.Empty<Piece>();
+    private RectTransform? area;
+
+    public bool IsPlaying { get; private set; }
+
+    protected override void OnCreate()
+    {
+        area = GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+        pieces = new Piece[Math.Max(0, pieceCount)];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            var obj = new SceneObject("Confetti " + i, Object);
+            var rt = obj.AddComponent<RectTransform>();
+            rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, i % 3 == 0 ? new Vector2(26f, 26f) : new Vector2(20f, 34f));
+            var image = obj.AddComponent<Image>();
+            image.Shape = i % 3 == 0 ? ImageShape.Circle : ImageShape.RoundedRectangle;
+            image.CornerRadius = 4f;
+            image.RaycastTarget = false;
+            obj.SetActive(false);
+            pieces[i].Rect = rt;
+            pieces[i].Image = image;
+        }
+    }
+
+    /// <summary>Starts a new burst (pieces of an unfinished one start over).</summary>
+    public void Play()
+    {
+        var random = Runtime.Random;
+        var size = area!.Rect.Size;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            ref var p = ref pieces[i];
+            bool left = (i & 1) == 0;
+            float side = left ? -1f : 1f;
+            p.Position = new Vector2(side * size.X * 0.5f, -size.Y * 0.5f - 20f);
+            // Up and inwards, fanned out so the two fountains cross over the middle of the screen.
+            float angle = (left ? 52f : 128f) + random.Range(-18f, 18f);
+            float speed = random.Range(1500f, 2500f);
+            float radians = angle * MathF.PI / 180f;
+            p.Velocity = new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * speed;
+            p.Angle = random.Range(0f, 360f);
+            p.Spin = random.Range(-540f, 540f);
+            p.Flip = random.Range(0f, MathF.Tau);
+            p.FlipSpeed = random.Range(6f, 14f);
+            p.Age = 0f;
+            p.Life = random.Range(minLife, maxLife);
+            p.Color = colors.Length > 0 ? colors[random.Range(0, colors.Length)] : Color.White;
+            p.Image.Color = p.Color;
+            p.Rect.Object.SetActive(true);
+            Place(ref p);
+        }
+        IsPlaying = pieces.Length > 0;
+    }
+
+    /// <summary>Ends the burst at once and hides every piece.</summary>
+    public void Stop()
+    {
+        IsPlaying = false;
+        for (int i = 0; i < pieces.Length; i++) pieces[i].Rect.Object.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!IsPlaying) return;
+        float dt = Runtime.Time.DeltaTime;
+        float keep = MathF.Pow(1f - Math.Clamp(drag, 0f, 0.99f), dt);
+        bool any = false;
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            ref var p = ref pieces[i];
+            if (p.Age >= p.Life) continue;
+            p.Age += dt;
+            if (p.Age >= p.Life)
+            {
+                p.Rect.Object.SetActive(false);
+                continue;
+            }
+            any = true;
+            p.Velocity.Y -= gravity * dt;
+            p.Velocity *= keep;
+            p.Position += p.Velocity * dt;
+            p.Angle += p.Spin * dt;
+            p.Flip += p.FlipSpeed * dt;
+            float fade = Math.Clamp((p.Life - p.Age) / (p.Life * 0.3f), 0f, 1f);
+            p.Image.Color = p.Color.WithAlpha(fade);
+            Place(ref p);
+        }
+        IsPlaying = any;
+    }
+
+    private static void Place(ref Piece p)
+    {
+        p.Rect.AnchoredPosition = p.Position;
+        p.Rect.Transform.LocalEulerAngles = new Vector3(0f, 0f, p.Angle);
+        // Squashing one side reads as paper turning over in the air.
+        p.Rect.Transform.LocalScale = new Vector3(MathF.Cos(p.Flip), 1f, 1f);
+    }
+}

@@ -1,0 +1,278 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Scenes;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Scenes.Popups;
+using Tidefang.Game.Scenes.UI;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Tests.UI;
+
+public sealed class UIServiceTests : IDisposable
+{
+    private readonly UiTestRuntime ui = new();
+    private readonly UIService service;
+    private readonly List<string> log = new();
+
+    public UIServiceTests()
+    {
+        service = UIServiceTemplate.Build(covered: false);
+        ui.Runtime.Resources.RegisterTemplate(UIService.POPUPS_PATH + "Plain", () => PlainPopup("Plain"));
+        ui.Runtime.Resources.RegisterTemplate(UIService.POPUPS_PATH + "Other", () => PlainPopup("Other"));
+        ui.Runtime.Resources.RegisterTemplate(UIService.POPUPS_PATH + "NotAPopup", () => new SceneObject("Just an object"));
+        ui.Step();
+    }
+
+    public void Dispose() => ui.Dispose();
+
+    private static SceneObject PlainPopup(string name)
+    {
+        var frame = PopupFrame.Bare(name, dim: true);
+        var popup = frame.Root.AddComponent<BasePopUp>();
+        PopupAnimation.Attach(popup, frame);
+        frame.StartHidden();
+        return frame.Root;
+    }
+
+    private BasePopUp Open(string name, bool closeOthers = false)
+    {
+        var popup = service.OpenPopup(name, closeOthers)!;
+        Assert.NotNull(popup);
+        popup.OnOpened += p => log.Add("opened " + p.Name);
+        popup.OnBeforeClose += p => log.Add("closing " + p.Name);
+        popup.OnClose += p => log.Add("closed " + p.Name);
+        return popup;
+    }
+
+    private static bool Interactable(BasePopUp popup) => popup.CanvasGroup!.Interactable;
+
+    [Fact]
+    public void APopupOpensByNameOnTopOfTheOverlayAndHearsTheEndOfItsOpening()
+    {
+        int beforeOpened = 0;
+        BasePopUp? seen = null;
+        var popup = service.OpenPopup("Plain", false)!;
+        popup.OnOpened += p => seen = p;
+
+        Assert.Same(service.Transform, popup.Transform.Parent);
+        Assert.Same(popup, service.CurrentActivePopup);
+        Assert.True(service.ArePopupsOpen);
+        Assert.True(Interactable(popup));
+        Assert.Equal(0, beforeOpened);
+
+        ui.Runtime.StepSeconds(PopupAnimation.OpenSeconds - 0.05f, UiTestRuntime.Frame);
+        Assert.Null(seen);
+        ui.Runtime.StepSeconds(0.1f, UiTestRuntime.Frame);
+        Assert.Same(popup, seen);
+        Assert.Equal(PopupAnimation.ShownState, popup.GetComponent<Tidefang.Engine.Animation.Animator>()!.CurrentStateName);
+    }
+
+    [Fact]
+    public void ACoveringPopupTakesTheInputAndGivesItBackOnlyWhenItHasFinishedClosing()
+    {
+        var first = Open("Plain");
+        ui.Step(30);
+        var second = Open("Other");
+        Assert.False(Interactable(first));
+        Assert.True(Interactable(second));
+        ui.Step(30);
+
+        second.Close();
+        Assert.False(Interactable(second));
+        Assert.False(Interactable(first));
+        Assert.Same(second, service.CurrentActivePopup);
+
+        ui.Runtime.StepSeconds(PopupAnimation.CloseSeconds - 0.05f, UiTestRuntime.Frame);
+        Assert.False(Interactable(first));
+        Assert.False(second.IsDestroyed);
+
+        ui.Runtime.StepSeconds(0.1f, UiTestRuntime.Frame);
+        Assert.True(Interactable(first));
+        Assert.True(second.IsDestroyed);
+        Assert.Same(first, service.CurrentActivePopup);
+        Assert.Equal(new[] { "opened Plain", "opened Other", "closing Other", "closed Other" }, log);
+    }
+
+    [Fact]
+    public void PopupsCountAsOpenUntilTheirCloseTransitionEnds()
+    {
+        var popup = Open("Plain");
+        ui.Step(5);
+        popup.Close();
+        ui.Step();
+        Assert.True(service.ArePopupsOpen);
+
+        ui.Runtime.StepSeconds(PopupAnimation.CloseSeconds + 0.05f, UiTestRuntime.Frame);
+        Assert.False(service.ArePopupsOpen);
+        Assert.Null(service.CurrentActivePopup);
+        Assert.Empty(ui.Runtime.Scenes.FindAll<BasePopUp>(includeInactive: true));
+    }
+
+    [Fact]
+    public void ClosingOthersClosesEveryOpenPopupTopFirst()
+    {
+        Open("Plain");
+        Open("Other");
+        var third = Open("Plain", closeOthers: true);
+
+        Assert.Equal(new[] { "closing Other", "closing Plain" }, log);
+        Assert.True(Interactable(third));
+        ui.Runtime.StepSeconds(0.5f, UiTestRuntime.Frame);
+        Assert.Single(service.OpenPopups);
+        Assert.Same(third, service.CurrentActivePopup);
+        Assert.True(Interactable(third));
+    }
+
+    [Theory]
+    [InlineData("Missing")]
+    [InlineData("NotAPopup")]
+    public void ANameWithoutAStoredPopupOpensNothingAndChangesNothing(string name)
+    {
+        var first = Open("Plain");
+        Assert.Null(service.OpenPopup(name, closeOthers: true));
+        ui.Step();
+
+        Assert.Same(first, service.CurrentActivePopup);
+        Assert.True(Interactable(first));
+        Assert.DoesNotContain("closing Plain", log);
+        Assert.Equal(1, service.Transform.ChildCount - 2);   // confetti, mask and the one popup
+    }
+
+    [Fact]
+    public void ThePopupHidesTheGameBelowFromThePointer()
+    {
+        var input = InputSurfaceTemplate.Build();
+        int taps = 0;
+        input.OnTapEv += () => taps++;
+        ui.Step();
+        Open("Plain");
+        ui.Step();
+
+        ui.Runtime.Input.Press(0, new Vector2(100, 100));
+        ui.Step();
+        Assert.Equal(0, taps);
+    }
+
+    [Fact]
+    public void ALaterServiceRemovesItselfAndTheFirstStaysAcrossSceneLoads()
+    {
+        ui.Runtime.Scenes.Register("Next", _ => UIServiceTemplate.Build());
+        ui.Runtime.Scenes.LoadSceneAsync("Next");
+        ui.Step(3);
+
+        Assert.Same(service, UIService.Instance);
+        Assert.False(service.IsDestroyed);
+        Assert.Single(ui.Runtime.Scenes.FindAll<UIService>(includeInactive: true));
+        Assert.NotNull(service.OpenPopup("Plain", false));
+    }
+
+    // Fades: frame time 1/64 s and a fade of 4/64 s give exact steps of a quarter.
+    private const float Tick = 1f / 64f;
+
+    [Fact]
+    public void AFadeInCoversLinearlyAndEndsOpaqueOnTheFrameTReachesOne()
+    {
+        service.fadeTime = 4 * Tick;
+        var color = service.fadeMask!.Color;
+        int completed = 0;
+        service.OnFadeInCompleted += () => completed++;
+
+        service.StartFadeIn();
+        Assert.True(service.fadeMask.Object.ActiveSelf);
+        Assert.Equal(0f, service.fadeMask.Color.A);
+
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            ui.Runtime.Step(Tick);
+            seen.Add(service.fadeMask.Color.A);
+        }
+        Assert.Equal(new[] { 0.25f, 0.5f, 0.75f }, seen);
+        Assert.Equal(0, completed);
+
+        ui.Runtime.Step(Tick);
+        Assert.Equal(1f, service.fadeMask.Color.A);
+        Assert.Equal(1, completed);
+        ui.Runtime.Step(Tick);
+        Assert.True(service.fadeMask.Object.ActiveSelf);
+        Assert.Equal(1, completed);
+        Assert.Equal(color with { A = 1f }, service.fadeMask.Color);
+    }
+
+    [Fact]
+    public void AFadeOutUncoversLinearlyThenHidesTheMask()
+    {
+        service.fadeTime = 4 * Tick;
+        int completed = 0;
+        service.OnFadeOutCompleted += () => completed++;
+
+        service.StartFadeOut();
+        Assert.True(service.fadeMask!.Object.ActiveSelf);
+        Assert.Equal(1f, service.fadeMask.Color.A);
+
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            ui.Runtime.Step(Tick);
+            seen.Add(service.fadeMask.Color.A);
+        }
+        Assert.Equal(new[] { 0.75f, 0.5f, 0.25f }, seen);
+        Assert.True(service.fadeMask.Object.ActiveSelf);
+
+        ui.Runtime.Step(Tick);
+        Assert.Equal(0f, service.fadeMask.Color.A);
+        Assert.False(service.fadeMask.Object.ActiveSelf);
+        Assert.Equal(1, completed);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFrameLongerThanTheFadeEndsItOnTheFirstFollowingFrame(bool cover)
+    {
+        service.fadeTime = 0.1f;
+        int completed = 0;
+        service.OnFadeInCompleted += () => completed++;
+        service.OnFadeOutCompleted += () => completed++;
+
+        if (cover) service.StartFadeIn();
+        else service.StartFadeOut();
+        Assert.Equal(0, completed);
+        ui.Runtime.Step(0.25f);
+
+        Assert.Equal(1, completed);
+        Assert.Equal(cover ? 1f : 0f, service.fadeMask!.Color.A);
+        Assert.Equal(cover, service.fadeMask.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheMaskIsBroughtInFrontOfOpenPopupsWhenAFadeStarts()
+    {
+        Open("Plain");
+        Assert.NotEqual(service.Transform.ChildCount - 1, service.fadeMask!.Transform.GetSiblingIndex());
+        service.StartFadeIn();
+        Assert.Equal(service.Transform.ChildCount - 1, service.fadeMask.Transform.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void ConfettiBurstsFallAndEndByThemselvesOrWhenStopped()
+    {
+        var confetti = service.confetti!;
+        service.PlayUIConfetti();
+        ui.Step();
+        Assert.True(confetti.IsPlaying);
+        var pieces = confetti.Object.GetComponentsInChildren<Image>();
+        Assert.Equal(confetti.pieceCount, pieces.Count);
+        Assert.All(pieces, p => Assert.False(p.RaycastTarget));
+
+        ui.Runtime.StepSeconds(confetti.maxLife + 0.1f, UiTestRuntime.Frame);
+        Assert.False(confetti.IsPlaying);
+        Assert.Empty(confetti.Object.GetComponentsInChildren<Image>());
+
+        service.PlayUIConfetti();
+        ui.Step(10);
+        service.StopPlayingUIConfetti();
+        Assert.False(confetti.IsPlaying);
+        Assert.Empty(confetti.Object.GetComponentsInChildren<Image>());
+    }
+}
