@@ -1,5 +1,7 @@
 using Tidefang.Desktop.Platform;
 using Tidefang.Engine.Persistence;
+using Tidefang.Game;
+using Tidefang.Game.Data;
 
 namespace Tidefang.Desktop;
 
@@ -20,6 +22,16 @@ public static class Program
         {
             Console.Error.WriteLine($"Tidefang: {e.Message}");
             return 64;
+        }
+        // Authored content is checked before the window opens; a bad file is one line, not a crash.
+        try
+        {
+            GameEntry.LoadContent();
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"Tidefang: {e.Message}");
+            return 65;
         }
         return RunGuarded(options);
     }

@@ -1,4 +1,5 @@
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
 
 namespace Tidefang.Game.Data;
 
@@ -7,4 +8,20 @@ public sealed class SkyMaterial
 {
     public Color topColor;
     public Color horizonColor;
+
+    private Material? material;
+
+    /// <summary>The sky as the renderer takes it (made once, shared by every scene that shows it).</summary>
+    public Material Material
+    {
+        get
+        {
+            if (material == null)
+            {
+                material = new Material("Sky", topColor) { Unlit = true };
+                material.SetColor(Material.HorizonColorProperty, horizonColor);
+            }
+            return material;
+        }
+    }
 }

@@ -7,14 +7,21 @@ namespace Tidefang.Game.Data;
 /// coral; Ice — floes, white crystals, blue crystals; Fire — basalt, dark rock, glowing vents;
 /// Desert — dunes, sandstone, shells.
 /// </summary>
-public sealed class TileSetPalette
+public sealed class TileSetPalette : IContentChecked
 {
     public Color floor;
     public Color floorDetail;
+    /// <summary>The sheet of water at the surface; its alpha says how much of the floor shows through.</summary>
     public Color water;
     public Color primary;
     public Color secondary;
     public Color accent;
     /// <summary>Self-lit colour (lava, crystal glints); black for none.</summary>
     [ContentOptional] public Color glow = Color.Black;
+
+    public void Check(ContentCheck check)
+    {
+        if (water.A <= 0f || water.A > 0.6f)
+            throw check.Fail(nameof(water), $"alpha {water.A:0.##} hides the floor or shows no water (use \"#RRGGBBAA\" with AA between 01 and 99)");
+    }
 }

@@ -31,7 +31,11 @@ public sealed class FileAnalyticsSdk : IAnalyticsSdk, IDisposable
         this.clock = clock ?? new SystemClock();
         writer = new Thread(WriteLoop) { IsBackground = true, Name = "Analytics log" };
         writer.Start();
+        // The last events (the app closing) are written even when nobody disposes the service.
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Dispose();
 
     public string LogPath { get; }
 
@@ -115,6 +119,7 @@ public sealed class FileAnalyticsSdk : IAnalyticsSdk, IDisposable
     {
         if (closed) return;
         closed = true;
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
         lines.CompleteAdding();
         writer.Join();
     }

@@ -88,7 +88,7 @@ public class ContentLoaderTests
         Assert.Equal("levels.json: sharkLevels[1].themeDataScriptable: no theme is called \"Dusk\" (themes: Day, Sunset, Night, Rain, Snow)", ex.Message);
 
         var noIce = ContentLoader.Parse<TileSetsContent>("tilesets.json", """
-            { "tileSets": [ { "difficulty": "Green", "palette": { "floor": "#000000", "floorDetail": "#000000", "water": "#000000",
+            { "tileSets": [ { "difficulty": "Green", "palette": { "floor": "#000000", "floorDetail": "#000000", "water": "#00000040",
               "primary": "#000000", "secondary": "#000000", "accent": "#000000" }, "tiles": [ { "name": "Tile1", "seed": 1, "scenery": 1, "landmarks": 0 } ] } ] }
             """);
         levels = ContentLoader.Parse<LevelsContent>("levels.json", Levels($"[ {GoodLevel.Replace("Green", "Ice")} ]"));

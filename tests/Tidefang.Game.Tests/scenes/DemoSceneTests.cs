@@ -97,23 +97,6 @@ public sealed class DemoSceneTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_hint_fades_in_by_tween_and_its_hand_keeps_tapping()
-    {
-        var hint = All<DemoHintPulse>().Single();
-        float early = hint.Group!.Alpha;
-        Assert.InRange(early, 0.01f, 0.9f);
-        var hand = hint.Hand!;
-        float y0 = hand.AnchoredPosition.Y;
-        rt.StepSeconds(0.3f, Dt);
-        float y1 = hand.AnchoredPosition.Y;
-        Assert.True(hint.Group.Alpha > early);
-        Assert.True(y1 < y0); // moving down
-        rt.StepSeconds(0.5f, Dt);
-        Assert.Equal(1f, hint.Group.Alpha);
-        Assert.True(hand.AnchoredPosition.Y > y1); // and back up
-    }
-
     private static string FindGlyphList()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)

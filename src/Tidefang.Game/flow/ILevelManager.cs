@@ -1,0 +1,10 @@
+using Tidefang.Game.Data;
+
+namespace Tidefang.Game.Flow;
+
+public interface ILevelManager
+{
+    LevelDefinition LoadLevel(int levelIndex);
+
+    void CompleteLevel();
+}

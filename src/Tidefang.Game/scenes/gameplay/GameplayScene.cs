@@ -1,0 +1,79 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
+using Tidefang.Game.Data;
+using Tidefang.Game.Flow;
+
+namespace Tidefang.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The run scene "Gameplay", as far as the run exists: the level manager applies the stored
+/// level's definition and theme, the tile map lays the sea floor of its tile set around a
+/// stand-in shark that drifts forward, and a camera follows it.
+/// </summary>
+public static class GameplayScene
+{
+    public const string Name = "Gameplay";
+
+    public static void Register(Runtime runtime, GameContent content)
+    {
+        StandInShark.Register(runtime.Meshes);
+        runtime.Scenes.Register(Name, _ => Build(runtime, content, content.SharkLevels));
+    }
+
+    /// <summary>Builds the run scene over <paramref name="levels"/> (the game's list, or a one-level list for previews).</summary>
+    internal static RunSceneParts Build(Runtime runtime, GameContent content, SharkLevelDefinitionScriptable levels)
+    {
+        SetLook(runtime.RenderSettings);
+
+        var level = new SceneObject("Level");
+        var themeManager = level.AddComponent<ThemeManager>();
+        var levelManager = level.AddComponent<LevelManager>();
+        levelManager.sharkLevelDefinitionScriptable = levels;
+        levelManager.themeManager = themeManager;
+        var auto = level.AddComponent<AutoLevelLoadThemeConfigurer>();
+        auto.levelManager = levelManager;
+        auto.themeManager = themeManager;
+        var forcer = level.AddComponent<ThemeLoadForcer>();
+        var slots = content.Themes.forcer;
+        forcer.themeManager = themeManager;
+        forcer.dayTheme = content.Theme(slots.dayTheme);
+        forcer.nightTheme = content.Theme(slots.nightTheme);
+        forcer.sunsetTheme = content.Theme(slots.sunsetTheme);
+        forcer.rainTheme = content.Theme(slots.rainTheme);
+        forcer.snowTheme = content.Theme(slots.snowTheme);
+
+        var shark = new SceneObject("Stand-in shark");
+        shark.AddComponent<MeshRenderer>().MeshId = StandInShark.MeshId;
+        shark.AddComponent<StandInDrifter>();
+
+        var floor = new SceneObject("Sea floor").AddComponent<LevelGenerator>();
+        floor.target = shark.Transform;
+
+        var cameraObject = new SceneObject("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 55f;
+        camera.NearClip = 0.5f;
+        camera.FarClip = 330f;
+        var follow = cameraObject.AddComponent<StandInFollowCamera>();
+        follow.target = shark.Transform;
+
+        return new RunSceneParts(levelManager, floor, shark.Transform, camera);
+    }
+
+    // The sea's look apart from the theme: the theme sets only the sky and the fog colour.
+    private static void SetLook(RenderSettings look)
+    {
+        look.FogEnabled = true;
+        look.FogMode = FogMode.Linear;
+        look.FogStartDistance = 45f;
+        look.FogEndDistance = 260f;
+        look.AmbientLight = new Color(0.5f, 0.53f, 0.58f);
+        look.LightColor = new Color(1f, 0.97f, 0.9f);
+        look.LightIntensity = 0.85f;
+        look.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+    }
+}
+
+/// <summary>The parts of a built run scene that other builders and tests reach for.</summary>
+internal sealed record RunSceneParts(LevelManager LevelManager, LevelGenerator Floor, Transform Shark, Camera Camera);

@@ -1,0 +1,142 @@
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
+using Tidefang.Game.Data;
+using Tidefang.Game.Flow;
+
+namespace Tidefang.Game.Tests.Flow;
+
+public class LevelManagerTests : IDisposable
+{
+    private readonly Runtime runtime = new();
+
+    public void Dispose() => runtime.Dispose();
+
+    private static ThemeDataScriptable Theme(string name, string top, string horizon, string fog) => new()
+    {
+        name = name,
+        skyBox = new SkyMaterial { topColor = Color.FromHex(top), horizonColor = Color.FromHex(horizon) },
+        fogColor = Color.FromHex(fog),
+    };
+
+    private static SharkLevelDefinitionScriptable Levels(int count)
+    {
+        var list = new SharkLevelDefinitionScriptable();
+        for (int i = 0; i < count; i++)
+            list.definitions.Add(new SharkLevelDefinition { winGems = i, themeDataScriptable = Theme("T" + i, "#000010", "#0000FF", $"#{i:X2}0000") });
+        return list;
+    }
+
+    private (LevelManager manager, AutoLevelLoadThemeConfigurer auto) BuildRunScene(SharkLevelDefinitionScriptable levels) =>
+        runtime.Components.BuildDeferred(() =>
+        {
+            var obj = new SceneObject("Level");
+            var themes = obj.AddComponent<ThemeManager>();
+            var manager = obj.AddComponent<LevelManager>();
+            manager.sharkLevelDefinitionScriptable = levels;
+            manager.themeManager = themes;
+            var auto = obj.AddComponent<AutoLevelLoadThemeConfigurer>();
+            auto.levelManager = manager;
+            auto.themeManager = themes;
+            return (manager, auto);
+        });
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(4, 4)]
+    [InlineData(9, 9)]
+    [InlineData(25, 9)]
+    public void The_stored_level_picks_its_definition_holding_at_the_last(int stored, int expected)
+    {
+        GameManager.CurrentLevel = stored;
+        var (manager, _) = BuildRunScene(Levels(10));
+        Assert.Equal(expected, manager.ClampedCurrentLevel);
+        Assert.Equal(expected, manager.CurrentLevelDefinition.winGems);
+        Assert.Same(manager, LevelManager.Instance);
+    }
+
+    [Fact]
+    public void The_chosen_level_theme_is_applied_at_creation()
+    {
+        GameManager.CurrentLevel = 3;
+        BuildRunScene(Levels(5));
+        var settings = runtime.RenderSettings;
+        Assert.Equal(Color.FromHex("#030000"), settings.FogColor);
+        settings.GetSkyColors(out var top, out var horizon);
+        Assert.Equal(Color.FromHex("#000010"), top);
+        Assert.Equal(Color.FromHex("#0000FF"), horizon);
+    }
+
+    [Fact]
+    public void Loading_another_definition_reapplies_its_theme_and_notifies()
+    {
+        var levels = Levels(3);
+        var (manager, _) = BuildRunScene(levels);
+        int notices = 0;
+        manager.OnLevelLoaded += () => notices++;
+        var other = levels.GetDefinition(2);
+        manager.LoadLevel(other);
+        Assert.Equal(1, notices);
+        Assert.Same(other, manager.CurrentLevelDefinition);
+        Assert.Equal(Color.FromHex("#020000"), runtime.RenderSettings.FogColor);
+    }
+
+    [Fact]
+    public void Theme_change_touches_only_sky_and_fog()
+    {
+        var settings = runtime.RenderSettings;
+        var light = settings.LightColor;
+        var ambient = settings.AmbientLight;
+        float fogEnd = settings.FogEndDistance;
+        var manager = new SceneObject("Themes").AddComponent<ThemeManager>();
+        manager.LoadTheme(Theme("Night", "#03061A", "#1C2E5E", "#142247"));
+        Assert.Equal(light, settings.LightColor);
+        Assert.Equal(ambient, settings.AmbientLight);
+        Assert.Equal(fogEnd, settings.FogEndDistance);
+        Assert.Equal(Color.FromHex("#142247"), settings.FogColor);
+    }
+
+    [Fact]
+    public void Each_forcer_button_applies_its_own_slot()
+    {
+        var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
+        var forcer = themes.Object.AddComponent<ThemeLoadForcer>();
+        forcer.themeManager = themes;
+        forcer.dayTheme = Theme("Day", "#000001", "#000001", "#010000");
+        forcer.nightTheme = Theme("Night", "#000002", "#000002", "#020000");
+        forcer.sunsetTheme = Theme("Sunset", "#000003", "#000003", "#030000");
+        forcer.rainTheme = Theme("Rain", "#000004", "#000004", "#040000");
+        forcer.snowTheme = Theme("Snow", "#000005", "#000005", "#050000");
+
+        var buttons = new (Action press, string fog)[]
+        {
+            (forcer.LoadDayTheme, "#010000"), (forcer.LoadNightTheme, "#020000"), (forcer.LoadSunsetTheme, "#030000"),
+            (forcer.LoadRainTheme, "#040000"), (forcer.LoadSnowTheme, "#050000"),
+        };
+        foreach (var (press, fog) in buttons)
+        {
+            press();
+            Assert.Equal(Color.FromHex(fog), runtime.RenderSettings.FogColor);
+        }
+
+        forcer.snowTheme = null;
+        forcer.LoadSnowTheme();
+        Assert.Equal(Color.FromHex("#050000"), runtime.RenderSettings.FogColor);
+    }
+
+    [Fact]
+    public void Shipped_themes_look_clearly_different()
+    {
+        var content = GameContent.Load(ContentLoader.DefaultFolder);
+        var themes = content.Themes.themes;
+        Assert.Equal(new[] { "Day", "Sunset", "Night", "Rain", "Snow" }, themes.Select(t => t.name));
+        for (int i = 0; i < themes.Count; i++)
+            for (int j = 0; j < i; j++)
+            {
+                float fog = Distance(themes[i].fogColor, themes[j].fogColor);
+                float sky = Distance(themes[i].skyBox.topColor, themes[j].skyBox.topColor) + Distance(themes[i].skyBox.horizonColor, themes[j].skyBox.horizonColor);
+                Assert.True(fog + sky > 0.35f, $"{themes[i].name} and {themes[j].name} are too alike");
+            }
+    }
+
+    private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+}
