@@ -1,3 +1,4 @@
+using EventSystem;
 using Tidefang.Engine.Animation;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
@@ -53,5 +54,12 @@ public class BasePopUp : Component
     public virtual void SetInteractablesActive(bool active)
     {
         if (CanvasGroup != null) CanvasGroup.Interactable = active;
+    }
+
+    /// <summary>Dispatches a flow event on the game's event bus, when one runs.</summary>
+    protected void DispatchOnBus<T>(T gameEvent) where T : GameEvent
+    {
+        var owner = DefaultGameEventSystemManager.Instance;
+        if (owner is { IsDestroyed: false } && owner.Runtime == Runtime) owner.GameEventSystem.Dispatch(gameEvent);
     }
 }

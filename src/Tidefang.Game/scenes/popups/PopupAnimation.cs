@@ -1,5 +1,7 @@
 using System.Numerics;
 using Tidefang.Engine.Animation;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
 using Tidefang.Engine.UI;
 using Tidefang.Game.UI;
 
@@ -27,9 +29,9 @@ public static class PopupAnimation
 
         var open = new AnimationClip(OpenState, OpenSeconds, sample: t =>
         {
-            SetBackdrop(frame, backdropAlpha * PopupEasing.OutCubic(t * 1.6f));
-            frame.PanelGroup.Alpha = PopupEasing.Clamp01(t * 3f);
-            frame.Panel.Transform.LocalScale = new Vector3(PopupEasing.Lerp(0.6f, 1f, PopupEasing.OutBack(t)));
+            SetBackdrop(frame, backdropAlpha * EaseFunctions.Evaluate(Ease.OutCubic, MathUtil.Clamp01(t * 1.6f)));
+            frame.PanelGroup.Alpha = MathUtil.Clamp01(t * 3f);
+            frame.Panel.Transform.LocalScale = new Vector3(MathUtil.LerpUnclamped(0.6f, 1f, EaseFunctions.Evaluate(Ease.OutBack, t)));
             idle?.Invoke(0f);
         });
         open.OnEnd(popup.AnimatorInvokeOpen);
@@ -44,9 +46,9 @@ public static class PopupAnimation
 
         var close = new AnimationClip(CloseState, CloseSeconds, sample: t =>
         {
-            SetBackdrop(frame, backdropAlpha * (1f - PopupEasing.InCubic(t)));
-            frame.PanelGroup.Alpha = 1f - PopupEasing.Clamp01((t - 0.35f) / 0.65f);
-            frame.Panel.Transform.LocalScale = new Vector3(PopupEasing.Lerp(1f, 0.7f, PopupEasing.InBack(t)));
+            SetBackdrop(frame, backdropAlpha * (1f - EaseFunctions.Evaluate(Ease.InCubic, t)));
+            frame.PanelGroup.Alpha = 1f - MathUtil.Clamp01((t - 0.35f) / 0.65f);
+            frame.Panel.Transform.LocalScale = new Vector3(MathUtil.LerpUnclamped(1f, 0.7f, EaseFunctions.Evaluate(Ease.InBack, t)));
         });
         close.OnEnd(popup.AnimatorInvokeClose);
 

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Game.Scenes.UI;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Scenes.Popups;
+
+/// <summary>The two forms of the game-over popup: a gold trophy for a win, a sunken heart for a loss.</summary>
+public static class GameOverPopupTemplates
+{
+    public static SceneObject BuildWin()
+    {
+        var frame = PopupFrame.Panelled(PopupTemplates.Win, "VICTORY!", Palette.Gold, Palette.GoldDark);
+        var popup = frame.Root.AddComponent<WinPopup>();
+        popup.textToShow = "LEVEL {0} COMPLETE";
+
+        var trophy = PopupIcons.Trophy(frame.Badge, "Trophy", new Vector2(0f, 4f), 210f);
+        var p = frame.Panel.Object;
+        // Rays behind the message: the prize shines.
+        var rays = UiBuilder.Element(p, "Rays", new Vector2(0f, 170f), new Vector2(10f)).Object;
+        for (int i = 0; i < 8; i++)
+            UiBuilder.Shape(rays, "Ray " + i, Tidefang.Engine.UI.ImageShape.RoundedRectangle, Palette.Gold.WithAlpha(0.35f),
+                Vector2.Zero, new Vector2(360f, 34f), 17f, i * 22.5f);
+        PopupIcons.Star(p, "Star", new Vector2(0f, 170f), 150f, Palette.Gold, Palette.GoldDark);
+
+        popup.text = frame.Message("LEVEL 1 COMPLETE", y: -20f);
+        popup.continueButton = frame.MainButton("CONTINUE", Palette.Green, Palette.GreenDark);
+
+        PopupAnimation.Attach(popup, frame, t =>
+        {
+            rays.Transform.LocalEulerAngles = new Vector3(0f, 0f, -t * 45f);
+            trophy.Transform.LocalScale = new Vector3(1f + 0.04f * MathF.Sin(t * MathF.Tau));
+        });
+        frame.StartHidden();
+        return frame.Root;
+    }
+
+    public static SceneObject BuildLose()
+    {
+        var frame = PopupFrame.Panelled(PopupTemplates.Lose, "DEFEATED", Palette.Red, Palette.RedDark);
+        var popup = frame.Root.AddComponent<LosePopup>();
+
+        var heart = PopupIcons.Heart(frame.Badge, "Heart", new Vector2(0f, -6f), 190f, Palette.Red, cracked: true);
+        var p = frame.Panel.Object;
+        var bubbles = UiBuilder.Element(p, "Sinking Bubbles", new Vector2(0f, 170f), new Vector2(10f)).Object;
+        UiBuilder.Circle(bubbles, "Bubble A", Palette.Cyan.WithAlpha(0.45f), new Vector2(-60f, -30f), 46f);
+        UiBuilder.Circle(bubbles, "Bubble B", Palette.Cyan.WithAlpha(0.35f), new Vector2(30f, 20f), 30f);
+        UiBuilder.Circle(bubbles, "Bubble C", Palette.Cyan.WithAlpha(0.3f), new Vector2(70f, -50f), 22f);
+
+        popup.text = frame.Message("LEVEL 1 FAILED", y: -20f);
+        popup.continueButton = frame.MainButton("TRY AGAIN", Palette.Cyan, Palette.CyanDark);
+
+        PopupAnimation.Attach(popup, frame, t =>
+        {
+            heart.Transform.LocalPosition = new Vector3(0f, -6f - 8f * MathF.Sin(t * MathF.Tau), 0f);
+            bubbles.Transform.LocalPosition = new Vector3(0f, 150f + 60f * t, 0f);
+        });
+        frame.StartHidden();
+        return frame.Root;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+using EventSystem;
+using Tidefang.Engine.UI;
+
+namespace Tidefang.Game.UI;
+
+/// <summary>"Level N Failed" with a button that closes the popup and tells the flow to retry.</summary>
+public sealed class LevelFailPopup : BasePopUp
+{
+    public Label? text;
+    public Button? retryButton;
+
+    public override void Open()
+    {
+        base.Open();
+        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Failed", StoredLevel.Shown(Runtime));
+        retryButton?.OnClick.AddListener(OnClickNext);
+    }
+
+    public void OnClickNext()
+    {
+        if (retryButton != null) retryButton.Interactable = false;
+        Close();
+        DispatchOnBus(new FailedPopupClosedEvent());
+    }
+}

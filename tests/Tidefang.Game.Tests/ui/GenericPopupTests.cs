@@ -1,0 +1,164 @@
+using System.Numerics;
+using EventSystem;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Scenes.Popups;
+using Tidefang.Game.Scenes.UI;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Tests.UI;
+
+public sealed class GenericPopupTests : IDisposable
+{
+    private readonly UiTestRuntime ui = new();
+    private readonly UIService service;
+    private readonly List<string> events = new();
+
+    public GenericPopupTests()
+    {
+        var bus = new SceneObject("Event Bus").AddComponent<DefaultGameEventSystemManager>().GameEventSystem;
+        bus.AddEventListener<SuccessPopupClosedEvent>(() => events.Add("success"));
+        bus.AddEventListener<FailedPopupClosedEvent>(() => events.Add("failed"));
+        service = UIServiceTemplate.Build(covered: false);
+        PopupTemplates.RegisterAll(ui.Runtime.Resources);
+        ui.Step();
+    }
+
+    public void Dispose() => ui.Dispose();
+
+    private BasePopUp OpenAndSettle(string name)
+    {
+        var popup = service.OpenPopup(name, false);
+        Assert.NotNull(popup);
+        ui.Runtime.StepSeconds(PopupAnimation.OpenSeconds + 0.05f, UiTestRuntime.Frame);
+        return popup!;
+    }
+
+    private void Tap(Component target)
+    {
+        var at = target.GetComponent<RectTransform>()!.GetScreenPosition();
+        ui.Runtime.Input.Press(0, at);
+        ui.Runtime.Input.Release(0, at);
+        ui.Step();
+    }
+
+    [Theory]
+    [InlineData(PopupTemplates.LevelComplete, 0, "Level 1 Completed!")]
+    [InlineData(PopupTemplates.LevelComplete, 4, "Level 5 Completed!")]
+    [InlineData(PopupTemplates.LevelFail, 0, "Level 1 Failed")]
+    [InlineData(PopupTemplates.LevelFail, 11, "Level 12 Failed")]
+    [InlineData(PopupTemplates.Lose, 0, "LEVEL 1 FAILED")]
+    [InlineData(PopupTemplates.Lose, 7, "LEVEL 8 FAILED")]
+    [InlineData(PopupTemplates.Win, 2, "LEVEL 3 COMPLETE")]
+    public void TheLabelNamesTheLevelAsShown(string name, int storedLevel, string expected)
+    {
+        ui.Runtime.Store.SetInt("CurrentLevel", storedLevel);
+        var popup = OpenAndSettle(name);
+        var text = popup switch
+        {
+            LevelCompletePopup p => p.text,
+            LevelFailPopup p => p.text,
+            WinPopup p => p.text,
+            LosePopup p => p.text,
+            _ => null,
+        };
+        Assert.Equal(expected, text!.Text);
+    }
+
+    [Fact]
+    public void TheDefaultGameOverTextIsTheFailedOne()
+    {
+        var popup = new SceneObject("Bare").AddComponent<LosePopup>();
+        Assert.Equal("LEVEL {0} FAILED", popup.textToShow);
+        Assert.Equal("LEVEL {0} FAILED", new SceneObject("Bare Win").AddComponent<WinPopup>().textToShow);
+    }
+
+    public static TheoryData<string, string?> Buttons => new()
+    {
+        { PopupTemplates.LevelComplete, "success" },
+        { PopupTemplates.LevelFail, "failed" },
+        { PopupTemplates.Win, "success" },
+        { PopupTemplates.Lose, "failed" },
+        { PopupTemplates.TapToStart, null },
+    };
+
+    private static Button ButtonOf(BasePopUp popup) => popup switch
+    {
+        LevelCompletePopup p => p.nextLevelButton!,
+        LevelFailPopup p => p.retryButton!,
+        WinPopup p => p.continueButton!,
+        LosePopup p => p.continueButton!,
+        TapToStartPopup p => p.tapAnywhereButton!,
+        _ => throw new InvalidOperationException(),
+    };
+
+    [Theory]
+    [MemberData(nameof(Buttons))]
+    public void PressingTheButtonTwiceClosesOnceAndDispatchesOnce(string name, string? expected)
+    {
+        var popup = OpenAndSettle(name);
+        var button = ButtonOf(popup);
+        int closing = 0;
+        popup.OnBeforeClose += _ => closing++;
+
+        Tap(button);
+        Tap(button);
+
+        Assert.Equal(1, closing);
+        Assert.False(button.Interactable);
+        Assert.Equal(expected == null ? Array.Empty<string>() : new[] { expected }, events);
+
+        ui.Runtime.StepSeconds(PopupAnimation.CloseSeconds + 0.05f, UiTestRuntime.Frame);
+        Assert.True(popup.IsDestroyed);
+        Assert.False(service.ArePopupsOpen);
+    }
+
+    [Fact]
+    public void TheTapToStartPopupCatchesATapAnywhere()
+    {
+        var popup = (TapToStartPopup)OpenAndSettle(PopupTemplates.TapToStart);
+        ui.Runtime.Input.Press(0, new Vector2(30, 900));
+        ui.Runtime.Input.Release(0, new Vector2(30, 900));
+        ui.Step();
+        Assert.False(popup.tapAnywhereButton!.Interactable);
+    }
+
+    [Fact]
+    public void ACoveredPopupsButtonDoesNothingUntilItIsUncovered()
+    {
+        var below = (LevelCompletePopup)OpenAndSettle(PopupTemplates.LevelComplete);
+        var above = OpenAndSettle(PopupTemplates.DirectionalSwipe);
+        below.nextLevelButton!.Click();
+        Assert.Empty(events);
+
+        above.Close();
+        ui.Runtime.StepSeconds(PopupAnimation.CloseSeconds + 0.05f, UiTestRuntime.Frame);
+        below.nextLevelButton.Click();
+        Assert.Equal(new[] { "success" }, events);
+    }
+
+    [Fact]
+    public void EveryGenericPopupIsStoredAndAnimatesInAndOut()
+    {
+        foreach (var name in new[]
+                 {
+                     PopupTemplates.LevelComplete, PopupTemplates.LevelFail, PopupTemplates.TapToStart,
+                     PopupTemplates.Win, PopupTemplates.Lose, PopupTemplates.DirectionalSwipe,
+                 })
+        {
+            int opened = 0;
+            var popup = service.OpenPopup(name, false)!;
+            popup.OnOpened += _ => opened++;
+            var content = popup.Object.GetComponentsInChildren<CanvasGroup>()[1];
+            ui.Step();
+            Assert.True(content.Alpha < 0.5f, name + " should start hidden");
+            ui.Runtime.StepSeconds(PopupAnimation.OpenSeconds + 0.05f, UiTestRuntime.Frame);
+            Assert.Equal(1, opened);
+            Assert.Equal(1f, content.Alpha);
+
+            popup.Close();
+            ui.Runtime.StepSeconds(PopupAnimation.CloseSeconds + 0.05f, UiTestRuntime.Frame);
+            Assert.True(popup.IsDestroyed, name + " should be gone after closing");
+        }
+    }
+}
