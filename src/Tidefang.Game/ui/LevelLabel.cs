@@ -1,0 +1,20 @@
+using System.Globalization;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
+
+namespace Tidefang.Game.UI;
+
+/// <summary>The level caption: "LEVEL N" with N the stored level + 1, written when the scene starts.</summary>
+public sealed class LevelLabel : Component
+{
+    /// <summary>The caption's text; when left empty, the label on the same object.</summary>
+    public Label? levelLabelText;
+
+    protected override void OnCreate() => levelLabelText ??= GetComponent<Label>();
+
+    protected override void OnStart()
+    {
+        if (levelLabelText != null)
+            levelLabelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", StoredLevel.Shown(Runtime));
+    }
+}
