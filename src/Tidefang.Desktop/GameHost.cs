@@ -92,7 +92,7 @@ public sealed class GameHost
         runtime.Clipboard = new SystemClipboard();
         runtime.Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         runtime.Store = new KeyValueStore(dataFolder.StorePath, runtime.Log);
-        GameEntry.Boot(runtime, options.BootScene);
+        GameEntry.Boot(runtime, options.BootScene, dataFolder.Path);
     }
 
     private void Loop()

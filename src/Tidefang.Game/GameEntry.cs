@@ -1,20 +1,23 @@
 using Tidefang.Engine.Core;
 using Tidefang.Game.Data;
+using Tidefang.Game.Platform;
+using Tidefang.Game.Scenes.Boot;
 using Tidefang.Game.Scenes.Demo;
 using Tidefang.Game.Scenes.Gameplay;
+using Tidefang.Game.Scenes.Merging;
 using Tidefang.Game.Scenes.Tiles;
 
 namespace Tidefang.Game;
 
 /// <summary>
-/// Where the game starts: the host creates a runtime and calls <see cref="Boot"/>. Which scene comes
-/// first is decided here and nowhere else; the game's own boot scene takes the demo's place in
-/// <see cref="FirstScene"/> when it exists.
+/// Where the game starts: the host creates a runtime and calls <see cref="Boot"/>, which registers
+/// every scene and template and loads the first scene, the game's boot scene. The demo scene stays
+/// registered for the capture tool's drawing checks.
 /// </summary>
 public static class GameEntry
 {
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene { get; set; } = DemoScene.Name;
+    public static string FirstScene { get; set; } = BootScene.Name;
 
     /// <summary>
     /// Reads and checks the content folder once (later calls reuse it). A bad file throws a
@@ -22,19 +25,42 @@ public static class GameEntry
     /// </summary>
     public static GameContent LoadContent() => GameContent.Current ??= GameContent.Load(ContentLoader.DefaultFolder);
 
-    /// <summary>Registers the game's scenes and templates with <paramref name="runtime"/> and loads
-    /// the first scene (or <paramref name="scene"/> when given).</summary>
-    public static void Boot(Runtime runtime, string? scene = null)
+    /// <summary>
+    /// Registers the game's scenes and templates with <paramref name="runtime"/> and loads the first
+    /// scene (or <paramref name="scene"/>). With a <paramref name="dataFolder"/> the analytics log
+    /// goes there; without one the analytics stay in memory (tests).
+    /// </summary>
+    public static void Boot(Runtime runtime, string? scene = null, string? dataFolder = null)
     {
         var content = LoadContent();
+        if (dataFolder != null)
+        {
+            var sdk = new FileAnalyticsSdk(Path.Combine(dataFolder, FileAnalyticsSdk.DefaultFileName), runtime.Clock);
+            AnalyticsSdk.Instance = sdk;
+            sdk.Start(runtime);
+        }
+
         DemoScene.Register(runtime);
         TileTemplates.Register(runtime, content.TileSets);
+        BootScene.Register(runtime, content);
         GameplayScene.Register(runtime, content);
+        MergingScene.Register(runtime);
         PreviewScenes.Register(runtime, content);
+        CheckLevelScenes(runtime, content);
 
         var name = scene ?? FirstScene;
         if (!runtime.Scenes.IsRegistered(name))
             throw new ArgumentException($"No scene is registered as \"{name}\".", nameof(scene));
         runtime.Scenes.LoadScene(name);
+    }
+
+    // The level list names scenes by text; each must be one the game has.
+    private static void CheckLevelScenes(Runtime runtime, GameContent content)
+    {
+        var list = content.Levels.sceneLevels;
+        for (int i = 0; i < list.Count; i++)
+            if (!runtime.Scenes.IsRegistered(list[i].sceneToLoad))
+                throw new ContentException(GameContent.LevelsFile, $"sceneLevels[{i}].sceneToLoad",
+                    $"no scene is called \"{list[i].sceneToLoad}\" (level scenes: {GameplayScene.Name})");
     }
 }

@@ -15,7 +15,7 @@ public sealed class DemoSceneTests : IDisposable
     public DemoSceneTests()
     {
         rt.Ui.SetScreenSize(540, 960);
-        GameEntry.Boot(rt);
+        GameEntry.Boot(rt, DemoScene.Name);
         rt.StepFrames(2, Dt);
     }
 

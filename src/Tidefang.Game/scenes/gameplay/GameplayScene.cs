@@ -3,6 +3,8 @@ using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
 using Tidefang.Game.Data;
 using Tidefang.Game.Flow;
+using Tidefang.Game.Scenes.UI;
+using Tidefang.Engine.UI;
 
 namespace Tidefang.Game.Scenes.Gameplay;
 
@@ -57,6 +59,12 @@ public static class GameplayScene
         camera.FarClip = 330f;
         var follow = cameraObject.AddComponent<StandInFollowCamera>();
         follow.target = shark.Transform;
+
+        var hud = new SceneObject("Run Overlay");
+        hud.AddComponent<Canvas>();
+        var controller = hud.AddComponent<RunStandIn>();
+        var bottom = UiBuilder.Element(hud, "Bottom Bar", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1080f, 260f)).Object;
+        controller.GoToMergingSceneButton = UiBuilder.Button(bottom, "Merge Button", "MERGE", Palette.Gem, Palette.GemDark, Vector2.Zero, new Vector2(440f, 170f), 80f);
 
         return new RunSceneParts(levelManager, floor, shark.Transform, camera);
     }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Scenes.UI;
+
+namespace Tidefang.Game.Scenes.Merging;
+
+/// <summary>
+/// The merge scene "Merging", as far as the merge board exists: a lagoon seen from above under an
+/// orthographic camera, the coin and gem counters, and the play button that leads back to the run.
+/// </summary>
+public static class MergingScene
+{
+    public const string Name = "Merging";
+
+    public static void Register(Runtime runtime)
+    {
+        MergeBackdrop.Register(runtime.Meshes);
+        runtime.Scenes.Register(Name, _ => Build(runtime));
+    }
+
+    private static void Build(Runtime runtime)
+    {
+        var look = runtime.RenderSettings;
+        look.FogEnabled = false;
+        look.AmbientLight = new Color(0.62f, 0.62f, 0.64f);
+        look.LightIntensity = 0.55f;
+
+        var backdrop = new SceneObject("Lagoon").AddComponent<MeshRenderer>();
+        backdrop.MeshId = MergeBackdrop.MeshId;
+
+        var cameraObject = new SceneObject("Merge Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 8f;
+        camera.NearClip = 0.1f;
+        camera.FarClip = 60f;
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = Color.FromHex("#E9C98D");
+        cameraObject.Transform.Position = new Vector3(0f, 20f, -6f);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+
+        var overlay = new SceneObject("Merge Overlay");
+        overlay.AddComponent<Canvas>();
+        BuildPlayButton(overlay);
+    }
+
+    private static void BuildPlayButton(SceneObject overlay)
+    {
+        var bottom = UiBuilder.Element(overlay, "Bottom Bar", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(1080f, 300f)).Object;
+        var button = UiBuilder.Button(bottom, "Play Button", "PLAY", Palette.Green, Palette.GreenDark, Vector2.Zero, new Vector2(520f, 190f), 96f);
+        var play = overlay.AddComponent<MergePlayButton>();
+        play.playButton = button;
+    }
+}

@@ -1,0 +1,110 @@
+using EventSystem;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Data;
+using Tidefang.Game.Flow;
+using Tidefang.Game.Platform;
+using Tidefang.Game.Scenes.Gameplay;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Tests.Scenes;
+
+/// <summary>The real game from its entry point: boot scene, run scene and merge scene, with the shipped content.</summary>
+public class GameBootTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly IAnalyticsSdk savedSdk = AnalyticsSdk.Instance;
+    private readonly MemoryAnalyticsSdk sdk = new(initialized: false);
+    private readonly Runtime runtime = new();
+
+    public GameBootTests() => AnalyticsSdk.Instance = sdk;
+
+    public void Dispose()
+    {
+        AnalyticsSdk.Instance = savedSdk;
+        runtime.Dispose();
+    }
+
+    private float Mask => UIService.Instance!.fadeMask!.Object.ActiveSelf ? UIService.Instance.fadeMask.Color.A : 0f;
+
+    private void Step(int frames) => runtime.StepFrames(frames, Frame);
+
+    [Fact]
+    public void From_an_empty_store_the_game_waits_behind_the_mask_then_uncovers_level_0()
+    {
+        GameEntry.Boot(runtime);
+        Step(20);
+        Assert.Equal("Boot", runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, Mask);
+
+        sdk.CompleteInitialization();
+        Step(1);
+        Assert.Equal(GameplayScene.Name, runtime.Scenes.ActiveScene.Name);
+        Assert.Equal(1f, Mask);
+        Step(60);
+        Assert.Equal(0f, Mask);
+
+        var content = GameContent.Loaded;
+        var level0 = content.SharkLevels.GetDefinition(0);
+        Assert.Same(level0, LevelManager.Instance!.CurrentLevelDefinition);
+        Assert.Equal(level0.themeDataScriptable.fogColor, runtime.RenderSettings.FogColor);
+        var map = runtime.Scenes.FindFirst<LevelGenerator>()!;
+        Assert.Equal(9, map.currentTiles.Count);
+        Assert.All(map.currentTiles, t => Assert.StartsWith(level0.Difficulty + " ", t.Name));
+    }
+
+    [Fact]
+    public void The_sea_floor_follows_the_stand_in_shark()
+    {
+        sdk.CompleteInitialization();
+        GameEntry.Boot(runtime);
+        Step(3);
+        var map = runtime.Scenes.FindFirst<LevelGenerator>()!;
+        Step(60 * 20); // twenty seconds at cruising speed cover well over one tile
+        Assert.NotEqual(System.Numerics.Vector2.Zero, map.currentCenter);
+        foreach (var tile in map.currentTiles)
+        {
+            Assert.InRange(tile.position.X, map.currentCenter.X - 1, map.currentCenter.X + 1);
+            Assert.InRange(tile.position.Y, map.currentCenter.Y - 1, map.currentCenter.Y + 1);
+        }
+    }
+
+    [Fact]
+    public void The_merge_button_and_the_play_button_switch_scenes_and_uncover()
+    {
+        sdk.CompleteInitialization();
+        GameEntry.Boot(runtime);
+        Step(60);
+        var run = runtime.Scenes.FindFirst<RunStandIn>()!;
+        run.GoToMergingSceneButton!.Click();
+        Assert.False(run.GoToMergingSceneButton.Interactable);
+        Step(2);
+        Assert.Equal("Merging", runtime.Scenes.ActiveScene.Name);
+        Step(60);
+        Assert.Equal(0f, Mask);
+        Assert.False(InputManager.Instance!.Object.ActiveSelf);
+
+        var play = runtime.Scenes.FindFirst<Tidefang.Game.Scenes.Merging.MergePlayButton>()!;
+        play.playButton!.Click();
+        play.playButton.Click(); // a second press changes nothing
+        Assert.True(InputManager.Instance.Object.ActiveSelf);
+        Step(2);
+        Assert.Equal(GameplayScene.Name, runtime.Scenes.ActiveScene.Name);
+        Assert.Single(runtime.Scenes.LoadedScenes);
+        Step(60);
+        Assert.Equal(0f, Mask);
+    }
+
+    [Fact]
+    public void Leaving_the_win_popup_reloads_the_run_on_the_next_level_with_its_own_definition()
+    {
+        sdk.CompleteInitialization();
+        GameEntry.Boot(runtime);
+        Step(60);
+        DefaultGameEventSystemManager.Instance!.GameEventSystem.Dispatch(new SuccessPopupClosedEvent());
+        Step(90);
+        Assert.Equal(1, GameManager.CurrentLevel);
+        Assert.Same(GameContent.Loaded.SharkLevels.GetDefinition(1), LevelManager.Instance!.CurrentLevelDefinition);
+        Assert.Equal(0f, Mask);
+    }
+}
