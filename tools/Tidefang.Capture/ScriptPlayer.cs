@@ -36,6 +36,7 @@ internal sealed class ScriptPlayer : IHostDriver
     private double lastStamp = -1;
     private bool lastWasGame;
     private readonly List<double> emptyTimes = new(), gameTimes = new();
+    private long lastAllocated, gameAllocated;
     private int maxDrawCalls;
 
     public ScriptPlayer(CaptureScript script, int firstCommand, string outputFolder)
@@ -160,7 +161,11 @@ internal sealed class ScriptPlayer : IHostDriver
                 benchFrames = 0;
                 emptyTimes.Clear();
                 gameTimes.Clear();
+                // Room for every sample up front, so the measuring itself allocates nothing.
+                emptyTimes.EnsureCapacity(c.Number);
+                gameTimes.EnsureCapacity(c.Number);
                 lastStamp = -1;
+                gameAllocated = 0;
                 break;
             default:
                 throw new InvalidOperationException($"line {c.Line}: {c.Kind} only works before the first frame.");
@@ -191,11 +196,16 @@ internal sealed class ScriptPlayer : IHostDriver
     private void BenchFrame(HostFrame frame)
     {
         double now = clock.Elapsed.TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         // The time since the last stamp belongs to the frame that ran then. The first frame of each
         // block is left out: it pays for the switch between kinds.
         if (lastStamp >= 0 && benchFrames % BenchBlock != 1)
+        {
             (lastWasGame ? gameTimes : emptyTimes).Add(now - lastStamp);
+            if (lastWasGame) gameAllocated += allocated - lastAllocated;
+        }
         lastStamp = now;
+        lastAllocated = allocated;
         if (benchLeft == 0)
         {
             FinishBench(frame);
@@ -215,7 +225,8 @@ internal sealed class ScriptPlayer : IHostDriver
         double empty = Median(emptyTimes) * 1000, game = Median(gameTimes) * 1000;
         BenchReport = string.Create(CultureInfo.InvariantCulture,
             $"bench {frame.Width}x{frame.Height}: empty frame {empty:F3} ms, game frame {game:F3} ms, ratio {game / Math.Max(empty, 1e-6):F2} " +
-            $"({emptyTimes.Count} + {gameTimes.Count} frames timed, up to {maxDrawCalls} draw calls)");
+            $"({emptyTimes.Count} + {gameTimes.Count} frames timed, up to {maxDrawCalls} draw calls, " +
+            $"{(gameTimes.Count > 0 ? gameAllocated / gameTimes.Count : 0)} bytes allocated per game frame)");
         Console.WriteLine(BenchReport);
         File.AppendAllText(Path.Combine(outputFolder, "bench.txt"), BenchReport + Environment.NewLine);
         benchFrames = 0;
