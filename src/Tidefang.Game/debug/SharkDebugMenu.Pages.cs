@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tidefang.Engine.Core;
+using Tidefang.Game.Flow;
 
 namespace Tidefang.Game.Debug;
 
@@ -44,7 +44,7 @@ public sealed partial class SharkDebugMenu
 
     private void BuildGameplayPage()
     {
-        IntWidget("Level to Load", StoredLevel(), 0, 100, value => LevelToLoad = value);
+        IntWidget("Level to Load", GameManager.CurrentLevel, 0, 100, value => LevelToLoad = value);
 
         // Player Options
         SwitchWidget("Evolve on eat", false, value => LevelUpOnEat = value);
@@ -81,9 +81,8 @@ public sealed partial class SharkDebugMenu
 
     private void HideDebugButton(bool hide)
     {
+        if (debugButtonCanvasGroup != null) debugButtonCanvasGroup.Alpha = hide ? 0f : 1f;
     }
-
-    private int StoredLevel() => 0;
 
     private static void FloatWidget(string label, float defaultValue, float min, float max, Action<float> onChanged) =>
         onChanged(Math.Clamp(defaultValue, min, max));

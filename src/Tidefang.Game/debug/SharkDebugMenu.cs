@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
 
 namespace Tidefang.Game.Debug;
 
@@ -16,6 +17,7 @@ public sealed partial class SharkDebugMenu : Component
     // Authored references.
     public ITunablePlayer? player;
     public IDebugMenuInitialization? debugMenu;
+    public CanvasGroup? debugButtonCanvasGroup;
     public SceneObject? fpsGraphContainer;
     public bool mergingScene;
     public float defaultDistanceToShowLabelExp;
@@ -63,6 +65,11 @@ public sealed partial class SharkDebugMenu : Component
     public List<bool> EnabledSharkLevels { get; set; } = new() { true, true, true, true, true, true, true, true, true };
 
     public int LevelToLoad { get; set; }
+
+    /// <summary>The highest shark type ever merged (stored by the merge board).</summary>
+    public int PlayerSharkLevel => Runtime.Store.GetInt(HighestMergedTypeKey, 0);
+
+    private const string HighestMergedTypeKey = "MergingHighestFishType";
 
     protected override void OnCreate()
     {

@@ -1,4 +1,5 @@
 using Tidefang.Engine.Core;
+using Tidefang.Game.Flow;
 
 namespace Tidefang.Game.Merge;
 
@@ -8,8 +9,6 @@ namespace Tidefang.Game.Merge;
 /// </summary>
 public sealed class CurrencyUI : Component
 {
-    private const string CurrentLevelKey = "CurrentLevel";
-
     public bool isMergingScene;
     public CurrencyLabel? currencyLabel;
     public CurrencyManager? currencyManager;
@@ -32,7 +31,7 @@ public sealed class CurrencyUI : Component
             currencyManager.OnCurrencyChanged += refresh;
         }
         Refresh();
-        if (Runtime.Store.GetInt(CurrentLevelKey, 0) == 0 && !isMergingScene) Hide();
+        if (GameManager.CurrentLevel == 0 && !isMergingScene) Hide();
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tidefang.Engine.UI;
+using Tidefang.Game.Flow;
 
 namespace Tidefang.Game.UI;
 
@@ -27,7 +28,7 @@ public abstract class GameOverPopup<T> : BasePopUp where T : EventSystem.GameEve
 
     public virtual void SetLevelText()
     {
-        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, textToShow, StoredLevel.Shown(Runtime));
+        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, textToShow, GameManager.CurrentLevel + 1);
     }
 
     public void OnClickNext()

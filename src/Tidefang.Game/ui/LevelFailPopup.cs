@@ -1,6 +1,7 @@
 using System.Globalization;
 using EventSystem;
 using Tidefang.Engine.UI;
+using Tidefang.Game.Flow;
 
 namespace Tidefang.Game.UI;
 
@@ -13,7 +14,7 @@ public sealed class LevelFailPopup : BasePopUp
     public override void Open()
     {
         base.Open();
-        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Failed", StoredLevel.Shown(Runtime));
+        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Failed", GameManager.CurrentLevel + 1);
         retryButton?.OnClick.AddListener(OnClickNext);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
+using Tidefang.Game.Flow;
 
 namespace Tidefang.Game.UI;
 
@@ -15,6 +16,6 @@ public sealed class LevelLabel : Component
     protected override void OnStart()
     {
         if (levelLabelText != null)
-            levelLabelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", StoredLevel.Shown(Runtime));
+            levelLabelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", GameManager.CurrentLevel + 1);
     }
 }

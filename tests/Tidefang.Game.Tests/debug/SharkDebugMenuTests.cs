@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
 using Tidefang.Game.Debug;
 
 namespace Tidefang.Game.Tests.Debug;
@@ -170,5 +171,23 @@ public sealed class SharkDebugMenuTests : IDisposable
         first.Object.Destroy();
         runtime.Step(Frame);
         Assert.Same(second, SharkDebugMenu.Instance);
+    }
+
+    [Fact]
+    public void TheGenericAndLevelWidgetsApplyTheirDefaultsToo()
+    {
+        runtime.Store.SetInt("CurrentLevel", 6);
+        runtime.Store.SetInt("MergingHighestFishType", 4);
+        var button = new SceneObject("Debug Button").AddComponent<CanvasGroup>();
+        button.Alpha = 0.2f;
+        var fps = new SceneObject("FPS Graph");
+        var menu = Create(m => { m.debugButtonCanvasGroup = button; m.fpsGraphContainer = fps; });
+
+        runtime.Step(Frame);
+
+        Assert.Equal(6, menu.LevelToLoad);
+        Assert.Equal(1f, button.Alpha);
+        Assert.False(fps.ActiveSelf);
+        Assert.Equal(4, menu.PlayerSharkLevel);
     }
 }
