@@ -51,6 +51,10 @@ public class GameBootTests : IDisposable
         var map = runtime.Scenes.FindFirst<LevelGenerator>()!;
         Assert.Equal(9, map.currentTiles.Count);
         Assert.All(map.currentTiles, t => Assert.StartsWith(level0.Difficulty + " ", t.Name));
+
+        Assert.Equal("LEVEL 1", runtime.Scenes.FindFirst<LevelLabel>()!.levelLabelText!.Text);
+        Assert.Null(runtime.Scenes.FindFirst<Tidefang.Game.Merge.CurrencyUI>()); // the coin panel is off on the first level
+        Assert.NotNull(runtime.Scenes.FindFirst<Tidefang.Game.Merge.CurrencyUI>(includeInactive: true));
     }
 
     [Fact]
@@ -106,5 +110,7 @@ public class GameBootTests : IDisposable
         Assert.Equal(1, GameManager.CurrentLevel);
         Assert.Same(GameContent.Loaded.SharkLevels.GetDefinition(1), LevelManager.Instance!.CurrentLevelDefinition);
         Assert.Equal(0f, Mask);
+        Assert.Equal("LEVEL 2", runtime.Scenes.FindFirst<LevelLabel>()!.levelLabelText!.Text);
+        Assert.NotNull(runtime.Scenes.FindFirst<Tidefang.Game.Merge.CurrencyUI>());
     }
 }

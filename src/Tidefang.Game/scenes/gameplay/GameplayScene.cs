@@ -3,6 +3,8 @@ using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
 using Tidefang.Game.Data;
 using Tidefang.Game.Flow;
+using Tidefang.Game.Merge;
+using Tidefang.Game.Scenes.Hud;
 using Tidefang.Game.Scenes.UI;
 using Tidefang.Engine.UI;
 
@@ -62,7 +64,11 @@ public static class GameplayScene
 
         var hud = new SceneObject("Run Overlay");
         hud.AddComponent<Canvas>();
+        var currency = hud.AddComponent<CurrencyManager>();
         var controller = hud.AddComponent<RunStandIn>();
+        HudPanels.LevelCaption(hud, new Vector2(0f, -190f));
+        var coins = HudPanels.CoinPanel(hud, new Vector2(0f, 1f), new Vector2(215f, -80f), inMergeScene: false);
+        currency.currencyLabel = coins.currencyLabel;
         var bottom = UiBuilder.Element(hud, "Bottom Bar", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1080f, 260f)).Object;
         controller.GoToMergingSceneButton = UiBuilder.Button(bottom, "Merge Button", "MERGE", Palette.Gem, Palette.GemDark, Vector2.Zero, new Vector2(440f, 170f), 80f);
 

@@ -6,24 +6,18 @@ using Tidefang.Game.UI;
 namespace Tidefang.Game.Scenes.Gameplay;
 
 /// <summary>
-/// What the run scene's controller does before the run exists: keeps the coin panel off on the
-/// first level and leads to the merge scene from its button, switching scenes with the start
-/// strategy and then uncovering the screen, as the run's controller will.
+/// What the run scene's controller does before the run exists: leads to the merge scene from its
+/// button, switching scenes with the start strategy and then uncovering the screen, as the run's
+/// controller will.
 /// </summary>
 public sealed class RunStandIn : Component
 {
     public const string MERGING_SCENE = "Merging";
 
     public Button? GoToMergingSceneButton;
-    /// <summary>The coin panel, shown from the second level on.</summary>
-    public SceneObject? currencyPanel;
     public IStartStrategy? startStrategy;
 
-    protected override void OnCreate()
-    {
-        currencyPanel?.SetActive(GameManager.CurrentLevel > 0);
-        GoToMergingSceneButton?.OnClick.AddListener(LoadMergingScene);
-    }
+    protected override void OnCreate() => GoToMergingSceneButton?.OnClick.AddListener(LoadMergingScene);
 
     public void LoadMergingScene()
     {

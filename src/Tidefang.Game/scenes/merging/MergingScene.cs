@@ -2,6 +2,8 @@ using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
 using Tidefang.Engine.UI;
+using Tidefang.Game.Merge;
+using Tidefang.Game.Scenes.Hud;
 using Tidefang.Game.Scenes.UI;
 
 namespace Tidefang.Game.Scenes.Merging;
@@ -43,6 +45,10 @@ public static class MergingScene
 
         var overlay = new SceneObject("Merge Overlay");
         overlay.AddComponent<Canvas>();
+        var currency = overlay.AddComponent<CurrencyManager>();
+        var coins = HudPanels.CoinPanel(overlay, new Vector2(0f, 1f), new Vector2(215f, -80f), inMergeScene: true);
+        currency.currencyLabel = coins.currencyLabel;
+        HudPanels.GemPanel(overlay, new Vector2(1f, 1f), new Vector2(-215f, -80f));
         BuildPlayButton(overlay);
     }
 
