@@ -58,6 +58,7 @@ public sealed class GameHost
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(240, 240);
         // Ctrl+C or a polite kill ends the loop, so the game still saves and quits as on closing.
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
@@ -149,6 +150,7 @@ public sealed class GameHost
             Rlgl.DrawRenderBatchActive();
             options.Driver?.AfterDraw(frame);
             if (screenshotRequested) WriteScreenshot();
+            DrawNotice(w, h, clock.Elapsed.TotalSeconds);
             // Shown by hand rather than through EndDrawing: raylib's own EndDrawing saves a
             // screenshot into the working folder on F12, and this host keeps its files in the data folder.
             Raylib.SwapScreenBuffer();
@@ -182,6 +184,37 @@ public sealed class GameHost
     }
 
     private bool screenshotRequested;
+    private string? notice;
+    private double noticeUntil = -1;
+
+    /// <summary>Shows a line of host news (where a screenshot went) along the bottom for a few seconds.</summary>
+    private void Notify(string text)
+    {
+        notice = text;
+        noticeUntil = -1; // set from the clock on the next draw
+    }
+
+    // Drawn after the frame is saved, so a screenshot never contains the notice about the one before.
+    private void DrawNotice(int w, int h, double now)
+    {
+        if (notice == null) return;
+        if (noticeUntil < 0) noticeUntil = now + 4.0;
+        if (now > noticeUntil)
+        {
+            notice = null;
+            return;
+        }
+        float size = MathF.Max(14f, MathF.Min(w, h) / 34f);
+        float width = font.Measure(notice, size, out _);
+        float scale = width > w - 20 ? (w - 20) / width : 1f;
+        size *= scale;
+        width *= scale;
+        var pos = new System.Numerics.Vector2((w - width) * 0.5f, h - size * 2.2f);
+        Raylib.DrawRectangleRounded(new Rectangle(pos.X - size * 0.6f, pos.Y - size * 0.35f, width + size * 1.2f, size * 1.7f), 0.5f, 8,
+            new Raylib_cs.Color(8, 24, 40, 210));
+        font.DrawLine(notice, 0, pos, size, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+    }
 
     private void HandleHostKeys()
     {
@@ -200,6 +233,7 @@ public sealed class GameHost
         var path = Path.Combine(folder, $"Tidefang-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         SavePng(path);
         Console.WriteLine($"Tidefang: screenshot written to {path}");
+        Notify($"Screenshot saved to {path}");
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
