@@ -10,7 +10,9 @@ namespace Tidefang.Engine.Tweening;
 /// update after the delay raises OnStart and then reads the start value, so OnStart may set the
 /// value the tween starts from. Standalone tweens advance once per frame in creation order, after
 /// the update routines; a tween created while tweens are being updated first advances on the next
-/// frame. At an exact loop boundary the tween is at the start of the next loop.</para>
+/// frame. At an exact loop boundary the tween is at the start of the next loop. While its clock
+/// stands still (time scale 0) a started tween does not write its value again, so other code may
+/// change it meanwhile.</para>
 ///
 /// <para><b>Callbacks</b> (each setter replaces the previous callback), in this order within an
 /// update: OnStart (once, first); OnStepComplete for each loop boundary passed on the way; OnUpdate
