@@ -58,7 +58,7 @@ public static class GameplayScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.NearClip = 0.5f;
-        camera.FarClip = 330f;
+        camera.FarClip = 280f;
         var follow = cameraObject.AddComponent<StandInFollowCamera>();
         follow.target = shark.Transform;
 
@@ -80,8 +80,8 @@ public static class GameplayScene
     {
         look.FogEnabled = true;
         look.FogMode = FogMode.Linear;
-        look.FogStartDistance = 45f;
-        look.FogEndDistance = 260f;
+        look.FogStartDistance = 15f;
+        look.FogEndDistance = 210f;
         look.AmbientLight = new Color(0.5f, 0.53f, 0.58f);
         look.LightColor = new Color(1f, 0.97f, 0.9f);
         look.LightIntensity = 0.85f;
