@@ -5,6 +5,7 @@ using Tidefang.Game.Scenes.Boot;
 using Tidefang.Game.Scenes.Demo;
 using Tidefang.Game.Scenes.Gameplay;
 using Tidefang.Game.Scenes.Merging;
+using Tidefang.Game.Scenes.Popups;
 using Tidefang.Game.Scenes.Tiles;
 
 namespace Tidefang.Game;
@@ -46,6 +47,8 @@ public static class GameEntry
         GameplayScene.Register(runtime, content);
         MergingScene.Register(runtime);
         PreviewScenes.Register(runtime, content);
+        PopupTemplates.RegisterAll(runtime.Resources);
+        PopupPreviewScenes.Register(runtime, content);
         CheckLevelScenes(runtime, content);
 
         var name = scene ?? FirstScene;

@@ -22,7 +22,7 @@ public sealed class ConfettiBurst : Component
 
     public int pieceCount = 96;
     public float gravity = 2600f;
-    public float drag = 0.9f;
+    public float drag = 0.35f;
     public float minLife = 1.8f;
     public float maxLife = 2.8f;
     public Color[] colors =
@@ -65,10 +65,10 @@ public sealed class ConfettiBurst : Component
             ref var p = ref pieces[i];
             bool left = (i & 1) == 0;
             float side = left ? -1f : 1f;
-            p.Position = new Vector2(side * size.X * 0.5f, -size.Y * 0.5f - 20f);
+            p.Position = new Vector2(side * (size.X * 0.5f - random.Range(0f, 120f)), -size.Y * 0.5f - random.Range(10f, 140f));
             // Up and inwards, fanned out so the two fountains cross over the middle of the screen.
-            float angle = (left ? 52f : 128f) + random.Range(-18f, 18f);
-            float speed = random.Range(1500f, 2500f);
+            float angle = (left ? 66f : 114f) + random.Range(-14f, 14f);
+            float speed = random.Range(2100f, 3200f);
             float radians = angle * MathF.PI / 180f;
             p.Velocity = new Vector2(MathF.Cos(radians), MathF.Sin(radians)) * speed;
             p.Angle = random.Range(0f, 360f);

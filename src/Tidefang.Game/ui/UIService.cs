@@ -133,7 +133,14 @@ public sealed class UIService : Component
         StartRoutine(Fade(cover: false));
     }
 
-    public void PlayUIConfetti() => confetti?.Play();
+    /// <summary>Bursts confetti over the popups (but under a covering mask).</summary>
+    public void PlayUIConfetti()
+    {
+        if (confetti == null) return;
+        confetti.Transform.SetAsLastSibling();
+        if (fadeMask != null && fadeMask.Object.ActiveSelf) fadeMask.Transform.SetAsLastSibling();
+        confetti.Play();
+    }
 
     public void StopPlayingUIConfetti() => confetti?.Stop();
 

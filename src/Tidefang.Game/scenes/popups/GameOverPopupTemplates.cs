@@ -42,10 +42,14 @@ public static class GameOverPopupTemplates
 
         var heart = PopupIcons.Heart(frame.Badge, "Heart", new Vector2(0f, -6f), 190f, Palette.Red, cracked: true);
         var p = frame.Panel.Object;
-        var bubbles = UiBuilder.Element(p, "Sinking Bubbles", new Vector2(0f, 170f), new Vector2(10f)).Object;
-        UiBuilder.Circle(bubbles, "Bubble A", Palette.Cyan.WithAlpha(0.45f), new Vector2(-60f, -30f), 46f);
-        UiBuilder.Circle(bubbles, "Bubble B", Palette.Cyan.WithAlpha(0.35f), new Vector2(30f, 20f), 30f);
-        UiBuilder.Circle(bubbles, "Bubble C", Palette.Cyan.WithAlpha(0.3f), new Vector2(70f, -50f), 22f);
+        // Every heart lost: three empty hearts, with bubbles rising from the deep.
+        var hearts = UiBuilder.Element(p, "Lost Hearts", new Vector2(0f, 180f), new Vector2(10f)).Object;
+        for (int i = 0; i < 3; i++)
+            PopupIcons.Heart(hearts, "Lost Heart " + i, new Vector2((i - 1) * 170f, 0f), 130f, Palette.FoamShade, cracked: false);
+        var bubbles = UiBuilder.Element(p, "Rising Bubbles", new Vector2(0f, 120f), new Vector2(10f)).Object;
+        UiBuilder.Circle(bubbles, "Bubble A", Palette.Cyan.WithAlpha(0.45f), new Vector2(-250f, -30f), 40f);
+        UiBuilder.Circle(bubbles, "Bubble B", Palette.Cyan.WithAlpha(0.35f), new Vector2(240f, 10f), 30f);
+        UiBuilder.Circle(bubbles, "Bubble C", Palette.Cyan.WithAlpha(0.3f), new Vector2(270f, -60f), 22f);
 
         popup.text = frame.Message("LEVEL 1 FAILED", y: -20f);
         popup.continueButton = frame.MainButton("TRY AGAIN", Palette.Cyan, Palette.CyanDark);
@@ -53,7 +57,7 @@ public static class GameOverPopupTemplates
         PopupAnimation.Attach(popup, frame, t =>
         {
             heart.Transform.LocalPosition = new Vector3(0f, -6f - 8f * MathF.Sin(t * MathF.Tau), 0f);
-            bubbles.Transform.LocalPosition = new Vector3(0f, 150f + 60f * t, 0f);
+            bubbles.Transform.LocalPosition = new Vector3(0f, 100f + 90f * t, 0f);
         });
         frame.StartHidden();
         return frame.Root;

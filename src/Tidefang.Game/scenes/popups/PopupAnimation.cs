@@ -30,7 +30,7 @@ public static class PopupAnimation
         var open = new AnimationClip(OpenState, OpenSeconds, sample: t =>
         {
             SetBackdrop(frame, backdropAlpha * EaseFunctions.Evaluate(Ease.OutCubic, MathUtil.Clamp01(t * 1.6f)));
-            frame.PanelGroup.Alpha = MathUtil.Clamp01(t * 3f);
+            frame.PanelGroup.Alpha = MathUtil.Clamp01(t * 6f);
             frame.Panel.Transform.LocalScale = new Vector3(MathUtil.LerpUnclamped(0.6f, 1f, EaseFunctions.Evaluate(Ease.OutBack, t)));
             idle?.Invoke(0f);
         });
@@ -47,8 +47,9 @@ public static class PopupAnimation
         var close = new AnimationClip(CloseState, CloseSeconds, sample: t =>
         {
             SetBackdrop(frame, backdropAlpha * (1f - EaseFunctions.Evaluate(Ease.InCubic, t)));
-            frame.PanelGroup.Alpha = 1f - MathUtil.Clamp01((t - 0.35f) / 0.65f);
-            frame.Panel.Transform.LocalScale = new Vector3(MathUtil.LerpUnclamped(1f, 0.7f, EaseFunctions.Evaluate(Ease.InBack, t)));
+            // Shrinks away whole; only the last moment fades, so the panel's layers never show through each other.
+            frame.PanelGroup.Alpha = 1f - MathUtil.Clamp01((t - 0.8f) / 0.2f);
+            frame.Panel.Transform.LocalScale = new Vector3(MathUtil.LerpUnclamped(1f, 0.2f, EaseFunctions.Evaluate(Ease.InBack, t)));
         });
         close.OnEnd(popup.AnimatorInvokeClose);
 
