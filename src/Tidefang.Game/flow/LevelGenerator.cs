@@ -34,7 +34,8 @@ public class LevelGenerator : Component
 
     protected override void OnStart()
     {
-        var definition = LevelManager.Instance!.CurrentLevelDefinition;
+        var levels = LevelManager.Instance ?? throw new InvalidOperationException("The tile map needs the run scene's level manager.");
+        var definition = levels.CurrentLevelDefinition;
         allTiles = Runtime.Resources.LoadAllTemplates(FolderOf(definition.Difficulty)).ToArray();
         // A tile set without tiles (the open sea) leaves the floor empty.
         if (allTiles.Length == 0) return;

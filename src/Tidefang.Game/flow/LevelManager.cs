@@ -32,6 +32,12 @@ public class LevelManager : Component
         LoadLevel(sharkLevelDefinitionScriptable.GetDefinition(index));
     }
 
+    // A later scene without a level manager must not find this one's leftovers.
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     public void LoadLevel(SharkLevelDefinition levelDefinition)
     {
         CurrentLevelDefinition = levelDefinition;

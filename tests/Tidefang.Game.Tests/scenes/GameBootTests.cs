@@ -105,12 +105,40 @@ public class GameBootTests : IDisposable
         sdk.CompleteInitialization();
         GameEntry.Boot(runtime);
         Step(60);
-        DefaultGameEventSystemManager.Instance!.GameEventSystem.Dispatch(new SuccessPopupClosedEvent());
-        Step(90);
+        GameManager.Instance!.OpenSuccessPopup();
+        Step(60);
+        var popup = runtime.Scenes.FindFirst<LevelCompletePopup>()!;
+        Assert.Equal("Level 1 Completed!", popup.text!.Text);
+        popup.nextLevelButton!.Click();
+        popup.nextLevelButton.Click();
+        Assert.Equal(1, GameManager.CurrentLevel);
+        Step(150);
+        Assert.Null(runtime.Scenes.FindFirst<LevelCompletePopup>());
         Assert.Equal(1, GameManager.CurrentLevel);
         Assert.Same(GameContent.Loaded.SharkLevels.GetDefinition(1), LevelManager.Instance!.CurrentLevelDefinition);
         Assert.Equal(0f, Mask);
         Assert.Equal("LEVEL 2", runtime.Scenes.FindFirst<LevelLabel>()!.levelLabelText!.Text);
         Assert.NotNull(runtime.Scenes.FindFirst<Tidefang.Game.Merge.CurrencyUI>());
+    }
+
+    [Fact]
+    public void Leaving_the_lose_popup_plays_the_same_level_again()
+    {
+        sdk.CompleteInitialization();
+        runtime.Store.SetInt(GameManager.CURRENT_LEVEL_KEY, 3);
+        GameEntry.Boot(runtime);
+        Step(60);
+        var firstRun = LevelManager.Instance;
+        GameManager.Instance!.OpenFailedPopup();
+        Step(60);
+        var popup = runtime.Scenes.FindFirst<LevelFailPopup>()!;
+        Assert.Equal("Level 4 Failed", popup.text!.Text);
+        popup.retryButton!.Click();
+        Step(150);
+        Assert.Equal(3, GameManager.CurrentLevel);
+        Assert.NotSame(firstRun, LevelManager.Instance);
+        Assert.Same(GameContent.Loaded.SharkLevels.GetDefinition(3), LevelManager.Instance!.CurrentLevelDefinition);
+        Assert.Equal("LEVEL 4", runtime.Scenes.FindFirst<LevelLabel>()!.levelLabelText!.Text);
+        Assert.Equal(0f, Mask);
     }
 }
