@@ -4,21 +4,25 @@ namespace Tidefang.Game.Data;
 /// Every authored value of the game, loaded from the content folder once at start and checked,
 /// including references between files (a level's theme must exist, its tile set too). The game
 /// entry loads it into <see cref="Current"/>; scene builders and components read from there.
+/// A new file gets a record type in data/, a property here and a line in <see cref="Load"/>, so
+/// that a mistake in it stops the game at start like the others.
 /// </summary>
 public sealed class GameContent
 {
     public const string LevelsFile = "levels.json";
     public const string ThemesFile = "themes.json";
     public const string TileSetsFile = "tilesets.json";
+    public const string EconomyFile = "economy.json";
 
     private readonly Dictionary<string, BossScriptable> bosses = new();
     private readonly Dictionary<string, DamageRouletteTypeScriptable> roulettes = new();
 
-    private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets)
+    private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy)
     {
         Levels = levels;
         Themes = themes;
         TileSets = tileSets;
+        Economy = economy;
 
         SceneLevels = new LevelDefinitionScriptable();
         SceneLevels.definitions.AddRange(levels.sceneLevels);
@@ -37,6 +41,9 @@ public sealed class GameContent
     public ThemesContent Themes { get; }
     public TileSetsContent TileSets { get; }
 
+    /// <summary>The economy table: one row per shark type.</summary>
+    public MergeEconomyTableScriptable Economy { get; }
+
     /// <summary>The boot's list of level scenes.</summary>
     public LevelDefinitionScriptable SceneLevels { get; }
 
@@ -47,11 +54,12 @@ public sealed class GameContent
     public static GameContent Load(string folder) => Build(
         ContentLoader.Load<LevelsContent>(folder, LevelsFile),
         ContentLoader.Load<ThemesContent>(folder, ThemesFile),
-        ContentLoader.Load<TileSetsContent>(folder, TileSetsFile));
+        ContentLoader.Load<TileSetsContent>(folder, TileSetsFile),
+        ContentLoader.Load<MergeEconomyTableScriptable>(folder, EconomyFile));
 
     /// <summary>Checks the references between already-read files and resolves them.</summary>
-    public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets) =>
-        new(levels, themes, tileSets);
+    public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy) =>
+        new(levels, themes, tileSets, economy);
 
     public ThemeDataScriptable Theme(string name) =>
         Themes.Find(name) ?? throw new ContentException(ThemesFile, "themes", $"no theme is called \"{name}\"");

@@ -84,7 +84,7 @@ public class ContentLoaderTests
         var shipped = GameContent.Load(ContentLoader.DefaultFolder);
         var levels = ContentLoader.Parse<LevelsContent>("levels.json",
             Levels($"[ {GoodLevel}, {GoodLevel.Replace("\"Day\"", "\"Dusk\"")} ]"));
-        var ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, shipped.TileSets));
+        var ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, shipped.TileSets, shipped.Economy));
         Assert.Equal("levels.json: sharkLevels[1].themeDataScriptable: no theme is called \"Dusk\" (themes: Day, Sunset, Night, Rain, Snow)", ex.Message);
 
         var noIce = ContentLoader.Parse<TileSetsContent>("tilesets.json", """
@@ -92,7 +92,7 @@ public class ContentLoaderTests
               "primary": "#000000", "secondary": "#000000", "accent": "#000000" }, "tiles": [ { "name": "Tile1", "seed": 1, "scenery": 1, "landmarks": 0 } ] } ] }
             """);
         levels = ContentLoader.Parse<LevelsContent>("levels.json", Levels($"[ {GoodLevel.Replace("Green", "Ice")} ]"));
-        ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, noIce));
+        ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, noIce, shipped.Economy));
         Assert.Equal("levels.json: sharkLevels[0].Difficulty: Ice has no tile set in tilesets.json", ex.Message);
     }
 
@@ -132,5 +132,6 @@ public class ContentLoaderTests
 
         foreach (var difficulty in new[] { Difficulty.Green, Difficulty.Ice, Difficulty.Fire, Difficulty.Desert })
             Assert.True(content.TileSets.Find(difficulty)!.tiles.Count >= 3);
+        Assert.True(content.Economy.MergeEconomyData.Count >= 12);
     }
 }
