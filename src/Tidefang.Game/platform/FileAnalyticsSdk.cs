@@ -3,6 +3,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Timing;
@@ -19,6 +20,9 @@ namespace Tidefang.Game.Platform;
 public sealed class FileAnalyticsSdk : IAnalyticsSdk, IDisposable
 {
     public const string DefaultFileName = "analytics.log";
+
+    // A log for people to read: "+01:00" and accented names stay as they are.
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly BlockingCollection<string> lines = new();
     private readonly Thread writer;
@@ -68,7 +72,7 @@ public sealed class FileAnalyticsSdk : IAnalyticsSdk, IDisposable
     {
         if (closed) return;
         var buffer = new ArrayBufferWriter<byte>(128);
-        using (var json = new Utf8JsonWriter(buffer))
+        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
         {
             json.WriteStartObject();
             json.WriteString("time", clock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fffzzz", CultureInfo.InvariantCulture));

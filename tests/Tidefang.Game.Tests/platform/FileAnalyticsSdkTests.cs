@@ -48,6 +48,7 @@ public class FileAnalyticsSdkTests : IDisposable
 
         var lines = File.ReadAllLines(path);
         Assert.Equal(6, lines.Length);
+        Assert.DoesNotContain("\\u", lines[0]); // readable as it is
         var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToArray();
         Assert.All(docs, d => Assert.StartsWith("2026-03-04T05:06:07.890", d.GetProperty("time").GetString()));
         Assert.Equal(["gameplayStarted", "levelStarted", "design", "levelCompleted", "levelFailed", "design"],
