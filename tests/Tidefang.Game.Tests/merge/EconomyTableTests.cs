@@ -66,4 +66,12 @@ public class EconomyTableTests
     {
         Assert.Equal(unitCost, Load().RowFor(type).unitCost);
     }
+
+    [Fact]
+    public void TheGamesContentCarriesTheTable()
+    {
+        var content = GameContent.Load(ContentLoader.DefaultFolder);
+        Assert.Equal(Load().MergeEconomyData.Count, content.Economy.MergeEconomyData.Count);
+        Assert.Equal(120f, content.Economy.RowFor(0).winGold);
+    }
 }
