@@ -121,11 +121,14 @@ public sealed class ConfettiBurst : Component
         IsPlaying = any;
     }
 
+    // Pieces are anchored at the centre of a centred area, so their local position is their
+    // anchored position; moving the transform directly skips a layout sync per piece.
     private static void Place(ref Piece p)
     {
-        p.Rect.AnchoredPosition = p.Position;
-        p.Rect.Transform.LocalEulerAngles = new Vector3(0f, 0f, p.Angle);
+        var t = p.Rect.Transform;
+        t.LocalPosition = new Vector3(p.Position, 0f);
+        t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, p.Angle * (MathF.PI / 180f));
         // Squashing one side reads as paper turning over in the air.
-        p.Rect.Transform.LocalScale = new Vector3(MathF.Cos(p.Flip), 1f, 1f);
+        t.LocalScale = new Vector3(MathF.Cos(p.Flip), 1f, 1f);
     }
 }
