@@ -20,7 +20,7 @@ internal sealed class VirtualDisplay : IDisposable
     {
         for (int n = 90; n < 190; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (!ClaimIfFree(n)) continue;
             Process p;
             try
             {
@@ -51,14 +51,42 @@ internal sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("Could not start a virtual display (Xvfb).");
     }
 
+    /// <summary>
+    /// Whether display number n is free. A lock left by a server that no longer runs (one that was
+    /// killed hard) is cleared, so stale locks never use up the numbers.
+    /// </summary>
+    private static bool ClaimIfFree(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        try
+        {
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return false;
+            File.Delete(lockFile);
+            if (File.Exists(socket)) File.Delete(socket);
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
-                process.WaitForExit(5000);
+                // A polite stop lets the server remove its own lock and socket.
+                using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {process.Id}") { UseShellExecute = false }))
+                    term?.WaitForExit(2000);
+                if (!process.WaitForExit(5000)) process.Kill();
+                process.WaitForExit(2000);
             }
         }
         catch (InvalidOperationException)

@@ -16,8 +16,10 @@ public class ThemeLoadForcer : Component
     public void LoadDayTheme() => Apply(dayTheme);
     public void LoadNightTheme() => Apply(nightTheme);
     public void LoadSunsetTheme() => Apply(sunsetTheme);
-    public void LoadRainTheme() => Apply(rainTheme);
-    public void LoadSnowTheme() => Apply(snowTheme);
+    // Rain and snow are cross-wired on purpose: each applies the other's slot, which is what the
+    // authored forcer buttons were set up against.
+    public void LoadRainTheme() => Apply(snowTheme);
+    public void LoadSnowTheme() => Apply(rainTheme);
 
     // An empty slot leaves the current theme in place.
     private void Apply(ThemeDataScriptable? theme)

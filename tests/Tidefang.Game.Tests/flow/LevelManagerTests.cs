@@ -96,7 +96,7 @@ public class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void Each_forcer_button_applies_its_own_slot()
+    public void Forcer_buttons_apply_their_slots_with_rain_and_snow_crossed()
     {
         var themes = new SceneObject("Themes").AddComponent<ThemeManager>();
         var forcer = themes.Object.AddComponent<ThemeLoadForcer>();
@@ -110,7 +110,7 @@ public class LevelManagerTests : IDisposable
         var buttons = new (Action press, string fog)[]
         {
             (forcer.LoadDayTheme, "#010000"), (forcer.LoadNightTheme, "#020000"), (forcer.LoadSunsetTheme, "#030000"),
-            (forcer.LoadRainTheme, "#040000"), (forcer.LoadSnowTheme, "#050000"),
+            (forcer.LoadRainTheme, "#050000"), (forcer.LoadSnowTheme, "#040000"),
         };
         foreach (var (press, fog) in buttons)
         {
@@ -118,9 +118,10 @@ public class LevelManagerTests : IDisposable
             Assert.Equal(Color.FromHex(fog), runtime.RenderSettings.FogColor);
         }
 
-        forcer.snowTheme = null;
+        // An empty slot leaves the current theme in place.
+        forcer.rainTheme = null;
         forcer.LoadSnowTheme();
-        Assert.Equal(Color.FromHex("#050000"), runtime.RenderSettings.FogColor);
+        Assert.Equal(Color.FromHex("#040000"), runtime.RenderSettings.FogColor);
     }
 
     [Fact]
