@@ -43,47 +43,49 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
     private Rect parentRect;
     private Rect rect;
 
+    private Canvas? rootCanvas;    // set by the last sync when this rectangle is a canvas root
+
     private Transform? cachedParentTransform;
     private RectTransform? cachedParentRect;
 
     public Vector2 AnchorMin
     {
         get => anchorMin;
-        set { Sync(); anchorMin = value; Sync(); }
+        set { Sync(); anchorMin = value; Commit(); }
     }
 
     public Vector2 AnchorMax
     {
         get => anchorMax;
-        set { Sync(); anchorMax = value; Sync(); }
+        set { Sync(); anchorMax = value; Commit(); }
     }
 
     /// <summary>The point of this rectangle, in fractions of its size, that its position refers to.</summary>
     public Vector2 Pivot
     {
         get => pivot;
-        set { Sync(); pivot = value; Sync(); }
+        set { Sync(); pivot = value; Commit(); }
     }
 
     /// <summary>The pivot's offset from the anchor reference point, in canvas units.</summary>
     public Vector2 AnchoredPosition
     {
         get { Sync(); return anchoredPosition; }
-        set { Sync(); anchoredPosition = value; Sync(); }
+        set { Sync(); anchoredPosition = value; Commit(); }
     }
 
     /// <summary>The size beyond the stretch between the anchors (the whole size when the anchors meet).</summary>
     public Vector2 SizeDelta
     {
         get => sizeDelta;
-        set { Sync(); sizeDelta = value; Sync(); }
+        set { Sync(); sizeDelta = value; Commit(); }
     }
 
     /// <summary>The rectangle's size in canvas units; setting it keeps the anchors and adjusts <see cref="SizeDelta"/>.</summary>
     public Vector2 Size
     {
         get { Sync(); return rect.Size; }
-        set { Sync(); sizeDelta = value - (anchorMax - anchorMin) * parentRect.Size; Sync(); }
+        set { Sync(); sizeDelta = value - (anchorMax - anchorMin) * parentRect.Size; Commit(); }
     }
 
     /// <summary>The bottom-left corner's offset from the bottom-left anchor.</summary>
@@ -96,7 +98,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
             var max = anchoredPosition + sizeDelta * (Vector2.One - pivot);
             sizeDelta = max - value;
             anchoredPosition = value + sizeDelta * pivot;
-            Sync();
+            Commit();
         }
     }
 
@@ -110,7 +112,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
             var min = anchoredPosition - sizeDelta * pivot;
             sizeDelta = value - min;
             anchoredPosition = min + sizeDelta * pivot;
-            Sync();
+            Commit();
         }
     }
 
@@ -132,7 +134,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         this.pivot = pivot;
         this.anchoredPosition = anchoredPosition;
         this.sizeDelta = sizeDelta;
-        Sync();
+        Commit();
     }
 
     /// <summary>Stretches over the whole parent rectangle, inset by <paramref name="inset"/> on every side.</summary>
@@ -307,10 +309,26 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
             parent.Sync();
             pr = parent.rect;
             // A layout group above places this element (and its siblings) before it is read.
-            var group = parent.Object.GetComponent<HorizontalLayoutGroup>();
+            var group = FindLayoutGroup(parent.Object);
             if (group != null && group.IsActiveAndEnabled) group.Apply(pr);
         }
-        SyncWith(pr);
+        SyncAsChild(pr);
+    }
+
+    // After a setter changed a value: place against the parent rectangle the sync before it found.
+    private void Commit()
+    {
+        if (rootCanvas is { IsDestroyed: false }) SyncAsCanvasRoot(rootCanvas);
+        else Place(parentRect);
+    }
+
+    // Concrete type tests (not the generic lookup): this runs on every rectangle read and write.
+    private static HorizontalLayoutGroup? FindLayoutGroup(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is HorizontalLayoutGroup g) return g;
+        return null;
     }
 
     /// <summary>Sync against a parent rectangle the caller already knows (the layout pass).</summary>
@@ -361,19 +379,41 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
         if (parent != cachedParentTransform || cachedParentRect == null || cachedParentRect.IsDestroyed)
         {
             cachedParentTransform = parent;
-            cachedParentRect = parent?.Object.GetComponent<RectTransform>();
+            cachedParentRect = null;
+            if (parent != null)
+            {
+                var comps = parent.Object.Components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is RectTransform r)
+                    {
+                        cachedParentRect = r;
+                        break;
+                    }
+                }
+            }
         }
         return cachedParentRect;
     }
 
     private bool IsCanvasRoot(out Canvas canvas)
     {
-        canvas = Object.GetComponent<Canvas>()!;
+        canvas = null!;
+        var comps = Object.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Canvas c)
+            {
+                canvas = c;
+                break;
+            }
+        }
         return canvas != null && ParentRectTransform() == null;
     }
 
     private void SyncAsCanvasRoot(Canvas canvas)
     {
+        rootCanvas = canvas;
         if (canvas.RenderMode == CanvasRenderMode.ScreenOverlay)
         {
             var screen = Runtime.Ui.ScreenSize;
@@ -421,6 +461,7 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
 
     private void Place(in Rect pr)
     {
+        rootCanvas = null;
         parentRect = pr;
         var size = (anchorMax - anchorMin) * pr.Size + sizeDelta;
         rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
