@@ -1,14 +1,753 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Tidefang.Engine.Core;
+
 namespace Tidefang.Engine.Physics;
 
-/// <summary>Colliders, triggers and queries. Stepped by the runtime once per fixed step.</summary>
+/// <summary>
+/// Colliders, their contacts and the ray and sphere queries. There are no rigid-body dynamics:
+/// objects move only where game code puts them.
+///
+/// <para><b>Contacts.</b> Every enabled collider on an active object takes part; no body component
+/// is needed, so static scenery needs nothing but its collider. Two colliders are in contact while
+/// their shapes overlap (touching counts), except when:</para>
+/// <list type="bullet">
+/// <item>they sit on the same object, or one's object is an ancestor of the other's (the parts of
+///   one thing, such as a sensor on a child of the shark, never touch that thing);</item>
+/// <item>their layers were told apart with <see cref="IgnoreLayerCollision"/>.</item>
+/// </list>
+/// <para>A contact where at least one side is a trigger is a trigger contact; otherwise it is a
+/// collision. Contacts are found once per fixed step by <c>Step</c> (run by the runtime after the
+/// fixed-step callbacks and routines):</para>
+/// <list type="bullet">
+/// <item>OnTriggerEnter / OnCollisionEnter on the first step a pair overlaps; OnTriggerExit /
+///   OnCollisionExit on the first step it no longer does. Both objects of the pair hear each
+///   callback: every running component of the collider's object that implements the handler
+///   interface, in component order.</item>
+/// <item>Disabling a collider, deactivating or destroying its object removes it at once and ends its
+///   contacts silently (no exit). Enabled again while still overlapping, it enters again on the
+///   next step. A callback that removes a collider also cancels that collider's callbacks still
+///   waiting in the same step.</item>
+/// <item>Order within a step: all exits, then all enters; each group by the pair's colliders in
+///   creation order (the older collider of each pair first, its object hearing before the
+///   other's).</item>
+/// <item>Changing <see cref="Collider.IsTrigger"/> of a touching pair ends the old kind of contact
+///   (with its exit) and starts the new one.</item>
+/// </list>
+///
+/// <para><b>Cost.</b> A uniform grid (see <see cref="CellSize"/>) holds every collider. Each step
+/// compares every collider's transform version with the one it was placed with and re-examines only
+/// the colliders that moved, changed shape, layer or trigger flag, or just joined; pairs of
+/// colliders that both stayed put keep their state without a test. A moved collider is re-filed in
+/// the grid only when the cells it covers change. Colliders that would cover more than
+/// <see cref="MaxCellsPerCollider"/> cells are kept in a short list that every test also looks at.
+/// Steady steps allocate nothing.</para>
+///
+/// <para><b>Queries</b> (<see cref="Raycast(Ray, float, LayerMask, out RaycastHit, bool)"/>,
+/// <see cref="RaycastAll"/>, <see cref="OverlapSphere(Vector3, float, LayerMask, List{Collider}, bool)"/>,
+/// <see cref="CheckSphere"/>) see transforms, layers and colliders as they are at the moment of the
+/// call, not as of the last step. Masks filter by the collider object's layer; the layer collision
+/// matrix does not apply to queries. A ray starting inside a shape does not hit that shape.</para>
+/// </summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(Core.Runtime runtime) => Runtime = runtime;
+    /// <summary>Default edge length of a grid cell, in world units.</summary>
+    public const float DefaultCellSize = 8f;
 
-    internal Core.Runtime Runtime { get; }
+    /// <summary>Colliders covering more cells than this are not filed in the grid but tested by every lookup.</summary>
+    public const int MaxCellsPerCollider = 64;
 
-    /// <summary>Finds contacts and delivers trigger enter/exit and collision enter.</summary>
+    private const int InitialBuckets = 4096;
+
+    private struct Contact
+    {
+        public Collider A, B; // A is the older collider
+        public bool Trigger;
+        public int Stamp;     // last step that confirmed the overlap
+        public int EndStamp;  // step that queued its end
+        public long Key;
+    }
+
+    private struct ContactEvent
+    {
+        public Collider A, B;
+        public int GenerationA, GenerationB;
+        public bool Enter, Trigger;
+        public Vector3 Point, Normal; // normal points from B towards A
+        public Vector3 VelocityA, VelocityB;
+    }
+
+    private readonly Runtime runtime;
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> oversized = new();
+    private readonly List<Collider> moved = new();
+    private readonly List<Collider> candidates = new();
+    private readonly List<int> ended = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly Dictionary<long, int> pairs = new();
+    private readonly int[] layerCollides = new int[Layers.MaxLayers];
+    private readonly SpatialGrid grid = new(DefaultCellSize, InitialBuckets);
+    private Contact[] contacts = new Contact[256];
+    private int[] freeContacts = new int[256];
+    private int freeContactCount;
+    private int contactHighWater;
+    private int stepStamp;
+    private int queryStamp;
+    private int nextWorldId;
+    private Bounds worldBounds;
+    private bool hasWorldBounds;
+
+    private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
+    private static readonly Comparison<Collider> CreationOrder = (a, b) => a.CreationId.CompareTo(b.CreationId);
+    private static readonly Comparison<RaycastHit> HitOrder = CompareHits;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Array.Fill(layerCollides, -1);
+    }
+
+    /// <summary>Edge length of the broadphase grid's cells. About the size of the common small
+    /// collider up to a few times that; changing it re-files every collider.</summary>
+    public float CellSize
+    {
+        get => grid.CellSize;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), "Cell size must be a positive number.");
+            if (value == grid.CellSize) return;
+            Rebuild(value, grid.BucketCount);
+        }
+    }
+
+    /// <summary>Colliders currently in the world (enabled, on active objects).</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Contacts (trigger and collision) currently open.</summary>
+    public int ContactCount => pairs.Count;
+
+    /// <summary>Stops (or, with false, restarts) contacts between colliders on layers a and b.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= Layers.MaxLayers) throw new ArgumentOutOfRangeException(nameof(layerA));
+        if ((uint)layerB >= Layers.MaxLayers) throw new ArgumentOutOfRangeException(nameof(layerB));
+        if (ignore)
+        {
+            layerCollides[layerA] &= ~(1 << layerB);
+            layerCollides[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            layerCollides[layerA] |= 1 << layerB;
+            layerCollides[layerB] |= 1 << layerA;
+        }
+        // Open contacts between those layers are re-judged on the next step.
+        for (int i = 0; i < colliders.Count; i++) colliders[i].PendingStep = true;
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        if ((uint)layerA >= Layers.MaxLayers || (uint)layerB >= Layers.MaxLayers) return false;
+        return (layerCollides[layerA] & (1 << layerB)) == 0;
+    }
+
+    /// <summary>Brings every collider's world shape up to date with its transform. Queries and the
+    /// step do this themselves.</summary>
+    public void SyncTransforms()
+    {
+        hasWorldBounds = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.CachedTransform!.Version != c.SyncedVersion || c.ShapeVersion != c.SyncedShapeVersion) Refresh(c);
+            int layer = c.CachedObject!.Layer;
+            if (layer != c.SyncedLayer)
+            {
+                c.SyncedLayer = layer;
+                c.PendingStep = true;
+            }
+            if (!c.Valid) continue;
+            worldBounds = hasWorldBounds ? worldBounds.Encapsulate(c.WorldBounds) : c.WorldBounds;
+            hasWorldBounds = true;
+        }
+    }
+
+    // ----------------------------------------------------------------------------------------
+    // Queries
+
+    /// <summary>
+    /// The nearest collider hit by <paramref name="ray"/> within <paramref name="maxDistance"/>
+    /// (infinity for no limit) on a layer in <paramref name="mask"/>. Equal distances go to the older
+    /// collider.
+    /// </summary>
+    public bool Raycast(Ray ray, float maxDistance, LayerMask mask, out RaycastHit hit, bool hitTriggers = true)
+    {
+        hit = default;
+        if (!(maxDistance >= 0f) || !IsFinite(ray.Origin)) return false;
+        SyncTransforms();
+        if (!hasWorldBounds) return false;
+
+        Collider? best = null;
+        float bestDistance = maxDistance;
+        var bestNormal = Vector3.Zero;
+        var o = ray.Origin;
+        var d = ray.Direction;
+        queryStamp++;
+
+        for (int i = 0; i < oversized.Count; i++) TryHit(oversized[i], o, d, mask, hitTriggers, ref best, ref bestDistance, ref bestNormal);
+
+        if (ClipToWorld(o, d, maxDistance, out float t0, out float t1))
+        {
+            long cells = (long)((t1 - t0) / grid.CellSize * 3f) + 3;
+            if (cells > colliders.Count)
+            {
+                for (int i = 0; i < colliders.Count; i++) TryHit(colliders[i], o, d, mask, hitTriggers, ref best, ref bestDistance, ref bestNormal);
+            }
+            else
+            {
+                var walk = new GridWalk(grid, o, d, t0);
+                for (long step = 0; step <= cells; step++)
+                {
+                    var items = grid.Items(walk.Bucket);
+                    for (int i = 0; i < items.Length; i++) TryHit(items[i], o, d, mask, hitTriggers, ref best, ref bestDistance, ref bestNormal);
+                    // Every hit nearer than the cell's far side has been seen once the cell is done.
+                    float exit = walk.Exit;
+                    if (exit > t1 || (best != null && bestDistance <= exit)) break;
+                    walk.Advance();
+                }
+            }
+        }
+
+        if (best == null) return false;
+        hit = new RaycastHit(best, ray.GetPoint(bestDistance), bestNormal, bestDistance);
+        return true;
+    }
+
+    /// <summary>Nearest hit on any layer.</summary>
+    public bool Raycast(Ray ray, float maxDistance, out RaycastHit hit) =>
+        Raycast(ray, maxDistance, LayerMask.Everything, out hit);
+
+    /// <summary>Every collider hit by the ray, nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public int RaycastAll(Ray ray, float maxDistance, LayerMask mask, List<RaycastHit> results, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (!(maxDistance >= 0f) || !IsFinite(ray.Origin)) return 0;
+        SyncTransforms();
+        if (!hasWorldBounds) return 0;
+        var o = ray.Origin;
+        var d = ray.Direction;
+        queryStamp++;
+
+        for (int i = 0; i < oversized.Count; i++) CollectHit(oversized[i], ray, maxDistance, mask, hitTriggers, results);
+        if (ClipToWorld(o, d, maxDistance, out float t0, out float t1))
+        {
+            long cells = (long)((t1 - t0) / grid.CellSize * 3f) + 3;
+            if (cells > colliders.Count)
+            {
+                for (int i = 0; i < colliders.Count; i++) CollectHit(colliders[i], ray, maxDistance, mask, hitTriggers, results);
+            }
+            else
+            {
+                var walk = new GridWalk(grid, o, d, t0);
+                for (long step = 0; step <= cells; step++)
+                {
+                    var items = grid.Items(walk.Bucket);
+                    for (int i = 0; i < items.Length; i++) CollectHit(items[i], ray, maxDistance, mask, hitTriggers, results);
+                    if (walk.Exit > t1) break;
+                    walk.Advance();
+                }
+            }
+        }
+        results.Sort(HitOrder);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Colliders on a layer in <paramref name="mask"/> whose shapes overlap the sphere, into
+    /// <paramref name="results"/> (cleared first), in collider creation order. Allocates nothing.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results, bool hitTriggers = true)
+    {
+        results.Clear();
+        if (!TryProbe(center, radius, out var probe)) return 0;
+        GatherCandidates(probe.ComputeBounds(), null);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            if (Accepts(c, mask, hitTriggers) && ShapeOverlap.Test(probe, c.Shape)) results.Add(c);
+        }
+        candidates.Clear();
+        results.Sort(CreationOrder);
+        return results.Count;
+    }
+
+    /// <summary>Allocating form of <see cref="OverlapSphere(Vector3, float, LayerMask, List{Collider}, bool)"/>.</summary>
+    public Collider[] OverlapSphere(Vector3 center, float radius, LayerMask mask, bool hitTriggers = true)
+    {
+        var list = new List<Collider>();
+        OverlapSphere(center, radius, mask, list, hitTriggers);
+        return list.ToArray();
+    }
+
+    /// <summary>True when any collider on a layer in <paramref name="mask"/> overlaps the sphere.</summary>
+    public bool CheckSphere(Vector3 center, float radius, LayerMask mask, bool hitTriggers = true)
+    {
+        if (!TryProbe(center, radius, out var probe)) return false;
+        GatherCandidates(probe.ComputeBounds(), null);
+        bool any = false;
+        for (int i = 0; i < candidates.Count && !any; i++)
+        {
+            var c = candidates[i];
+            any = Accepts(c, mask, hitTriggers) && ShapeOverlap.Test(probe, c.Shape);
+        }
+        candidates.Clear();
+        return any;
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private bool TryProbe(Vector3 center, float radius, out WorldShape probe)
+    {
+        probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
+        if (!IsFinite(center) || !float.IsFinite(radius)) return false;
+        SyncTransforms();
+        return true;
+    }
+
+    private static bool Accepts(Collider c, LayerMask mask, bool hitTriggers) =>
+        c.Valid && mask.Contains(c.SyncedLayer) && (hitTriggers || !c.IsTrigger);
+
+    private void TryHit(Collider c, Vector3 o, Vector3 d, LayerMask mask, bool hitTriggers,
+        ref Collider? best, ref float bestDistance, ref Vector3 bestNormal)
+    {
+        if (c.QueryStamp == queryStamp) return;
+        c.QueryStamp = queryStamp;
+        if (!Accepts(c, mask, hitTriggers)) return;
+        if (!ShapeRaycast.Cast(c.Shape, o, d, bestDistance, out float t, out var n)) return;
+        if (best != null && t == bestDistance && c.CreationId > best.CreationId) return;
+        best = c;
+        bestDistance = t;
+        bestNormal = n;
+    }
+
+    private void CollectHit(Collider c, Ray ray, float maxDistance, LayerMask mask, bool hitTriggers, List<RaycastHit> results)
+    {
+        if (c.QueryStamp == queryStamp) return;
+        c.QueryStamp = queryStamp;
+        if (!Accepts(c, mask, hitTriggers)) return;
+        if (ShapeRaycast.Cast(c.Shape, ray.Origin, ray.Direction, maxDistance, out float t, out var n))
+            results.Add(new RaycastHit(c, ray.GetPoint(t), n, t));
+    }
+
+    /// <summary>The part [t0, t1] of the ray within max distance that crosses the colliders' overall bounds.</summary>
+    private bool ClipToWorld(Vector3 o, Vector3 d, float maxDistance, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = maxDistance;
+        var pad = new Vector3(grid.CellSize * 0.01f);
+        var min = worldBounds.Min - pad;
+        var max = worldBounds.Max + pad;
+        for (int i = 0; i < 3; i++)
+        {
+            if (MathF.Abs(d[i]) < 1e-12f)
+            {
+                if (o[i] < min[i] || o[i] > max[i]) return false;
+                continue;
+            }
+            float inv = 1f / d[i];
+            float a = (min[i] - o[i]) * inv, b = (max[i] - o[i]) * inv;
+            if (a > b) (a, b) = (b, a);
+            if (a > t0) t0 = a;
+            if (b < t1) t1 = b;
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <see cref="candidates"/> with each collider that may overlap <paramref name="b"/>, once:
+    /// the grid cells under the bounds (or every collider when that is fewer) plus the oversized list.
+    /// </summary>
+    private void GatherCandidates(in Bounds b, Collider? skip)
+    {
+        candidates.Clear();
+        queryStamp++;
+        if (skip != null) skip.QueryStamp = queryStamp;
+        var r = grid.RangeOf(b);
+        if (r.Count <= colliders.Count)
+        {
+            for (int x = r.MinX; x <= r.MaxX; x++)
+            for (int y = r.MinY; y <= r.MaxY; y++)
+            for (int z = r.MinZ; z <= r.MaxZ; z++)
+            {
+                var items = grid.Items(grid.BucketOf(x, y, z));
+                for (int i = 0; i < items.Length; i++)
+                {
+                    var c = items[i];
+                    if (c.QueryStamp == queryStamp) continue;
+                    c.QueryStamp = queryStamp;
+                    if (c.WorldBounds.Intersects(b)) candidates.Add(c);
+                }
+            }
+        }
+        else
+        {
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var c = colliders[i];
+                if (!c.InGrid || c.QueryStamp == queryStamp) continue;
+                c.QueryStamp = queryStamp;
+                if (c.WorldBounds.Intersects(b)) candidates.Add(c);
+            }
+        }
+        for (int i = 0; i < oversized.Count; i++)
+        {
+            var c = oversized[i];
+            if (c.QueryStamp == queryStamp) continue;
+            c.QueryStamp = queryStamp;
+            if (c.WorldBounds.Intersects(b)) candidates.Add(c);
+        }
+    }
+
+    // ----------------------------------------------------------------------------------------
+    // Membership
+
+    internal void Add(Collider c)
+    {
+        if (c.InWorld) return;
+        c.InWorld = true;
+        c.Generation++;
+        if (c.WorldId == 0) c.WorldId = ++nextWorldId;
+        c.CachedObject = c.Object;
+        c.CachedTransform = c.Object.Transform;
+        c.Slot = colliders.Count;
+        colliders.Add(c);
+        c.SyncedLayer = c.CachedObject.Layer;
+        c.HasStepHistory = false;
+        c.Velocity = Vector3.Zero;
+        Refresh(c);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (!c.InWorld) return;
+        while (c.ContactCount > 0) RemoveContact(c.ContactIds[c.ContactCount - 1]);
+        Unfile(c);
+        int last = colliders.Count - 1;
+        var moving = colliders[last];
+        colliders[c.Slot] = moving;
+        moving.Slot = c.Slot;
+        colliders.RemoveAt(last);
+        c.Slot = -1;
+        c.InWorld = false;
+        c.Generation++;
+        c.PendingStep = false;
+        c.Velocity = Vector3.Zero;
+    }
+
+    /// <summary>Rebuilds the world shape and re-files the collider where its cells changed.</summary>
+    private void Refresh(Collider c)
+    {
+        c.Shape = c.BuildWorldShape();
+        c.SyncedVersion = c.CachedTransform!.Version;
+        c.SyncedShapeVersion = c.ShapeVersion;
+        c.WorldBounds = c.Shape.ComputeBounds();
+        c.Valid = c.WorldBounds.IsFinite;
+        c.PendingStep = true;
+        File(c);
+    }
+
+    private void File(Collider c)
+    {
+        if (!c.Valid)
+        {
+            Unfile(c);
+            return;
+        }
+        var r = grid.RangeOf(c.WorldBounds);
+        if (r.Count > MaxCellsPerCollider)
+        {
+            if (c.InGrid)
+            {
+                grid.Remove(c, c.Cells);
+                c.InGrid = false;
+            }
+            if (c.OversizedIndex < 0)
+            {
+                c.OversizedIndex = oversized.Count;
+                oversized.Add(c);
+            }
+            return;
+        }
+        if (c.OversizedIndex >= 0) RemoveOversized(c);
+        if (c.InGrid)
+        {
+            if (c.Cells == r) return;
+            grid.Remove(c, c.Cells);
+        }
+        grid.Insert(c, r);
+        c.Cells = r;
+        c.InGrid = true;
+        if (grid.Entries > grid.BucketCount * 2) Rebuild(grid.CellSize, grid.BucketCount * 4);
+    }
+
+    private void Unfile(Collider c)
+    {
+        if (c.InGrid)
+        {
+            grid.Remove(c, c.Cells);
+            c.InGrid = false;
+        }
+        if (c.OversizedIndex >= 0) RemoveOversized(c);
+    }
+
+    private void RemoveOversized(Collider c)
+    {
+        int last = oversized.Count - 1;
+        var moving = oversized[last];
+        oversized[c.OversizedIndex] = moving;
+        moving.OversizedIndex = c.OversizedIndex;
+        oversized.RemoveAt(last);
+        c.OversizedIndex = -1;
+    }
+
+    private void Rebuild(float cellSize, int bucketCount)
+    {
+        grid.Reset(cellSize, bucketCount);
+        oversized.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            c.InGrid = false;
+            c.OversizedIndex = -1;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Valid) File(c);
+        }
+    }
+
+    // ----------------------------------------------------------------------------------------
+    // The step
+
+    /// <summary>Finds contacts and delivers trigger and collision enters and exits.</summary>
     internal void Step()
     {
+        stepStamp++;
+        SyncTransforms();
+
+        float dt = runtime.Time.FixedDeltaTime;
+        moved.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.PendingStep)
+            {
+                c.Velocity = Vector3.Zero;
+                continue;
+            }
+            c.PendingStep = false;
+            c.MovedStamp = stepStamp;
+            moved.Add(c);
+            var center = c.Shape.Center;
+            c.Velocity = c.HasStepHistory && dt > 0f ? (center - c.LastStepCenter) / dt : Vector3.Zero;
+            c.LastStepCenter = center;
+            c.HasStepHistory = true;
+        }
+        if (moved.Count == 0) return;
+
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var m = moved[i];
+            if (!m.Valid) continue;
+            GatherCandidates(m.WorldBounds, m);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                var o = candidates[k];
+                // A pair of two moved colliders is tested from the older one's side only.
+                if (o.MovedStamp == stepStamp && o.Valid && o.CreationId < m.CreationId) continue;
+                TestPair(m, o);
+            }
+        }
+        candidates.Clear();
+
+        // Contacts of moved colliders that no step confirmed have ended.
+        ended.Clear();
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var m = moved[i];
+            for (int k = 0; k < m.ContactCount; k++)
+            {
+                int id = m.ContactIds[k];
+                ref var ct = ref contacts[id];
+                if (ct.Stamp == stepStamp || ct.EndStamp == stepStamp) continue;
+                ct.EndStamp = stepStamp;
+                ended.Add(id);
+            }
+        }
+        for (int i = 0; i < ended.Count; i++)
+        {
+            ref var ct = ref contacts[ended[i]];
+            QueueExit(ct.A, ct.B, ct.Trigger);
+            RemoveContact(ended[i]);
+        }
+        ended.Clear();
+
+        if (events.Count > 0) Deliver();
+    }
+
+    private void TestPair(Collider m, Collider o)
+    {
+        if ((layerCollides[m.SyncedLayer] & (1 << o.SyncedLayer)) == 0) return;
+        if (Related(m.CachedObject!, o.CachedObject!)) return;
+        var (a, b) = m.CreationId < o.CreationId ? (m, o) : (o, m);
+        if (!ShapeOverlap.Test(a.Shape, b.Shape, out var point, out var normal)) return;
+
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        long key = (long)a.WorldId << 32 | (uint)b.WorldId;
+        if (pairs.TryGetValue(key, out int id))
+        {
+            ref var ct = ref contacts[id];
+            if (ct.Trigger == trigger)
+            {
+                ct.Stamp = stepStamp;
+                return;
+            }
+            QueueExit(a, b, ct.Trigger);
+            RemoveContact(id);
+        }
+        id = AddContact(a, b, trigger, key);
+        contacts[id].Stamp = stepStamp;
+        events.Add(new ContactEvent
+        {
+            A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Enter = true, Trigger = trigger,
+            Point = point, Normal = normal, VelocityA = a.Velocity, VelocityB = b.Velocity,
+        });
+    }
+
+    private void QueueExit(Collider a, Collider b, bool trigger) => events.Add(new ContactEvent
+    {
+        A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Enter = false, Trigger = trigger,
+    });
+
+    /// <summary>Same object, or one object an ancestor of the other.</summary>
+    private static bool Related(SceneObject a, SceneObject b)
+    {
+        if (a == b) return true;
+        for (var t = a.Transform.Parent; t != null; t = t.Parent)
+            if (t.Object == b) return true;
+        for (var t = b.Transform.Parent; t != null; t = t.Parent)
+            if (t.Object == a) return true;
+        return false;
+    }
+
+    private int AddContact(Collider a, Collider b, bool trigger, long key)
+    {
+        int id;
+        if (freeContactCount > 0) id = freeContacts[--freeContactCount];
+        else
+        {
+            if (contactHighWater == contacts.Length) Array.Resize(ref contacts, contacts.Length * 2);
+            id = contactHighWater++;
+        }
+        contacts[id] = new Contact { A = a, B = b, Trigger = trigger, Key = key };
+        pairs.Add(key, id);
+        AddContactId(a, id);
+        AddContactId(b, id);
+        return id;
+    }
+
+    private void RemoveContact(int id)
+    {
+        ref var ct = ref contacts[id];
+        pairs.Remove(ct.Key);
+        RemoveContactId(ct.A, id);
+        RemoveContactId(ct.B, id);
+        ct = default;
+        if (freeContactCount == freeContacts.Length) Array.Resize(ref freeContacts, freeContacts.Length * 2);
+        freeContacts[freeContactCount++] = id;
+    }
+
+    private static void AddContactId(Collider c, int id)
+    {
+        if (c.ContactCount == c.ContactIds.Length) Array.Resize(ref c.ContactIds, Math.Max(4, c.ContactCount * 2));
+        c.ContactIds[c.ContactCount++] = id;
+    }
+
+    private static void RemoveContactId(Collider c, int id)
+    {
+        var ids = c.ContactIds;
+        for (int i = c.ContactCount - 1; i >= 0; i--)
+        {
+            if (ids[i] != id) continue;
+            ids[i] = ids[--c.ContactCount];
+            return;
+        }
+    }
+
+    private void Deliver()
+    {
+        CollectionsMarshal.AsSpan(events).Sort(EventOrder);
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
+                Notify(e.A, e.B, e, flip: false);
+                // The first side's handlers may have removed either collider.
+                if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
+                Notify(e.B, e.A, e, flip: true);
+            }
+        }
+        finally
+        {
+            events.Clear();
+        }
+    }
+
+    private static bool Current(Collider c, int generation) => c.InWorld && c.Generation == generation;
+
+    private static void Notify(Collider self, Collider other, in ContactEvent e, bool flip)
+    {
+        var components = self.CachedObject!.Components;
+        int n = components.Count;
+        Collision collision = default;
+        if (!e.Trigger)
+        {
+            collision = e.Enter
+                ? new Collision(other, self, e.Point, flip ? -e.Normal : e.Normal,
+                    flip ? e.VelocityB - e.VelocityA : e.VelocityA - e.VelocityB)
+                : new Collision(other, self, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        }
+        for (int i = 0; i < n && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Running || c.IsDestroyed) continue;
+            if (e.Trigger)
+            {
+                if (e.Enter) { if (c is ITriggerEnterHandler h) h.OnTriggerEnter(other); }
+                else if (c is ITriggerExitHandler h) h.OnTriggerExit(other);
+            }
+            else
+            {
+                if (e.Enter) { if (c is ICollisionEnterHandler h) h.OnCollisionEnter(collision); }
+                else if (c is ICollisionExitHandler h) h.OnCollisionExit(collision);
+            }
+        }
+    }
+
+    private static int CompareEvents(ContactEvent x, ContactEvent y)
+    {
+        if (x.Enter != y.Enter) return x.Enter ? 1 : -1; // exits first
+        int c = x.A.CreationId.CompareTo(y.A.CreationId);
+        return c != 0 ? c : x.B.CreationId.CompareTo(y.B.CreationId);
+    }
+
+    private static int CompareHits(RaycastHit x, RaycastHit y)
+    {
+        int c = x.Distance.CompareTo(y.Distance);
+        return c != 0 ? c : x.Collider.CreationId.CompareTo(y.Collider.CreationId);
     }
 }
