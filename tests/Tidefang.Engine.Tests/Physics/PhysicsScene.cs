@@ -41,6 +41,11 @@ public sealed class PhysicsScene : IDisposable
     /// <summary>One frame of exactly one fixed step.</summary>
     public void Step() => Runtime.Step(0.02f);
 
+    public void StepFrames(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
     /// <summary>Steps once and returns what was logged during the step.</summary>
     public List<string> StepAndTake()
     {
