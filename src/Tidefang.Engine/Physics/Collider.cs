@@ -30,14 +30,11 @@ public abstract class Collider : Component
     internal SceneObject? CachedObject;
     internal Transform? CachedTransform;
     internal WorldShape Shape;
-    internal Bounds WorldBounds;
     internal bool Valid;
     internal int SyncedVersion;
     internal int SyncedShapeVersion;
     internal int SyncedLayer;
     internal bool PendingStep;
-    internal int MovedStamp;
-    internal int QueryStamp;
     internal Vector3 LastStepCenter;
     internal bool HasStepHistory;
     internal CellRange Cells;

@@ -17,28 +17,28 @@ internal struct GridWalk
     public GridWalk(SpatialGrid grid, Vector3 origin, Vector3 dir, float t0)
     {
         this.grid = grid;
-        float cs = grid.CellSize;
         var p = origin + dir * t0;
         x = grid.CellOf(p.X);
         y = grid.CellOf(p.Y);
         z = grid.CellOf(p.Z);
-        Axis(p.X, dir.X, x, cs, t0, out stepX, out nextX, out deltaX);
-        Axis(p.Y, dir.Y, y, cs, t0, out stepY, out nextY, out deltaY);
-        Axis(p.Z, dir.Z, z, cs, t0, out stepZ, out nextZ, out deltaZ);
+        Axis(grid, p.X, dir.X, x, t0, out stepX, out nextX, out deltaX);
+        Axis(grid, p.Y, dir.Y, y, t0, out stepY, out nextY, out deltaY);
+        Axis(grid, p.Z, dir.Z, z, t0, out stepZ, out nextZ, out deltaZ);
     }
 
-    private static void Axis(float p, float d, int cell, float cs, float t0, out int step, out float next, out float delta)
+    private static void Axis(SpatialGrid grid, float p, float d, int cell, float t0, out int step, out float next, out float delta)
     {
+        float cs = grid.CellSize;
         if (d > 0f)
         {
             step = 1;
-            next = t0 + ((cell + 1) * cs - p) / d;
+            next = t0 + (grid.LowerEdge(cell + 1) - p) / d;
             delta = cs / d;
         }
         else if (d < 0f)
         {
             step = -1;
-            next = t0 + (cell * cs - p) / d;
+            next = t0 + (grid.LowerEdge(cell) - p) / d;
             delta = -cs / d;
         }
         else

@@ -78,15 +78,22 @@ public sealed class PhysicsWorld
     }
 
     private readonly Runtime runtime;
-    private readonly List<Collider> colliders = new();
     private readonly List<Collider> oversized = new();
     private readonly List<Collider> moved = new();
-    private readonly List<Collider> candidates = new();
+    private readonly List<int> candidates = new();
     private readonly List<int> ended = new();
     private readonly List<ContactEvent> events = new();
     private readonly Dictionary<long, int> pairs = new();
     private readonly int[] layerCollides = new int[Layers.MaxLayers];
     private readonly SpatialGrid grid = new(DefaultCellSize, InitialBuckets);
+
+    // Colliders by slot, with the data lookups touch kept in dense arrays beside them.
+    private Collider[] slots = new Collider[256];
+    private Bounds[] slotBounds = new Bounds[256];
+    private int[] slotQueried = new int[256];
+    private int[] slotMoved = new int[256];
+    private int count;
+
     private Contact[] contacts = new Contact[256];
     private int[] freeContacts = new int[256];
     private int freeContactCount;
@@ -96,6 +103,7 @@ public sealed class PhysicsWorld
     private int nextWorldId;
     private Bounds worldBounds;
     private bool hasWorldBounds;
+    private bool hasSynced;
 
     private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
     private static readonly Comparison<Collider> CreationOrder = (a, b) => a.CreationId.CompareTo(b.CreationId);
@@ -121,7 +129,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Colliders currently in the world (enabled, on active objects).</summary>
-    public int ColliderCount => colliders.Count;
+    public int ColliderCount => count;
 
     /// <summary>Contacts (trigger and collision) currently open.</summary>
     public int ContactCount => pairs.Count;
@@ -142,7 +150,7 @@ public sealed class PhysicsWorld
             layerCollides[layerB] |= 1 << layerA;
         }
         // Open contacts between those layers are re-judged on the next step.
-        for (int i = 0; i < colliders.Count; i++) colliders[i].PendingStep = true;
+        for (int i = 0; i < count; i++) slots[i].PendingStep = true;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -151,14 +159,36 @@ public sealed class PhysicsWorld
         return (layerCollides[layerA] & (1 << layerB)) == 0;
     }
 
-    /// <summary>Brings every collider's world shape up to date with its transform. Queries and the
-    /// step do this themselves.</summary>
-    public void SyncTransforms()
+    /// <summary>
+    /// Whether each query first brings colliders up to date with their transforms (on by default).
+    /// That check costs a few nanoseconds per collider; code casting many rays in a row over a
+    /// scene that does not move in between may switch it off and call <see cref="SyncTransforms"/>
+    /// once before them.
+    /// </summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
+    /// <summary>Brings every collider's world shape up to date with its transform. The step always
+    /// does this; queries do it while <see cref="AutoSyncTransforms"/> is on.</summary>
+    public void SyncTransforms() => Sync(forStep: false);
+
+    private void SyncForQuery()
     {
+        if (AutoSyncTransforms || !hasSynced) SyncTransforms();
+    }
+
+    /// <summary>
+    /// Refreshes colliders whose transform, shape, layer or trigger flag changed. For the step it
+    /// also takes the changed ones into <see cref="moved"/> and measures every collider's velocity.
+    /// </summary>
+    private void Sync(bool forStep)
+    {
+        hasSynced = true;
         hasWorldBounds = false;
-        for (int i = 0; i < colliders.Count; i++)
+        float dt = runtime.Time.FixedDeltaTime;
+        if (forStep) moved.Clear();
+        for (int i = 0; i < count; i++)
         {
-            var c = colliders[i];
+            var c = slots[i];
             if (c.CachedTransform!.Version != c.SyncedVersion || c.ShapeVersion != c.SyncedShapeVersion) Refresh(c);
             int layer = c.CachedObject!.Layer;
             if (layer != c.SyncedLayer)
@@ -166,8 +196,25 @@ public sealed class PhysicsWorld
                 c.SyncedLayer = layer;
                 c.PendingStep = true;
             }
+            if (forStep)
+            {
+                if (c.PendingStep)
+                {
+                    c.PendingStep = false;
+                    slotMoved[i] = stepStamp;
+                    moved.Add(c);
+                    var center = c.Shape.Center;
+                    c.Velocity = c.HasStepHistory && dt > 0f ? (center - c.LastStepCenter) / dt : Vector3.Zero;
+                    c.LastStepCenter = center;
+                    c.HasStepHistory = true;
+                }
+                else if (c.HasStepHistory)
+                {
+                    c.Velocity = Vector3.Zero;
+                }
+            }
             if (!c.Valid) continue;
-            worldBounds = hasWorldBounds ? worldBounds.Encapsulate(c.WorldBounds) : c.WorldBounds;
+            worldBounds = hasWorldBounds ? worldBounds.Encapsulate(slotBounds[i]) : slotBounds[i];
             hasWorldBounds = true;
         }
     }
@@ -184,42 +231,37 @@ public sealed class PhysicsWorld
     {
         hit = default;
         if (!(maxDistance >= 0f) || !IsFinite(ray.Origin)) return false;
-        SyncTransforms();
+        SyncForQuery();
         if (!hasWorldBounds) return false;
 
-        Collider? best = null;
-        float bestDistance = maxDistance;
-        var bestNormal = Vector3.Zero;
-        var o = ray.Origin;
-        var d = ray.Direction;
+        var cast = new RayCast(ray, maxDistance, mask, hitTriggers);
         queryStamp++;
+        for (int i = 0; i < oversized.Count; i++) TryHit(oversized[i].Slot, ref cast);
 
-        for (int i = 0; i < oversized.Count; i++) TryHit(oversized[i], o, d, mask, hitTriggers, ref best, ref bestDistance, ref bestNormal);
-
-        if (ClipToWorld(o, d, maxDistance, out float t0, out float t1))
+        if (ClipToWorld(cast.Origin, cast.Direction, maxDistance, out float t0, out float t1))
         {
             long cells = (long)((t1 - t0) / grid.CellSize * 3f) + 3;
-            if (cells > colliders.Count)
+            if (cells > count)
             {
-                for (int i = 0; i < colliders.Count; i++) TryHit(colliders[i], o, d, mask, hitTriggers, ref best, ref bestDistance, ref bestNormal);
+                for (int i = 0; i < count; i++) TryHit(i, ref cast);
             }
             else
             {
-                var walk = new GridWalk(grid, o, d, t0);
+                var walk = new GridWalk(grid, cast.Origin, cast.Direction, t0);
                 for (long step = 0; step <= cells; step++)
                 {
                     var items = grid.Items(walk.Bucket);
-                    for (int i = 0; i < items.Length; i++) TryHit(items[i], o, d, mask, hitTriggers, ref best, ref bestDistance, ref bestNormal);
+                    for (int i = 0; i < items.Length; i++) TryHit(items[i], ref cast);
                     // Every hit nearer than the cell's far side has been seen once the cell is done.
                     float exit = walk.Exit;
-                    if (exit > t1 || (best != null && bestDistance <= exit)) break;
+                    if (exit > t1 || (cast.Best != null && cast.BestDistance <= exit)) break;
                     walk.Advance();
                 }
             }
         }
 
-        if (best == null) return false;
-        hit = new RaycastHit(best, ray.GetPoint(bestDistance), bestNormal, bestDistance);
+        if (cast.Best == null) return false;
+        hit = new RaycastHit(cast.Best, ray.GetPoint(cast.BestDistance), cast.BestNormal, cast.BestDistance);
         return true;
     }
 
@@ -232,27 +274,26 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!(maxDistance >= 0f) || !IsFinite(ray.Origin)) return 0;
-        SyncTransforms();
+        SyncForQuery();
         if (!hasWorldBounds) return 0;
-        var o = ray.Origin;
-        var d = ray.Direction;
-        queryStamp++;
 
-        for (int i = 0; i < oversized.Count; i++) CollectHit(oversized[i], ray, maxDistance, mask, hitTriggers, results);
-        if (ClipToWorld(o, d, maxDistance, out float t0, out float t1))
+        var cast = new RayCast(ray, maxDistance, mask, hitTriggers) { All = results };
+        queryStamp++;
+        for (int i = 0; i < oversized.Count; i++) TryHit(oversized[i].Slot, ref cast);
+        if (ClipToWorld(cast.Origin, cast.Direction, maxDistance, out float t0, out float t1))
         {
             long cells = (long)((t1 - t0) / grid.CellSize * 3f) + 3;
-            if (cells > colliders.Count)
+            if (cells > count)
             {
-                for (int i = 0; i < colliders.Count; i++) CollectHit(colliders[i], ray, maxDistance, mask, hitTriggers, results);
+                for (int i = 0; i < count; i++) TryHit(i, ref cast);
             }
             else
             {
-                var walk = new GridWalk(grid, o, d, t0);
+                var walk = new GridWalk(grid, cast.Origin, cast.Direction, t0);
                 for (long step = 0; step <= cells; step++)
                 {
                     var items = grid.Items(walk.Bucket);
-                    for (int i = 0; i < items.Length; i++) CollectHit(items[i], ray, maxDistance, mask, hitTriggers, results);
+                    for (int i = 0; i < items.Length; i++) TryHit(items[i], ref cast);
                     if (walk.Exit > t1) break;
                     walk.Advance();
                 }
@@ -270,10 +311,10 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!TryProbe(center, radius, out var probe)) return 0;
-        GatherCandidates(probe.ComputeBounds(), null);
+        GatherCandidates(probe.ComputeBounds(), -1);
         for (int i = 0; i < candidates.Count; i++)
         {
-            var c = candidates[i];
+            var c = slots[candidates[i]];
             if (Accepts(c, mask, hitTriggers) && ShapeOverlap.Test(probe, c.Shape)) results.Add(c);
         }
         candidates.Clear();
@@ -293,11 +334,11 @@ public sealed class PhysicsWorld
     public bool CheckSphere(Vector3 center, float radius, LayerMask mask, bool hitTriggers = true)
     {
         if (!TryProbe(center, radius, out var probe)) return false;
-        GatherCandidates(probe.ComputeBounds(), null);
+        GatherCandidates(probe.ComputeBounds(), -1);
         bool any = false;
         for (int i = 0; i < candidates.Count && !any; i++)
         {
-            var c = candidates[i];
+            var c = slots[candidates[i]];
             any = Accepts(c, mask, hitTriggers) && ShapeOverlap.Test(probe, c.Shape);
         }
         candidates.Clear();
@@ -310,33 +351,78 @@ public sealed class PhysicsWorld
     {
         probe = WorldShape.Sphere(center, MathF.Max(0f, radius));
         if (!IsFinite(center) || !float.IsFinite(radius)) return false;
-        SyncTransforms();
+        SyncForQuery();
         return true;
     }
 
     private static bool Accepts(Collider c, LayerMask mask, bool hitTriggers) =>
         c.Valid && mask.Contains(c.SyncedLayer) && (hitTriggers || !c.IsTrigger);
 
-    private void TryHit(Collider c, Vector3 o, Vector3 d, LayerMask mask, bool hitTriggers,
-        ref Collider? best, ref float bestDistance, ref Vector3 bestNormal)
+    /// <summary>One ray query in progress: its input, the inverse direction for bounds tests, and the
+    /// nearest hit so far (or, with <see cref="All"/>, every hit).</summary>
+    private struct RayCast
     {
-        if (c.QueryStamp == queryStamp) return;
-        c.QueryStamp = queryStamp;
-        if (!Accepts(c, mask, hitTriggers)) return;
-        if (!ShapeRaycast.Cast(c.Shape, o, d, bestDistance, out float t, out var n)) return;
-        if (best != null && t == bestDistance && c.CreationId > best.CreationId) return;
-        best = c;
-        bestDistance = t;
-        bestNormal = n;
+        public readonly Vector3 Origin, Direction, InverseDirection;
+        public readonly float MaxDistance;
+        public readonly LayerMask Mask;
+        public readonly bool HitTriggers;
+        public List<RaycastHit>? All;
+        public Collider? Best;
+        public float BestDistance;
+        public Vector3 BestNormal;
+
+        public RayCast(Ray ray, float maxDistance, LayerMask mask, bool hitTriggers)
+        {
+            Origin = ray.Origin;
+            Direction = ray.Direction;
+            InverseDirection = new Vector3(1f / Direction.X, 1f / Direction.Y, 1f / Direction.Z);
+            MaxDistance = maxDistance;
+            Mask = mask;
+            HitTriggers = hitTriggers;
+            All = null;
+            Best = null;
+            BestDistance = maxDistance;
+            BestNormal = default;
+        }
+
+        /// <summary>Whether the ray meets the box within the current reach (slab test).</summary>
+        public readonly bool Meets(in Bounds b)
+        {
+            float enter = 0f, exit = All == null ? BestDistance : MaxDistance;
+            return Slab(Origin.X, InverseDirection.X, b.Min.X, b.Max.X, ref enter, ref exit) &&
+                   Slab(Origin.Y, InverseDirection.Y, b.Min.Y, b.Max.Y, ref enter, ref exit) &&
+                   Slab(Origin.Z, InverseDirection.Z, b.Min.Z, b.Max.Z, ref enter, ref exit);
+        }
+
+        private static bool Slab(float o, float inv, float min, float max, ref float enter, ref float exit)
+        {
+            if (float.IsInfinity(inv)) return o >= min && o <= max; // parallel to this slab
+            float a = (min - o) * inv, b = (max - o) * inv;
+            if (a > b) (a, b) = (b, a);
+            if (a > enter) enter = a;
+            if (b < exit) exit = b;
+            return enter <= exit;
+        }
     }
 
-    private void CollectHit(Collider c, Ray ray, float maxDistance, LayerMask mask, bool hitTriggers, List<RaycastHit> results)
+    private void TryHit(int slot, ref RayCast cast)
     {
-        if (c.QueryStamp == queryStamp) return;
-        c.QueryStamp = queryStamp;
-        if (!Accepts(c, mask, hitTriggers)) return;
-        if (ShapeRaycast.Cast(c.Shape, ray.Origin, ray.Direction, maxDistance, out float t, out var n))
-            results.Add(new RaycastHit(c, ray.GetPoint(t), n, t));
+        if (slotQueried[slot] == queryStamp) return;
+        slotQueried[slot] = queryStamp;
+        if (!cast.Meets(slotBounds[slot])) return;
+        var c = slots[slot];
+        if (!Accepts(c, cast.Mask, cast.HitTriggers)) return;
+        float reach = cast.All == null ? cast.BestDistance : cast.MaxDistance;
+        if (!ShapeRaycast.Cast(c.Shape, cast.Origin, cast.Direction, reach, out float t, out var n)) return;
+        if (cast.All != null)
+        {
+            cast.All.Add(new RaycastHit(c, cast.Origin + cast.Direction * t, n, t));
+            return;
+        }
+        if (cast.Best != null && t == cast.BestDistance && c.CreationId > cast.Best.CreationId) return;
+        cast.Best = c;
+        cast.BestDistance = t;
+        cast.BestNormal = n;
     }
 
     /// <summary>The part [t0, t1] of the ray within max distance that crosses the colliders' overall bounds.</summary>
@@ -365,16 +451,20 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Fills <see cref="candidates"/> with each collider that may overlap <paramref name="b"/>, once:
-    /// the grid cells under the bounds (or every collider when that is fewer) plus the oversized list.
+    /// Fills <see cref="candidates"/> with the slot of each collider whose bounds meet
+    /// <paramref name="b"/>, once: from the grid cells under the bounds (or every collider when
+    /// there are fewer of those) plus the oversized list. <paramref name="skip"/> is left out.
     /// </summary>
-    private void GatherCandidates(in Bounds b, Collider? skip)
+    private void GatherCandidates(in Bounds b, int skip) => GatherCandidates(b, skip, grid.RangeOf(b));
+
+    private void GatherCandidates(in Bounds b, int skip, in CellRange r)
     {
         candidates.Clear();
-        queryStamp++;
-        if (skip != null) skip.QueryStamp = queryStamp;
-        var r = grid.RangeOf(b);
-        if (r.Count <= colliders.Count)
+        int stamp = ++queryStamp;
+        var queried = slotQueried;
+        var bounds = slotBounds;
+        if (skip >= 0) queried[skip] = stamp;
+        if (r.Count <= count)
         {
             for (int x = r.MinX; x <= r.MaxX; x++)
             for (int y = r.MinY; y <= r.MaxY; y++)
@@ -383,29 +473,28 @@ public sealed class PhysicsWorld
                 var items = grid.Items(grid.BucketOf(x, y, z));
                 for (int i = 0; i < items.Length; i++)
                 {
-                    var c = items[i];
-                    if (c.QueryStamp == queryStamp) continue;
-                    c.QueryStamp = queryStamp;
-                    if (c.WorldBounds.Intersects(b)) candidates.Add(c);
+                    int s = items[i];
+                    if (queried[s] == stamp) continue;
+                    queried[s] = stamp;
+                    if (bounds[s].Intersects(b)) candidates.Add(s);
                 }
             }
         }
         else
         {
-            for (int i = 0; i < colliders.Count; i++)
+            for (int s = 0; s < count; s++)
             {
-                var c = colliders[i];
-                if (!c.InGrid || c.QueryStamp == queryStamp) continue;
-                c.QueryStamp = queryStamp;
-                if (c.WorldBounds.Intersects(b)) candidates.Add(c);
+                if (queried[s] == stamp || !slots[s].InGrid) continue;
+                queried[s] = stamp;
+                if (bounds[s].Intersects(b)) candidates.Add(s);
             }
         }
         for (int i = 0; i < oversized.Count; i++)
         {
-            var c = oversized[i];
-            if (c.QueryStamp == queryStamp) continue;
-            c.QueryStamp = queryStamp;
-            if (c.WorldBounds.Intersects(b)) candidates.Add(c);
+            int s = oversized[i].Slot;
+            if (queried[s] == stamp) continue;
+            queried[s] = stamp;
+            if (bounds[s].Intersects(b)) candidates.Add(s);
         }
     }
 
@@ -420,8 +509,19 @@ public sealed class PhysicsWorld
         if (c.WorldId == 0) c.WorldId = ++nextWorldId;
         c.CachedObject = c.Object;
         c.CachedTransform = c.Object.Transform;
-        c.Slot = colliders.Count;
-        colliders.Add(c);
+        if (count == slots.Length)
+        {
+            int size = slots.Length * 2;
+            Array.Resize(ref slots, size);
+            Array.Resize(ref slotBounds, size);
+            Array.Resize(ref slotQueried, size);
+            Array.Resize(ref slotMoved, size);
+        }
+        c.Slot = count;
+        slots[count] = c;
+        slotQueried[count] = 0;
+        slotMoved[count] = 0;
+        count++;
         c.SyncedLayer = c.CachedObject.Layer;
         c.HasStepHistory = false;
         c.Velocity = Vector3.Zero;
@@ -433,11 +533,21 @@ public sealed class PhysicsWorld
         if (!c.InWorld) return;
         while (c.ContactCount > 0) RemoveContact(c.ContactIds[c.ContactCount - 1]);
         Unfile(c);
-        int last = colliders.Count - 1;
-        var moving = colliders[last];
-        colliders[c.Slot] = moving;
-        moving.Slot = c.Slot;
-        colliders.RemoveAt(last);
+
+        // The last collider takes over the freed slot.
+        int slot = c.Slot, last = count - 1;
+        if (slot != last)
+        {
+            var moving = slots[last];
+            if (moving.InGrid) grid.Relabel(last, slot, moving.Cells);
+            slots[slot] = moving;
+            slotBounds[slot] = slotBounds[last];
+            slotQueried[slot] = slotQueried[last];
+            slotMoved[slot] = slotMoved[last];
+            moving.Slot = slot;
+        }
+        slots[last] = null!;
+        count--;
         c.Slot = -1;
         c.InWorld = false;
         c.Generation++;
@@ -451,25 +561,32 @@ public sealed class PhysicsWorld
         c.Shape = c.BuildWorldShape();
         c.SyncedVersion = c.CachedTransform!.Version;
         c.SyncedShapeVersion = c.ShapeVersion;
-        c.WorldBounds = c.Shape.ComputeBounds();
-        c.Valid = c.WorldBounds.IsFinite;
+        var b = c.Shape.ComputeBounds();
+        slotBounds[c.Slot] = b;
+        c.Valid = b.IsFinite;
         c.PendingStep = true;
-        File(c);
+        if (c.Valid)
+        {
+            // Rays are clipped to these bounds; keep them covering newcomers between syncs.
+            worldBounds = hasWorldBounds ? worldBounds.Encapsulate(b) : b;
+            hasWorldBounds = true;
+        }
+        File(c, b);
     }
 
-    private void File(Collider c)
+    private void File(Collider c, in Bounds b)
     {
         if (!c.Valid)
         {
             Unfile(c);
             return;
         }
-        var r = grid.RangeOf(c.WorldBounds);
+        var r = grid.RangeOf(b);
         if (r.Count > MaxCellsPerCollider)
         {
             if (c.InGrid)
             {
-                grid.Remove(c, c.Cells);
+                grid.Remove(c.Slot, c.Cells);
                 c.InGrid = false;
             }
             if (c.OversizedIndex < 0)
@@ -483,9 +600,9 @@ public sealed class PhysicsWorld
         if (c.InGrid)
         {
             if (c.Cells == r) return;
-            grid.Remove(c, c.Cells);
+            grid.Remove(c.Slot, c.Cells);
         }
-        grid.Insert(c, r);
+        grid.Insert(c.Slot, r);
         c.Cells = r;
         c.InGrid = true;
         if (grid.Entries > grid.BucketCount * 2) Rebuild(grid.CellSize, grid.BucketCount * 4);
@@ -495,7 +612,7 @@ public sealed class PhysicsWorld
     {
         if (c.InGrid)
         {
-            grid.Remove(c, c.Cells);
+            grid.Remove(c.Slot, c.Cells);
             c.InGrid = false;
         }
         if (c.OversizedIndex >= 0) RemoveOversized(c);
@@ -515,16 +632,15 @@ public sealed class PhysicsWorld
     {
         grid.Reset(cellSize, bucketCount);
         oversized.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var c = colliders[i];
-            c.InGrid = false;
-            c.OversizedIndex = -1;
+            slots[i].InGrid = false;
+            slots[i].OversizedIndex = -1;
         }
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < count; i++)
         {
-            var c = colliders[i];
-            if (c.Valid) File(c);
+            var c = slots[i];
+            if (c.Valid) File(c, slotBounds[i]);
         }
     }
 
@@ -535,39 +651,22 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         stepStamp++;
-        SyncTransforms();
-
-        float dt = runtime.Time.FixedDeltaTime;
-        moved.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var c = colliders[i];
-            if (!c.PendingStep)
-            {
-                c.Velocity = Vector3.Zero;
-                continue;
-            }
-            c.PendingStep = false;
-            c.MovedStamp = stepStamp;
-            moved.Add(c);
-            var center = c.Shape.Center;
-            c.Velocity = c.HasStepHistory && dt > 0f ? (center - c.LastStepCenter) / dt : Vector3.Zero;
-            c.LastStepCenter = center;
-            c.HasStepHistory = true;
-        }
+        Sync(forStep: true);
         if (moved.Count == 0) return;
 
         for (int i = 0; i < moved.Count; i++)
         {
             var m = moved[i];
             if (!m.Valid) continue;
-            GatherCandidates(m.WorldBounds, m);
+            int ms = m.Slot;
+            if (m.InGrid) GatherCandidates(slotBounds[ms], ms, m.Cells);
+            else GatherCandidates(slotBounds[ms], ms);
             for (int k = 0; k < candidates.Count; k++)
             {
-                var o = candidates[k];
-                // A pair of two moved colliders is tested from the older one's side only.
-                if (o.MovedStamp == stepStamp && o.Valid && o.CreationId < m.CreationId) continue;
-                TestPair(m, o);
+                int os = candidates[k];
+                // A pair of two moved colliders is tested from the lower slot's side only.
+                if (slotMoved[os] == stepStamp && os < ms) continue;
+                TestPair(m, slots[os]);
             }
         }
         candidates.Clear();
@@ -593,6 +692,7 @@ public sealed class PhysicsWorld
             RemoveContact(ended[i]);
         }
         ended.Clear();
+        moved.Clear();
 
         if (events.Count > 0) Deliver();
     }

@@ -82,6 +82,23 @@ public sealed class QueryTests : IDisposable
         Assert.False(W.Raycast(down, 50f, LayerMask.Everything, out _));
     }
 
+    [Fact]
+    public void Without_automatic_sync_queries_see_moves_after_SyncTransforms_and_new_colliders_at_once()
+    {
+        var box = s.Box("box", new Vector3(0, 0, 0), Vector3.One, log: false);
+        s.Step();
+        W.AutoSyncTransforms = false;
+        box.Transform.Position = new Vector3(20, 0, 0);
+        var down = new Ray(new Vector3(20, 10, 0), -Vector3.UnitY);
+        Assert.False(W.Raycast(down, 50f, out _));
+        W.SyncTransforms();
+        Assert.True(W.Raycast(down, 50f, out _));
+
+        var added = s.Sphere("added", new Vector3(-30, 0, 0), 1f, log: false);
+        Assert.True(W.Raycast(new Ray(new Vector3(-30, 10, 0), -Vector3.UnitY), 50f, out var hit));
+        Assert.Same(added, hit.Collider);
+    }
+
     public static TheoryData<string, Vector3, Vector3, float> ShapeHits() => new()
     {
         // shape, ray origin, expected point, expected distance (rays point at the origin)

@@ -1,0 +1,114 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Physics;
+
+namespace Tidefang.Bench;
+
+/// <summary>
+/// One physics step over a sea of colliders kept at a constant density (one per 16 square units,
+/// so a larger count means a larger sea, as in the game): every collider moving, or one in ten
+/// moving among static scenery; plus the two queries the game uses most.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    private Runtime runtime = null!;
+    private Transform[] transforms = null!;
+    private Vector3[] velocities = null!;
+    private float half;
+    private readonly List<Collider> found = new();
+
+    [Params(1_000, 10_000)]
+    public int Colliders;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = new Runtime();
+        var rng = new Random(7);
+        half = MathF.Sqrt(Colliders * 16f) * 0.5f;
+        transforms = new Transform[Colliders];
+        velocities = new Vector3[Colliders];
+        int obstacle = runtime.Layers.NameToLayer("Obstacle");
+        for (int i = 0; i < Colliders; i++)
+        {
+            var o = new SceneObject(runtime, $"c{i}");
+            o.Transform.Position = new Vector3(R(rng, -half, half), R(rng, -2f, 2f), R(rng, -half, half));
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, R(rng, 0f, 6.28f));
+            switch (i % 5)
+            {
+                case 0:
+                case 1:
+                case 2:
+                    var fish = o.AddComponent<SphereCollider>();
+                    fish.Radius = 0.5f;
+                    fish.IsTrigger = true;
+                    break;
+                case 3:
+                    var rock = o.AddComponent<BoxCollider>();
+                    rock.Size = new Vector3(R(rng, 1f, 3f), 2f, R(rng, 1f, 3f));
+                    o.Layer = obstacle;
+                    break;
+                default:
+                    var body = o.AddComponent<CapsuleCollider>();
+                    body.Radius = 0.5f;
+                    body.Height = 2.5f;
+                    body.Direction = CapsuleDirection.Z;
+                    break;
+            }
+            transforms[i] = o.Transform;
+            velocities[i] = new Vector3(R(rng, -5f, 5f), 0f, R(rng, -5f, 5f));
+        }
+        // Warm up: first placement, contact tables and pools at their steady sizes.
+        for (int i = 0; i < 50; i++) StepAllMoving();
+    }
+
+    private static float R(Random rng, float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
+    private void Move(int stride)
+    {
+        const float dt = 0.02f;
+        for (int i = 0; i < transforms.Length; i += stride)
+        {
+            var t = transforms[i];
+            var p = t.Position + velocities[i] * dt;
+            if (MathF.Abs(p.X) > half) velocities[i].X = -velocities[i].X;
+            if (MathF.Abs(p.Z) > half) velocities[i].Z = -velocities[i].Z;
+            t.Position = p;
+        }
+    }
+
+    /// <summary>Moving every collider without stepping physics: the part of the steps below that is not physics.</summary>
+    [Benchmark(Baseline = true)]
+    public void MoveOnly() => Move(1);
+
+    [Benchmark]
+    public void StepAllMoving()
+    {
+        Move(1);
+        runtime.Physics.Step();
+    }
+
+    [Benchmark]
+    public void StepTenthMoving()
+    {
+        Move(10);
+        runtime.Physics.Step();
+    }
+
+    /// <summary>A 50-unit pointer-style ray somewhere across the sea.</summary>
+    [Benchmark]
+    public bool Raycast()
+    {
+        var origin = new Vector3(-half * 0.5f, 0f, -half * 0.5f);
+        return runtime.Physics.Raycast(new Ray(origin, new Vector3(1f, 0f, 0.7f)), 50f, LayerMask.Everything, out _);
+    }
+
+    /// <summary>The boss arrival's obstacle sweep: radius 30 around a point.</summary>
+    [Benchmark]
+    public int OverlapSphere() => runtime.Physics.OverlapSphere(Vector3.Zero, 30f, LayerMask.Everything, found);
+}
