@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Physics;
 using Tidefang.Engine.Rendering;
 
 namespace Tidefang.Engine.Input;
@@ -10,7 +11,8 @@ namespace Tidefang.Engine.Input;
 ///
 /// <para><b>Target.</b> Each event looks for what is under the pointer: the topmost user-interface
 /// graphic that takes input (<see cref="UI.UiSystem.Raycast"/>), else the world object that
-/// <see cref="WorldPicker"/> finds on the main camera's ray through the pointer, else nothing.</para>
+/// <see cref="WorldPicker"/> finds on the main camera's ray through the pointer (by default the
+/// nearest collider), else nothing.</para>
 ///
 /// <para><b>Delivery.</b> An event goes to every enabled component implementing its handler
 /// interface on the nearest object, from the target up through its ancestors, that has one.
@@ -63,7 +65,11 @@ public sealed class PointerInput
     private Pointer? lastActive;
     private long useCounter;
 
-    internal PointerInput(Runtime runtime) => Runtime = runtime;
+    internal PointerInput(Runtime runtime)
+    {
+        Runtime = runtime;
+        WorldPicker = PickWithPhysics;
+    }
 
     internal Runtime Runtime { get; }
 
@@ -75,9 +81,16 @@ public sealed class PointerInput
 
     /// <summary>
     /// Finds the world object on a pointer ray (from the main camera) when no user-interface graphic
-    /// takes the pointer; null finds nothing.
+    /// takes the pointer. By default the nearest collider of the physics world on a layer in
+    /// <see cref="WorldPickMask"/> within <see cref="WorldPickDistance"/> (triggers included); null finds nothing.
     /// </summary>
     public Func<Ray, WorldPick?>? WorldPicker { get; set; }
+
+    /// <summary>Layers the default world picker can hit.</summary>
+    public LayerMask WorldPickMask { get; set; } = LayerMask.Everything;
+
+    /// <summary>How far along the ray the default world picker looks (no limit by default).</summary>
+    public float WorldPickDistance { get; set; } = float.PositiveInfinity;
 
     /// <summary>The host: pointer <paramref name="pointerId"/> went down at a screen position.</summary>
     public void Press(int pointerId, Vector2 screenPosition) => queue.Add(new RawEvent(RawKind.Press, pointerId, screenPosition));
@@ -150,6 +163,11 @@ public sealed class PointerInput
         }
         return new RaycastResult(null, RaycastTargetKind.None, screenPosition, default, 0f);
     }
+
+    private WorldPick? PickWithPhysics(Ray ray) =>
+        Runtime.Physics.Raycast(ray, WorldPickDistance, WorldPickMask, out var hit)
+            ? new WorldPick(hit.Object, hit.Point, hit.Distance)
+            : null;
 
     /// <summary>Applies the keyboard's changes, refreshes the layout and routes this frame's queued pointer events.</summary>
     internal void Route()
