@@ -16,14 +16,15 @@ public class FrameBenchmarks
     private sealed class Drifter : Component
     {
         public Vector3 Velocity;
+        public float HalfSize;
 
         protected internal override void OnUpdate()
         {
             var t = Transform;
             var p = t.Position + Velocity * Runtime.Time.DeltaTime;
-            // Stay inside a 500-unit box so the scene's density is steady.
-            if (MathF.Abs(p.X) > 250f) Velocity.X = -Velocity.X;
-            if (MathF.Abs(p.Z) > 250f) Velocity.Z = -Velocity.Z;
+            // Stay inside the box so the scene's density is steady.
+            if (MathF.Abs(p.X) > HalfSize) Velocity.X = -Velocity.X;
+            if (MathF.Abs(p.Z) > HalfSize) Velocity.Z = -Velocity.Z;
             t.Position = p;
         }
     }
@@ -33,11 +34,15 @@ public class FrameBenchmarks
     {
         runtime = new Runtime();
         var rng = new Random(1);
+        // The sea grows with the number of objects: the same density (one per 250 square units) at every size,
+        // so a cost that grows faster than the count would show.
+        float half = 250f * MathF.Sqrt(Objects / 1000f);
         for (int i = 0; i < Objects; i++)
         {
             var o = new SceneObject($"obj{i}");
-            o.Transform.Position = new Vector3(rng.NextSingle() * 500f - 250f, 0, rng.NextSingle() * 500f - 250f);
+            o.Transform.Position = new Vector3(rng.NextSingle() * 2f * half - half, 0, rng.NextSingle() * 2f * half - half);
             var d = o.AddComponent<Drifter>();
+            d.HalfSize = half;
             d.Velocity = new Vector3(rng.NextSingle() * 10f - 5f, 0, rng.NextSingle() * 10f - 5f);
             BenchScene.AddCollider(o);
         }
