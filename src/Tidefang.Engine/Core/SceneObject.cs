@@ -48,7 +48,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value >= Layers.MaxLayers) throw new ArgumentOutOfRangeException(nameof(value));
+            if (layer == value) return;
             layer = value;
+            Runtime.Physics.OnLayerChanged(this); // colliders filter and pair by layer
         }
     }
 

@@ -11,12 +11,12 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set { size = value; ShapeVersion++; }
+        set { size = value; ShapeChanged(); }
     }
 
     internal override WorldShape BuildWorldShape()
     {
-        var t = Transform;
+        var t = WorldTransform;
         var m = t.LocalToWorldMatrix;
         var half = Vector3.Abs(size) * 0.5f * AxisScales(m);
         return WorldShape.Box(Vector3.Transform(Center, m), t.Rotation, half);

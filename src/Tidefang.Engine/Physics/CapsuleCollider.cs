@@ -19,24 +19,24 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = value; ShapeVersion++; }
+        set { radius = value; ShapeChanged(); }
     }
 
     public float Height
     {
         get => height;
-        set { height = value; ShapeVersion++; }
+        set { height = value; ShapeChanged(); }
     }
 
     public CapsuleDirection Direction
     {
         get => direction;
-        set { direction = value; ShapeVersion++; }
+        set { direction = value; ShapeChanged(); }
     }
 
     internal override WorldShape BuildWorldShape()
     {
-        var t = Transform;
+        var t = WorldTransform;
         var m = t.LocalToWorldMatrix;
         var s = AxisScales(m);
         Vector3 localAxis;

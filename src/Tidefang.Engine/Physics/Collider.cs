@@ -19,9 +19,6 @@ public abstract class Collider : Component
     private Vector3 center;
     private bool isTrigger;
 
-    // Bumped when a shape parameter or the trigger flag changes, so the world re-examines the collider.
-    internal int ShapeVersion;
-
     // Bookkeeping owned by the physics world.
     internal bool InWorld;
     internal int Generation;
@@ -31,12 +28,11 @@ public abstract class Collider : Component
     internal Transform? CachedTransform;
     internal WorldShape Shape;
     internal bool Valid;
-    internal int SyncedVersion;
-    internal int SyncedShapeVersion;
     internal int SyncedLayer;
-    internal bool PendingStep;
     internal Vector3 LastStepCenter;
     internal bool HasStepHistory;
+    internal Vector3 StepVelocity;
+    internal int VelocityStep;
     internal CellRange Cells;
     internal bool InGrid;
     internal int OversizedIndex = -1;
@@ -49,7 +45,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeVersion++; }
+        set { center = value; ShapeChanged(); }
     }
 
     /// <summary>A trigger reports overlaps through trigger callbacks and never collides.</summary>
@@ -60,7 +56,7 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            ShapeVersion++;
+            ShapeChanged();
         }
     }
 
@@ -76,7 +72,7 @@ public abstract class Collider : Component
     public Bounds Bounds => BuildWorldShape().ComputeBounds();
 
     /// <summary>How fast the shape's centre moved over the last physics step (zero when it did not move).</summary>
-    public Vector3 Velocity { get; internal set; }
+    public Vector3 Velocity => InWorld && VelocityStep == Runtime.Physics.StepCount ? StepVelocity : Vector3.Zero;
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
     public Vector3 ClosestPoint(Vector3 point) => BuildWorldShape().ClosestPoint(point);
@@ -93,6 +89,15 @@ public abstract class Collider : Component
         hit = default;
         return false;
     }
+
+    /// <summary>A shape parameter or the trigger flag changed: the world re-examines the collider.</summary>
+    private protected void ShapeChanged()
+    {
+        if (InWorld) Runtime.Physics.MarkChanged(this);
+    }
+
+    /// <summary>The object's transform, without going through the object once the world knows it.</summary>
+    private protected Transform WorldTransform => CachedTransform ?? Object.Transform;
 
     /// <summary>The shape in world space for the object's current transform.</summary>
     internal abstract WorldShape BuildWorldShape();

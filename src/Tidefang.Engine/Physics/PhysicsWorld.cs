@@ -46,8 +46,10 @@ namespace Tidefang.Engine.Physics;
 /// <para><b>Queries</b> (<see cref="Raycast(Ray, float, LayerMask, out RaycastHit, bool)"/>,
 /// <see cref="RaycastAll"/>, <see cref="OverlapSphere(Vector3, float, LayerMask, List{Collider}, bool)"/>,
 /// <see cref="CheckSphere"/>) see transforms, layers and colliders as they are at the moment of the
-/// call, not as of the last step. Masks filter by the collider object's layer; the layer collision
-/// matrix does not apply to queries. A ray starting inside a shape does not hit that shape.</para>
+/// call, not as of the last step (see <see cref="AutoSyncTransforms"/>). Masks filter by the
+/// collider object's layer; the layer collision matrix does not apply to queries. A ray starting
+/// inside a shape does not hit that shape. Ties and result lists are ordered by collider creation,
+/// so the same scene always answers the same way.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -87,11 +89,29 @@ public sealed class PhysicsWorld
     private readonly int[] layerCollides = new int[Layers.MaxLayers];
     private readonly SpatialGrid grid = new(DefaultCellSize, InitialBuckets);
 
-    // Colliders by slot, with the data lookups touch kept in dense arrays beside them.
+    /// <summary>What the per-step scan and the lookups read of each collider, kept in one dense
+    /// array so that they touch as little memory as possible.</summary>
+    private struct SlotData
+    {
+        public Transform Transform;
+        public int Version;   // transform version the shape was built from
+        public int Moved;     // last step that re-examined it
+        public bool Dirty;    // shape or trigger flag changed
+        public bool Pending;  // to be re-examined by the next step
+        public bool Valid;    // finite bounds
+    }
+
+    /// <summary>What a lookup reads for every entry it meets: 32 bytes, half a cache line.</summary>
+    private struct SlotBounds
+    {
+        public Bounds Bounds;
+        public int Queried;   // last lookup that saw this slot
+    }
+
+    // Colliders by slot, with their data beside them.
     private Collider[] slots = new Collider[256];
-    private Bounds[] slotBounds = new Bounds[256];
-    private int[] slotQueried = new int[256];
-    private int[] slotMoved = new int[256];
+    private SlotData[] data = new SlotData[256];
+    private SlotBounds[] boxes = new SlotBounds[256];
     private int count;
 
     private Contact[] contacts = new Contact[256];
@@ -150,7 +170,7 @@ public sealed class PhysicsWorld
             layerCollides[layerB] |= 1 << layerA;
         }
         // Open contacts between those layers are re-judged on the next step.
-        for (int i = 0; i < count; i++) slots[i].PendingStep = true;
+        for (int i = 0; i < count; i++) data[i].Pending = true;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -186,36 +206,49 @@ public sealed class PhysicsWorld
         hasWorldBounds = false;
         float dt = runtime.Time.FixedDeltaTime;
         if (forStep) moved.Clear();
+        var d = data;
         for (int i = 0; i < count; i++)
         {
-            var c = slots[i];
-            if (c.CachedTransform!.Version != c.SyncedVersion || c.ShapeVersion != c.SyncedShapeVersion) Refresh(c);
-            int layer = c.CachedObject!.Layer;
-            if (layer != c.SyncedLayer)
+            ref var e = ref d[i];
+            if (e.Dirty || e.Transform.Version != e.Version) Refresh(slots[i]);
+            if (forStep && e.Pending)
             {
-                c.SyncedLayer = layer;
-                c.PendingStep = true;
+                e.Pending = false;
+                e.Moved = stepStamp;
+                var c = slots[i];
+                moved.Add(c);
+                var center = c.Shape.Center;
+                c.StepVelocity = c.HasStepHistory && dt > 0f ? (center - c.LastStepCenter) / dt : Vector3.Zero;
+                c.VelocityStep = stepStamp;
+                c.LastStepCenter = center;
+                c.HasStepHistory = true;
             }
-            if (forStep)
-            {
-                if (c.PendingStep)
-                {
-                    c.PendingStep = false;
-                    slotMoved[i] = stepStamp;
-                    moved.Add(c);
-                    var center = c.Shape.Center;
-                    c.Velocity = c.HasStepHistory && dt > 0f ? (center - c.LastStepCenter) / dt : Vector3.Zero;
-                    c.LastStepCenter = center;
-                    c.HasStepHistory = true;
-                }
-                else if (c.HasStepHistory)
-                {
-                    c.Velocity = Vector3.Zero;
-                }
-            }
-            if (!c.Valid) continue;
-            worldBounds = hasWorldBounds ? worldBounds.Encapsulate(slotBounds[i]) : slotBounds[i];
+            if (!e.Valid) continue;
+            ref var box = ref boxes[i].Bounds;
+            worldBounds = hasWorldBounds ? worldBounds.Encapsulate(box) : box;
             hasWorldBounds = true;
+        }
+    }
+
+    /// <summary>Number of physics steps run so far.</summary>
+    internal int StepCount => stepStamp;
+
+    /// <summary>A collider's shape or trigger flag changed.</summary>
+    internal void MarkChanged(Collider c)
+    {
+        if (c.InWorld) data[c.Slot].Dirty = true;
+    }
+
+    /// <summary>An object changed layer: its colliders take the new layer at once (queries read it)
+    /// and are re-examined by the next step.</summary>
+    internal void OnLayerChanged(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider { InWorld: true } c) continue;
+            c.SyncedLayer = obj.Layer;
+            data[c.Slot].Pending = true;
         }
     }
 
@@ -407,9 +440,10 @@ public sealed class PhysicsWorld
 
     private void TryHit(int slot, ref RayCast cast)
     {
-        if (slotQueried[slot] == queryStamp) return;
-        slotQueried[slot] = queryStamp;
-        if (!cast.Meets(slotBounds[slot])) return;
+        ref var e = ref boxes[slot];
+        if (e.Queried == queryStamp) return;
+        e.Queried = queryStamp;
+        if (!cast.Meets(e.Bounds)) return;
         var c = slots[slot];
         if (!Accepts(c, cast.Mask, cast.HitTriggers)) return;
         float reach = cast.All == null ? cast.BestDistance : cast.MaxDistance;
@@ -461,9 +495,8 @@ public sealed class PhysicsWorld
     {
         candidates.Clear();
         int stamp = ++queryStamp;
-        var queried = slotQueried;
-        var bounds = slotBounds;
-        if (skip >= 0) queried[skip] = stamp;
+        var d = boxes;
+        if (skip >= 0) d[skip].Queried = stamp;
         if (r.Count <= count)
         {
             for (int x = r.MinX; x <= r.MaxX; x++)
@@ -474,9 +507,10 @@ public sealed class PhysicsWorld
                 for (int i = 0; i < items.Length; i++)
                 {
                     int s = items[i];
-                    if (queried[s] == stamp) continue;
-                    queried[s] = stamp;
-                    if (bounds[s].Intersects(b)) candidates.Add(s);
+                    ref var e = ref d[s];
+                    if (e.Queried == stamp) continue;
+                    e.Queried = stamp;
+                    if (e.Bounds.Intersects(b)) candidates.Add(s);
                 }
             }
         }
@@ -484,17 +518,19 @@ public sealed class PhysicsWorld
         {
             for (int s = 0; s < count; s++)
             {
-                if (queried[s] == stamp || !slots[s].InGrid) continue;
-                queried[s] = stamp;
-                if (bounds[s].Intersects(b)) candidates.Add(s);
+                ref var e = ref d[s];
+                if (e.Queried == stamp || !slots[s].InGrid) continue;
+                e.Queried = stamp;
+                if (e.Bounds.Intersects(b)) candidates.Add(s);
             }
         }
         for (int i = 0; i < oversized.Count; i++)
         {
             int s = oversized[i].Slot;
-            if (queried[s] == stamp) continue;
-            queried[s] = stamp;
-            if (bounds[s].Intersects(b)) candidates.Add(s);
+            ref var e = ref d[s];
+            if (e.Queried == stamp) continue;
+            e.Queried = stamp;
+            if (e.Bounds.Intersects(b)) candidates.Add(s);
         }
     }
 
@@ -511,20 +547,17 @@ public sealed class PhysicsWorld
         c.CachedTransform = c.Object.Transform;
         if (count == slots.Length)
         {
-            int size = slots.Length * 2;
-            Array.Resize(ref slots, size);
-            Array.Resize(ref slotBounds, size);
-            Array.Resize(ref slotQueried, size);
-            Array.Resize(ref slotMoved, size);
+            Array.Resize(ref slots, slots.Length * 2);
+            Array.Resize(ref data, data.Length * 2);
+            Array.Resize(ref boxes, boxes.Length * 2);
         }
         c.Slot = count;
         slots[count] = c;
-        slotQueried[count] = 0;
-        slotMoved[count] = 0;
+        data[count] = new SlotData { Transform = c.CachedTransform };
+        boxes[count] = default;
         count++;
         c.SyncedLayer = c.CachedObject.Layer;
         c.HasStepHistory = false;
-        c.Velocity = Vector3.Zero;
         Refresh(c);
     }
 
@@ -541,30 +574,29 @@ public sealed class PhysicsWorld
             var moving = slots[last];
             if (moving.InGrid) grid.Relabel(last, slot, moving.Cells);
             slots[slot] = moving;
-            slotBounds[slot] = slotBounds[last];
-            slotQueried[slot] = slotQueried[last];
-            slotMoved[slot] = slotMoved[last];
+            data[slot] = data[last];
+            boxes[slot] = boxes[last];
             moving.Slot = slot;
         }
         slots[last] = null!;
+        data[last] = default;
         count--;
         c.Slot = -1;
         c.InWorld = false;
         c.Generation++;
-        c.PendingStep = false;
-        c.Velocity = Vector3.Zero;
     }
 
     /// <summary>Rebuilds the world shape and re-files the collider where its cells changed.</summary>
     private void Refresh(Collider c)
     {
         c.Shape = c.BuildWorldShape();
-        c.SyncedVersion = c.CachedTransform!.Version;
-        c.SyncedShapeVersion = c.ShapeVersion;
         var b = c.Shape.ComputeBounds();
-        slotBounds[c.Slot] = b;
-        c.Valid = b.IsFinite;
-        c.PendingStep = true;
+        ref var e = ref data[c.Slot];
+        e.Version = e.Transform.Version;
+        e.Dirty = false;
+        e.Pending = true;
+        boxes[c.Slot].Bounds = b;
+        e.Valid = c.Valid = b.IsFinite;
         if (c.Valid)
         {
             // Rays are clipped to these bounds; keep them covering newcomers between syncs.
@@ -640,7 +672,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             var c = slots[i];
-            if (c.Valid) File(c, slotBounds[i]);
+            if (c.Valid) File(c, boxes[i].Bounds);
         }
     }
 
@@ -659,13 +691,13 @@ public sealed class PhysicsWorld
             var m = moved[i];
             if (!m.Valid) continue;
             int ms = m.Slot;
-            if (m.InGrid) GatherCandidates(slotBounds[ms], ms, m.Cells);
-            else GatherCandidates(slotBounds[ms], ms);
+            if (m.InGrid) GatherCandidates(boxes[ms].Bounds, ms, m.Cells);
+            else GatherCandidates(boxes[ms].Bounds, ms);
             for (int k = 0; k < candidates.Count; k++)
             {
                 int os = candidates[k];
                 // A pair of two moved colliders is tested from the lower slot's side only.
-                if (slotMoved[os] == stepStamp && os < ms) continue;
+                if (data[os].Moved == stepStamp && os < ms) continue;
                 TestPair(m, slots[os]);
             }
         }
@@ -700,7 +732,7 @@ public sealed class PhysicsWorld
     private void TestPair(Collider m, Collider o)
     {
         if ((layerCollides[m.SyncedLayer] & (1 << o.SyncedLayer)) == 0) return;
-        if (Related(m.CachedObject!, o.CachedObject!)) return;
+        if (Related(m.CachedTransform!, o.CachedTransform!)) return;
         var (a, b) = m.CreationId < o.CreationId ? (m, o) : (o, m);
         if (!ShapeOverlap.Test(a.Shape, b.Shape, out var point, out var normal)) return;
 
@@ -732,13 +764,13 @@ public sealed class PhysicsWorld
     });
 
     /// <summary>Same object, or one object an ancestor of the other.</summary>
-    private static bool Related(SceneObject a, SceneObject b)
+    private static bool Related(Transform a, Transform b)
     {
         if (a == b) return true;
-        for (var t = a.Transform.Parent; t != null; t = t.Parent)
-            if (t.Object == b) return true;
-        for (var t = b.Transform.Parent; t != null; t = t.Parent)
-            if (t.Object == a) return true;
+        for (var t = a.Parent; t != null; t = t.Parent)
+            if (t == b) return true;
+        for (var t = b.Parent; t != null; t = t.Parent)
+            if (t == a) return true;
         return false;
     }
 

@@ -10,12 +10,12 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set { radius = value; ShapeVersion++; }
+        set { radius = value; ShapeChanged(); }
     }
 
     internal override WorldShape BuildWorldShape()
     {
-        var m = Transform.LocalToWorldMatrix;
+        var m = WorldTransform.LocalToWorldMatrix;
         var s = AxisScales(m);
         return WorldShape.Sphere(Vector3.Transform(Center, m), MathF.Abs(radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
