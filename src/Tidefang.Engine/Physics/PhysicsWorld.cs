@@ -89,8 +89,8 @@ public sealed class PhysicsWorld
     private readonly int[] layerCollides = new int[Layers.MaxLayers];
     private readonly SpatialGrid grid = new(DefaultCellSize, InitialBuckets);
 
-    /// <summary>What the per-step scan and the lookups read of each collider, kept in one dense
-    /// array so that they touch as little memory as possible.</summary>
+    /// <summary>What the per-step scan reads of each collider, kept in a dense array so that a scan
+    /// of colliders that did not move touches only this and their transforms.</summary>
     private struct SlotData
     {
         public Transform Transform;
@@ -197,8 +197,8 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Refreshes colliders whose transform, shape, layer or trigger flag changed. For the step it
-    /// also takes the changed ones into <see cref="moved"/> and measures every collider's velocity.
+    /// Refreshes colliders whose transform, shape or trigger flag changed. For the step it also
+    /// takes every collider waiting to be re-examined into <see cref="moved"/> and measures its velocity.
     /// </summary>
     private void Sync(bool forStep)
     {
@@ -489,7 +489,19 @@ public sealed class PhysicsWorld
     /// <paramref name="b"/>, once: from the grid cells under the bounds (or every collider when
     /// there are fewer of those) plus the oversized list. <paramref name="skip"/> is left out.
     /// </summary>
-    private void GatherCandidates(in Bounds b, int skip) => GatherCandidates(b, skip, grid.RangeOf(b));
+    private void GatherCandidates(in Bounds b, int skip)
+    {
+        // Only the part of the query inside the colliders' overall bounds can hold anything: on a
+        // flat sea that keeps a tall query box to the one layer of cells the sea lies in.
+        var min = Vector3.Max(b.Min, worldBounds.Min);
+        var max = Vector3.Min(b.Max, worldBounds.Max);
+        if (!hasWorldBounds || min.X > max.X || min.Y > max.Y || min.Z > max.Z)
+        {
+            candidates.Clear();
+            return;
+        }
+        GatherCandidates(b, skip, grid.RangeOf(new Bounds(min, max)));
+    }
 
     private void GatherCandidates(in Bounds b, int skip, in CellRange r)
     {
