@@ -43,6 +43,12 @@ public static class Program
         {
             return new GameHost(options).Run();
         }
+        catch (ContentException e)
+        {
+            // Checks that need the built scenes (level scene names) run at boot: still one clear line.
+            Console.Error.WriteLine($"Tidefang: {e.Message}");
+            return 65;
+        }
         catch (Exception e)
         {
             var folder = options.DataFolder != null ? new DataFolder(options.DataFolder) : DataFolder.ForCurrentUser();
