@@ -54,7 +54,13 @@ public sealed class Camera : Component
         }
     }
 
-    protected internal override void OnEnable() => all.Add(this);
+    protected internal override void OnEnable()
+    {
+        // Cameras of runtimes that are gone (earlier tests, a replaced runtime) are let go here.
+        all.RemoveAll(static c => c.Runtime != Runtime.Current);
+        all.Add(this);
+    }
+
     protected internal override void OnDisable() => all.Remove(this);
 
     /// <summary>World to camera space (camera looks along +Z, +X right, +Y up).</summary>
