@@ -268,31 +268,7 @@ public sealed class PhysicsWorld
         if (!hasWorldBounds) return false;
 
         var cast = new RayCast(ray, maxDistance, mask, hitTriggers);
-        queryStamp++;
-        for (int i = 0; i < oversized.Count; i++) TryHit(oversized[i].Slot, ref cast);
-
-        if (ClipToWorld(cast.Origin, cast.Direction, maxDistance, out float t0, out float t1))
-        {
-            long cells = (long)((t1 - t0) / grid.CellSize * 3f) + 3;
-            if (cells > count)
-            {
-                for (int i = 0; i < count; i++) TryHit(i, ref cast);
-            }
-            else
-            {
-                var walk = new GridWalk(grid, cast.Origin, cast.Direction, t0);
-                for (long step = 0; step <= cells; step++)
-                {
-                    var items = grid.Items(walk.Bucket);
-                    for (int i = 0; i < items.Length; i++) TryHit(items[i], ref cast);
-                    // Every hit nearer than the cell's far side has been seen once the cell is done.
-                    float exit = walk.Exit;
-                    if (exit > t1 || (cast.Best != null && cast.BestDistance <= exit)) break;
-                    walk.Advance();
-                }
-            }
-        }
-
+        Cast(ref cast);
         if (cast.Best == null) return false;
         hit = new RaycastHit(cast.Best, ray.GetPoint(cast.BestDistance), cast.BestNormal, cast.BestDistance);
         return true;
@@ -311,29 +287,38 @@ public sealed class PhysicsWorld
         if (!hasWorldBounds) return 0;
 
         var cast = new RayCast(ray, maxDistance, mask, hitTriggers) { All = results };
-        queryStamp++;
-        for (int i = 0; i < oversized.Count; i++) TryHit(oversized[i].Slot, ref cast);
-        if (ClipToWorld(cast.Origin, cast.Direction, maxDistance, out float t0, out float t1))
-        {
-            long cells = (long)((t1 - t0) / grid.CellSize * 3f) + 3;
-            if (cells > count)
-            {
-                for (int i = 0; i < count; i++) TryHit(i, ref cast);
-            }
-            else
-            {
-                var walk = new GridWalk(grid, cast.Origin, cast.Direction, t0);
-                for (long step = 0; step <= cells; step++)
-                {
-                    var items = grid.Items(walk.Bucket);
-                    for (int i = 0; i < items.Length; i++) TryHit(items[i], ref cast);
-                    if (walk.Exit > t1) break;
-                    walk.Advance();
-                }
-            }
-        }
+        Cast(ref cast);
         results.Sort(HitOrder);
         return results.Count;
+    }
+
+    /// <summary>
+    /// Offers the ray every collider it may meet: the oversized ones, then the grid cells along the
+    /// ray (or every collider when the walk would visit more cells than there are colliders).
+    /// A nearest-hit cast stops at the first cell whose far side lies beyond its best hit.
+    /// </summary>
+    private void Cast(ref RayCast cast)
+    {
+        queryStamp++;
+        for (int i = 0; i < oversized.Count; i++) TryHit(oversized[i].Slot, ref cast);
+        if (!ClipToWorld(cast.Origin, cast.Direction, cast.MaxDistance, out float t0, out float t1)) return;
+
+        long cells = (long)((t1 - t0) / grid.CellSize * 3f) + 3;
+        if (cells > count)
+        {
+            for (int i = 0; i < count; i++) TryHit(i, ref cast);
+            return;
+        }
+        var walk = new GridWalk(grid, cast.Origin, cast.Direction, t0);
+        for (long step = 0; step <= cells; step++)
+        {
+            var items = grid.Items(walk.Bucket);
+            for (int i = 0; i < items.Length; i++) TryHit(items[i], ref cast);
+            // Every hit nearer than the cell's far side has been seen once the cell is done.
+            float exit = walk.Exit;
+            if (exit > t1 || (cast.All == null && cast.Best != null && cast.BestDistance <= exit)) break;
+            walk.Advance();
+        }
     }
 
     /// <summary>
