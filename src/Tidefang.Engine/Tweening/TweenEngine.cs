@@ -114,6 +114,22 @@ public sealed class TweenEngine
     public int KillAll(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
+        return KillMatching(target, byId: false, complete);
+    }
+
+    /// <summary>Completes (and so removes) every standalone tween of <paramref name="target"/>; returns how many.</summary>
+    public int CompleteAll(object target) => KillAll(target, complete: true);
+
+    /// <summary>Kills every standalone tween whose <see cref="Tween.Id"/> equals <paramref name="id"/>.</summary>
+    public int KillById(object id, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(id);
+        return KillMatching(id, byId: true, complete);
+    }
+
+    /// <summary>Kills the standalone tweens whose id (or target) matches <paramref name="key"/>.</summary>
+    private int KillMatching(object key, bool byId, bool complete)
+    {
         int n = 0;
         // Completing may start new tweens (in callbacks); those land in the added list and are
         // not visited, and the counts fix the range of the main list.
@@ -124,30 +140,8 @@ public sealed class TweenEngine
             for (int i = 0; i < count && i < list.Count; i++)
             {
                 var t = list[i];
-                if (!t.active || t.Parent != null || !t.TargetMatches(target)) continue;
-                t.Kill(complete);
-                n++;
-            }
-        }
-        return n;
-    }
-
-    /// <summary>Completes (and so removes) every standalone tween of <paramref name="target"/>; returns how many.</summary>
-    public int CompleteAll(object target) => KillAll(target, complete: true);
-
-    /// <summary>Kills every standalone tween whose <see cref="Tween.Id"/> equals <paramref name="id"/>.</summary>
-    public int KillById(object id, bool complete = false)
-    {
-        ArgumentNullException.ThrowIfNull(id);
-        int n = 0;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            var list = pass == 0 ? tweens : added;
-            int count = list.Count;
-            for (int i = 0; i < count && i < list.Count; i++)
-            {
-                var t = list[i];
-                if (!t.active || t.Parent != null || !Equals(t.id, id)) continue;
+                if (!t.active || t.Parent != null) continue;
+                if (byId ? !Equals(t.id, key) : !t.TargetMatches(key)) continue;
                 t.Kill(complete);
                 n++;
             }
