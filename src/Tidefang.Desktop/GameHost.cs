@@ -127,7 +127,7 @@ public sealed class GameHost
             PointerBridge.Feed(runtime, frame);
 
             runtime.Ui.SetScreenSize(w, h);
-            if (Tidefang.Engine.Rendering.Camera.Main is { } cam)
+            if (runtime.RenderWorld.MainCamera is { } cam)
             {
                 cam.PixelWidth = w;
                 cam.PixelHeight = h;

@@ -21,7 +21,7 @@ internal sealed class OverlayRenderer : IDisposable
 
     public void Draw(Runtime runtime, int width, int height)
     {
-        UiPainter.BeginFrame();
+        painter.BeginFrame();
         var ui = runtime.Ui;
         ui.UpdateLayout();
         ui.GetRootCanvasesInDrawOrder(canvases);
@@ -36,7 +36,7 @@ internal sealed class OverlayRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        DrawCalls = UiPainter.TextureSwitches;
+        DrawCalls = painter.TextureSwitches;
     }
 
     public void Dispose() { }

@@ -58,7 +58,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         var settings = runtime.RenderSettings;
-        var cam = ECamera.Main;
+        var cam = runtime.RenderWorld.MainCamera;
         if (cam == null)
         {
             DrawSky(settings, null, width, height);
@@ -203,9 +203,9 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 any = true;
             }
-            UiPainter.BeginFrame();
+            painter.BeginFrame();
             painter.DrawCanvas(runtime.Ui, c, Matrix4x4.Identity);
-            DrawCalls += UiPainter.TextureSwitches;
+            DrawCalls += painter.TextureSwitches;
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
@@ -319,7 +319,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             float w = font.LineWidth(text, start, size, out int end);
             float x = col == 0 ? 0f : col == 1 ? -w * 0.5f : -w;
-            UiPainter.EmitText(font, text, start, end, m, x, top - line * size, size, color);
+            painter.EmitText(text, start, end, m, x, top - line * size, size, color);
             line++;
             start = end + 1;
             if (end >= text.Length) break;

@@ -28,11 +28,11 @@ internal sealed class UiPainter
     }
 
     /// <summary>Texture changes since <see cref="BeginFrame"/>: each one starts a new draw call.</summary>
-    public static int TextureSwitches { get; private set; }
+    public int TextureSwitches { get; private set; }
 
-    private static uint lastTexture;
+    private uint lastTexture = uint.MaxValue;
 
-    private static void UseTexture(uint id)
+    private void UseTexture(uint id)
     {
         if (id != lastTexture)
         {
@@ -61,7 +61,7 @@ internal sealed class UiPainter
         }
     }
 
-    public static void BeginFrame()
+    public void BeginFrame()
     {
         TextureSwitches = 0;
         lastTexture = uint.MaxValue;
@@ -116,7 +116,7 @@ internal sealed class UiPainter
             var (start, end, width) = lines[l];
             float x = rect.XMin + (rect.Width - width) * h + offset.X;
             float y = top - l * size + offset.Y;
-            EmitText(font, text, start, end, m, x, y, size, color);
+            EmitText(text, start, end, m, x, y, size, color);
         }
     }
 
@@ -181,7 +181,7 @@ internal sealed class UiPainter
     /// Glyph quads for text[start..end), the line's top-left at (x, top) in a local space with y up,
     /// placed by <paramref name="m"/>. Shared with world text in the scene.
     /// </summary>
-    public static void EmitText(GameFont font, string text, int start, int end, Matrix4x4 m, float x, float top, float size, Color color)
+    public void EmitText(string text, int start, int end, Matrix4x4 m, float x, float top, float size, Color color)
     {
         float scale = size / GameFont.BaseSize;
         var tex = font.Texture;

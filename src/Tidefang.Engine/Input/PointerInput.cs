@@ -154,7 +154,7 @@ public sealed class PointerInput
     {
         if (Runtime.Ui.Raycast(screenPosition, out var ui)) return ui;
         var picker = WorldPicker;
-        var camera = Camera.Main;
+        var camera = Runtime.RenderWorld.MainCamera;
         if (picker != null && camera != null && camera.IsActiveAndEnabled)
         {
             var pick = picker(camera.ScreenPointToRay(screenPosition));

@@ -10,11 +10,10 @@ public enum CameraClearMode { Sky, SolidColor }
 /// Looks along its object's forward axis. Screen coordinates are pixels of the host window with
 /// the origin at the bottom-left (y up), matching the pointer positions the host feeds.
 /// The host sets <see cref="PixelWidth"/>/<see cref="PixelHeight"/> from the window each frame.
+/// An enabled camera is listed on its runtime's <see cref="RenderWorld"/>, which picks the main one.
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> all = new();
-
     public bool Orthographic { get; set; }
 
     /// <summary>Vertical field of view in degrees (perspective).</summary>
@@ -38,30 +37,9 @@ public sealed class Camera : Component
     public int PixelHeight { get; set; } = 960;
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
-    /// <summary>The enabled camera with the highest depth (the first created on ties), or null.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            Camera? best = null;
-            for (int i = 0; i < all.Count; i++)
-            {
-                var c = all[i];
-                if (c.Runtime != Runtime.Current) continue;
-                if (best == null || c.Depth > best.Depth) best = c;
-            }
-            return best;
-        }
-    }
+    protected internal override void OnEnable() => Runtime.RenderWorld.cameras.Add(this);
 
-    protected internal override void OnEnable()
-    {
-        // Cameras of runtimes that are gone (earlier tests, a replaced runtime) are let go here.
-        all.RemoveAll(static c => c.Runtime != Runtime.Current);
-        all.Add(this);
-    }
-
-    protected internal override void OnDisable() => all.Remove(this);
+    protected internal override void OnDisable() => Runtime.RenderWorld.cameras.Remove(this);
 
     /// <summary>World to camera space (camera looks along +Z, +X right, +Y up).</summary>
     public Matrix4x4 ViewMatrix => Transform.WorldToLocalMatrixUnscaled();

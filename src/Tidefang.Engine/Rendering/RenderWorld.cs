@@ -1,18 +1,34 @@
 namespace Tidefang.Engine.Rendering;
 
 /// <summary>
-/// What the host draws this frame: every running mesh renderer, particle emitter and world text
-/// of one runtime, kept up to date as components are enabled and disabled (in enabling order).
-/// Holds the runtime's <see cref="RenderSettings"/> and <see cref="MeshLibrary"/> too.
+/// What the host draws this frame: every running camera, mesh renderer, particle emitter and world
+/// text of one runtime, kept up to date as components are enabled and disabled (in enabling order).
+/// Holds the runtime's <see cref="RenderSettings"/> and <see cref="MeshLibrary"/> too. Each runtime
+/// has its own, so two runtimes side by side never see each other's cameras or renderers.
 /// </summary>
 public sealed class RenderWorld
 {
+    internal readonly List<Camera> cameras = new();
     internal readonly List<MeshRenderer> meshRenderers = new();
     internal readonly List<ParticleEmitter> particleEmitters = new();
     internal readonly List<WorldText> worldTexts = new();
 
     public RenderSettings Settings { get; } = new();
     public MeshLibrary Meshes { get; } = new();
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    /// <summary>The enabled camera with the highest depth (the first enabled on ties), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < cameras.Count; i++)
+                if (best == null || cameras[i].Depth > best.Depth) best = cameras[i];
+            return best;
+        }
+    }
 
     public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
     public IReadOnlyList<ParticleEmitter> ParticleEmitters => particleEmitters;

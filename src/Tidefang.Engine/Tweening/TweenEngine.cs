@@ -33,17 +33,16 @@ public sealed class TweenEngine
     /// <summary>Number of live standalone tweens (a sequence counts once, with its contents).</summary>
     public int Count { get; private set; }
 
-    /// <summary>The tween engine of <see cref="Core.Runtime.Current"/>.</summary>
-    public static TweenEngine Current =>
-        (Core.Runtime.Current ?? throw new InvalidOperationException("No runtime is running.")).Tweens;
-
-    /// <summary>The engine that should animate <paramref name="target"/>: its scene object's runtime when it has one, else the current one.</summary>
+    /// <summary>
+    /// The engine that should animate <paramref name="target"/>: its scene object's runtime. A target
+    /// that belongs to no scene (a material, a plain value holder) goes to the runtime running now.
+    /// </summary>
     public static TweenEngine For(object target) => target switch
     {
         Transform t => t.Object.Runtime.Tweens,
         Component { Object: not null } c => c.Runtime.Tweens,
         SceneObject o => o.Runtime.Tweens,
-        _ => Current,
+        _ => (Core.Runtime.Current ?? throw new InvalidOperationException("No runtime is running.")).Tweens,
     };
 
     // ----- Factories -------------------------------------------------------------------------
@@ -114,7 +113,7 @@ public sealed class TweenEngine
     public int KillAll(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);
-        return KillMatching(target, byId: false, complete);
+        return KillMatching(target, Match.Target, complete);
     }
 
     /// <summary>Completes (and so removes) every standalone tween of <paramref name="target"/>; returns how many.</summary>
@@ -124,11 +123,16 @@ public sealed class TweenEngine
     public int KillById(object id, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(id);
-        return KillMatching(id, byId: true, complete);
+        return KillMatching(id, Match.Id, complete);
     }
 
-    /// <summary>Kills the standalone tweens whose id (or target) matches <paramref name="key"/>.</summary>
-    private int KillMatching(object key, bool byId, bool complete)
+    /// <summary>Kills every tween of this runtime, completing them first when asked.</summary>
+    public int KillAll(bool complete = false) => KillMatching(null, Match.Any, complete);
+
+    private enum Match { Any, Target, Id }
+
+    /// <summary>Kills the standalone tweens that match <paramref name="key"/> by target or id, or all of them.</summary>
+    private int KillMatching(object? key, Match match, bool complete)
     {
         int n = 0;
         // Completing may start new tweens (in callbacks); those land in the added list and are
@@ -141,26 +145,8 @@ public sealed class TweenEngine
             {
                 var t = list[i];
                 if (!t.active || t.Parent != null) continue;
-                if (byId ? !Equals(t.id, key) : !t.TargetMatches(key)) continue;
-                t.Kill(complete);
-                n++;
-            }
-        }
-        return n;
-    }
-
-    /// <summary>Kills every tween of this runtime, completing them first when asked.</summary>
-    public int KillAll(bool complete = false)
-    {
-        int n = 0;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            var list = pass == 0 ? tweens : added;
-            int count = list.Count;
-            for (int i = 0; i < count && i < list.Count; i++)
-            {
-                var t = list[i];
-                if (!t.active || t.Parent != null) continue;
+                if (match == Match.Id && !Equals(t.id, key)) continue;
+                if (match == Match.Target && !t.TargetMatches(key!)) continue;
                 t.Kill(complete);
                 n++;
             }

@@ -42,7 +42,7 @@ public sealed class Canvas : Component
     /// </summary>
     public float MatchWidthOrHeight { get; set; } = DefaultMatchWidthOrHeight;
 
-    /// <summary>The camera whose rays hit a world-space canvas; null means <see cref="Camera.Main"/>.</summary>
+    /// <summary>The camera whose rays hit a world-space canvas; null means the main camera of its runtime (<see cref="RenderWorld.MainCamera"/>).</summary>
     public Camera? EventCamera { get; set; }
 
     /// <summary>Screen pixels per canvas unit for an overlay; 1 for a world-space canvas.</summary>
@@ -59,7 +59,7 @@ public sealed class Canvas : Component
     public bool IsRootCanvas => Transform.Parent?.Object.GetComponent<RectTransform>() == null;
 
     /// <summary>The camera for this canvas's rays (world space).</summary>
-    public Camera? GetEventCamera() => EventCamera is { IsDestroyed: false } ? EventCamera : Camera.Main;
+    public Camera? GetEventCamera() => EventCamera is { IsDestroyed: false } ? EventCamera : Runtime.RenderWorld.MainCamera;
 
     internal long EnableOrder;
 

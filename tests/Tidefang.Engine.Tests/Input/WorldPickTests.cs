@@ -33,7 +33,7 @@ public class WorldPickTests
 
     private static Vector2 ScreenOf(UiFixture ui, Vector3 world)
     {
-        var s = Camera.Main!.WorldToScreenPoint(world);
+        var s = ui.Runtime.RenderWorld.MainCamera!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
     }
 

@@ -261,15 +261,4 @@ public sealed class TweenControlTests : TweenTestBase
         Step(); // the engine carries on
         Assert.Equal(0, Rt.Tweens.Count);
     }
-
-    [Fact]
-    public void Static_shortcuts_use_the_current_runtime()
-    {
-        var box = new Box();
-        Tweens.To(() => box.Value, v => box.Value = v, 2f, 0.5f).SetId("x");
-        Assert.Equal(1, Rt.Tweens.Count);
-        Assert.Same(Rt.Tweens, TweenEngine.Current);
-        Assert.Equal(1, Tweens.KillById("x", complete: true));
-        Assert.Equal(2f, box.Value);
-    }
 }

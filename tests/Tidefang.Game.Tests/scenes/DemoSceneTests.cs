@@ -27,7 +27,7 @@ public sealed class DemoSceneTests : IDisposable
     public void Boots_the_demo_with_a_camera_and_meshes_that_all_resolve()
     {
         Assert.Equal(DemoScene.Name, rt.Scenes.ActiveScene.Name);
-        Assert.NotNull(Camera.Main);
+        Assert.NotNull(rt.RenderWorld.MainCamera);
         var renderers = rt.RenderWorld.MeshRenderers;
         Assert.True(renderers.Count >= 10);
         Assert.All(renderers, r => Assert.NotNull(r.Mesh));
