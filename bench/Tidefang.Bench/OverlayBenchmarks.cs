@@ -28,13 +28,13 @@ public class OverlayBenchmarks
         runtime.Ui.SetScreenSize(540, 960);
         new SceneObject(runtime, "Update Service").AddComponent<UpdateService>();
         service = UIServiceTemplate.Build(covered: false, joystickEnabled: true);
-        PopupTemplates.RegisterAll(runtime.Resources);
+        PopupCatalogue.RegisterTemplates(runtime.Resources);
         var input = InputSurfaceTemplate.Build();
         input.OnHoldEv += () => holds++;
         var hud = new SceneObject(runtime, "HUD");
         hud.AddComponent<Tidefang.Engine.UI.Canvas>();
         JoystickTemplate.Build(hud);
-        service.OpenPopup(PopupTemplates.DirectionalSwipe, false);
+        service.OpenPopup(PopupCatalogue.DirectionalSwipe, false);
         runtime.StepFrames(60);
         runtime.Input.Press(0, new Vector2(270f, 300f));
         runtime.StepFrames(2);

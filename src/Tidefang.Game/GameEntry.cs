@@ -2,23 +2,31 @@ using Tidefang.Engine.Core;
 using Tidefang.Game.Data;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Scenes.Boot;
-using Tidefang.Game.Scenes.Demo;
+using Tidefang.Game.Scenes.Developer;
 using Tidefang.Game.Scenes.Gameplay;
 using Tidefang.Game.Scenes.Merging;
 using Tidefang.Game.Scenes.Popups;
-using Tidefang.Game.Scenes.Tiles;
 
 namespace Tidefang.Game;
 
 /// <summary>
-/// Where the game starts: the host creates a runtime and calls <see cref="Boot"/>, which registers
-/// every scene and template and loads the first scene, the game's boot scene. The demo scene stays
-/// registered for the capture tool's drawing checks.
+/// Where the game starts: the host creates a runtime and calls <see cref="Boot"/>, which lets every
+/// subsystem register its scenes and templates and loads the first scene, the game's boot scene.
+/// The demo and preview scenes are registered only when one of them is booted by name.
 /// </summary>
 public static class GameEntry
 {
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene { get; set; } = BootScene.Name;
+
+    // One entry per subsystem; each registers its own scenes, templates and meshes.
+    private static readonly Action<Runtime, GameContent>[] Subsystems =
+    {
+        BootScene.Register,
+        RunRegistration.Register,
+        MergingScene.Register,
+        PopupCatalogue.Register,
+    };
 
     /// <summary>
     /// Reads and checks the content folder once (later calls reuse it). A bad file throws a
@@ -28,8 +36,9 @@ public static class GameEntry
 
     /// <summary>
     /// Registers the game's scenes and templates with <paramref name="runtime"/> and loads the first
-    /// scene (or <paramref name="scene"/>). With a <paramref name="dataFolder"/> the analytics log
-    /// goes there; without one the analytics stay in memory (tests).
+    /// scene (or <paramref name="scene"/>, which may also name a developer scene). With a
+    /// <paramref name="dataFolder"/> the analytics log goes there; without one the analytics stay in
+    /// memory (tests).
     /// </summary>
     public static void Boot(Runtime runtime, string? scene = null, string? dataFolder = null)
     {
@@ -41,18 +50,11 @@ public static class GameEntry
             sdk.Start(runtime);
         }
 
-        DemoScene.Register(runtime);
-        TileTemplates.Register(runtime, content.TileSets);
-        BootScene.Register(runtime, content);
-        GameplayScene.Register(runtime, content);
-        MergingScene.Register(runtime);
-        PreviewScenes.Register(runtime, content);
-        PopupTemplates.RegisterAll(runtime.Resources);
-        PopupPreviewScenes.Register(runtime, content);
+        foreach (var register in Subsystems) register(runtime, content);
         CheckLevelScenes(runtime, content);
 
         var name = scene ?? FirstScene;
-        if (!runtime.Scenes.IsRegistered(name))
+        if (!runtime.Scenes.IsRegistered(name) && !DeveloperScenes.Register(runtime, content, name))
             throw new ArgumentException($"No scene is registered as \"{name}\".", nameof(scene));
         runtime.Scenes.LoadScene(name);
     }

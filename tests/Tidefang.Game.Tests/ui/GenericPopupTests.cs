@@ -20,7 +20,7 @@ public sealed class GenericPopupTests : IDisposable
         bus.AddEventListener<SuccessPopupClosedEvent>(() => events.Add("success"));
         bus.AddEventListener<FailedPopupClosedEvent>(() => events.Add("failed"));
         service = UIServiceTemplate.Build(covered: false);
-        PopupTemplates.RegisterAll(ui.Runtime.Resources);
+        PopupCatalogue.RegisterTemplates(ui.Runtime.Resources);
         ui.Step();
     }
 
@@ -43,13 +43,13 @@ public sealed class GenericPopupTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PopupTemplates.LevelComplete, 0, "Level 1 Completed!")]
-    [InlineData(PopupTemplates.LevelComplete, 4, "Level 5 Completed!")]
-    [InlineData(PopupTemplates.LevelFail, 0, "Level 1 Failed")]
-    [InlineData(PopupTemplates.LevelFail, 11, "Level 12 Failed")]
-    [InlineData(PopupTemplates.Lose, 0, "LEVEL 1 FAILED")]
-    [InlineData(PopupTemplates.Lose, 7, "LEVEL 8 FAILED")]
-    [InlineData(PopupTemplates.Win, 2, "LEVEL 3 COMPLETE")]
+    [InlineData(PopupCatalogue.LevelComplete, 0, "Level 1 Completed!")]
+    [InlineData(PopupCatalogue.LevelComplete, 4, "Level 5 Completed!")]
+    [InlineData(PopupCatalogue.LevelFail, 0, "Level 1 Failed")]
+    [InlineData(PopupCatalogue.LevelFail, 11, "Level 12 Failed")]
+    [InlineData(PopupCatalogue.Lose, 0, "LEVEL 1 FAILED")]
+    [InlineData(PopupCatalogue.Lose, 7, "LEVEL 8 FAILED")]
+    [InlineData(PopupCatalogue.Win, 2, "LEVEL 3 COMPLETE")]
     public void TheLabelNamesTheLevelAsShown(string name, int storedLevel, string expected)
     {
         ui.Runtime.Store.SetInt("CurrentLevel", storedLevel);
@@ -75,11 +75,11 @@ public sealed class GenericPopupTests : IDisposable
 
     public static TheoryData<string, string?> Buttons => new()
     {
-        { PopupTemplates.LevelComplete, "success" },
-        { PopupTemplates.LevelFail, "failed" },
-        { PopupTemplates.Win, "success" },
-        { PopupTemplates.Lose, "failed" },
-        { PopupTemplates.TapToStart, null },
+        { PopupCatalogue.LevelComplete, "success" },
+        { PopupCatalogue.LevelFail, "failed" },
+        { PopupCatalogue.Win, "success" },
+        { PopupCatalogue.Lose, "failed" },
+        { PopupCatalogue.TapToStart, null },
     };
 
     private static Button ButtonOf(BasePopUp popup) => popup switch
@@ -116,7 +116,7 @@ public sealed class GenericPopupTests : IDisposable
     [Fact]
     public void TheTapToStartPopupCatchesATapAnywhere()
     {
-        var popup = (TapToStartPopup)OpenAndSettle(PopupTemplates.TapToStart);
+        var popup = (TapToStartPopup)OpenAndSettle(PopupCatalogue.TapToStart);
         ui.Runtime.Input.Press(0, new Vector2(30, 900));
         ui.Runtime.Input.Release(0, new Vector2(30, 900));
         ui.Step();
@@ -126,8 +126,8 @@ public sealed class GenericPopupTests : IDisposable
     [Fact]
     public void ACoveredPopupsButtonDoesNothingUntilItIsUncovered()
     {
-        var below = (LevelCompletePopup)OpenAndSettle(PopupTemplates.LevelComplete);
-        var above = OpenAndSettle(PopupTemplates.DirectionalSwipe);
+        var below = (LevelCompletePopup)OpenAndSettle(PopupCatalogue.LevelComplete);
+        var above = OpenAndSettle(PopupCatalogue.DirectionalSwipe);
         below.nextLevelButton!.Click();
         Assert.Empty(events);
 
@@ -138,14 +138,11 @@ public sealed class GenericPopupTests : IDisposable
     }
 
     [Fact]
-    public void EveryGenericPopupIsStoredAndAnimatesInAndOut()
+    public void EveryCataloguedPopupIsStoredAndAnimatesInAndOut()
     {
-        foreach (var name in new[]
-                 {
-                     PopupTemplates.LevelComplete, PopupTemplates.LevelFail, PopupTemplates.TapToStart,
-                     PopupTemplates.Win, PopupTemplates.Lose, PopupTemplates.DirectionalSwipe,
-                 })
+        foreach (var row in PopupCatalogue.Popups)
         {
+            var name = row.Name;
             int opened = 0;
             var popup = service.OpenPopup(name, false)!;
             popup.OnOpened += _ => opened++;

@@ -20,6 +20,7 @@ public static class BootScene
 {
     public const string Name = "Boot";
 
+    /// <summary>The boot's part of the boot: the scene that starts the game.</summary>
     public static void Register(Runtime runtime, GameContent content) =>
         runtime.Scenes.Register(Name, _ => Build(content));
 

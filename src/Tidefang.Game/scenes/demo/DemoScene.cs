@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
 using Tidefang.Engine.Scenes;
+using Tidefang.Game.Scenes.Developer;
 
 namespace Tidefang.Game.Scenes.Demo;
 
@@ -15,7 +16,10 @@ public static class DemoScene
 {
     public const string Name = "Demo";
 
-    public static void Register(Runtime runtime)
+    /// <summary>The demo as a developer scene: its meshes and itself, registered when it is booted by name.</summary>
+    public static readonly DeveloperScene Developer = new(Name, Register);
+
+    private static void Register(Runtime runtime)
     {
         DemoModels.Register(runtime.Meshes);
         runtime.Scenes.Register(Name, Build);

@@ -1,5 +1,6 @@
 using Tidefang.Engine.Core;
 using Tidefang.Game.Data;
+using Tidefang.Game.Scenes.Developer;
 
 namespace Tidefang.Game.Scenes.Gameplay;
 
@@ -14,14 +15,19 @@ public static class PreviewScenes
 
     public static string NameOf(Difficulty difficulty, string theme) => $"{Prefix}-{difficulty}-{theme}";
 
-    public static void Register(Runtime runtime, GameContent content)
+    public static IEnumerable<DeveloperScene> All(GameContent content)
     {
         foreach (var set in content.TileSets.tileSets)
             foreach (var theme in content.Themes.themes)
             {
-                var list = new SharkLevelDefinitionScriptable();
-                list.definitions.Add(new SharkLevelDefinition { Difficulty = set.difficulty, themeDataScriptable = theme });
-                runtime.Scenes.Register(NameOf(set.difficulty, theme.name), _ => GameplayScene.Build(runtime, content, list));
+                var definition = new SharkLevelDefinition { Difficulty = set.difficulty, themeDataScriptable = theme };
+                var name = NameOf(set.difficulty, theme.name);
+                yield return new DeveloperScene(name, runtime => runtime.Scenes.Register(name, _ =>
+                {
+                    var list = new SharkLevelDefinitionScriptable();
+                    list.definitions.Add(definition);
+                    GameplayScene.Build(runtime, content, list);
+                }));
             }
     }
 }

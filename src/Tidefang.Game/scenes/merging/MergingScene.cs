@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
 using Tidefang.Engine.UI;
+using Tidefang.Game.Data;
 using Tidefang.Game.Merge;
 using Tidefang.Game.Scenes.Hud;
 using Tidefang.Game.Scenes.UI;
@@ -16,7 +17,8 @@ public static class MergingScene
 {
     public const string Name = "Merging";
 
-    public static void Register(Runtime runtime)
+    /// <summary>The merge scene's part of the boot: its meshes and the scene.</summary>
+    public static void Register(Runtime runtime, GameContent content)
     {
         MergeBackdrop.Register(runtime.Meshes);
         runtime.Scenes.Register(Name, _ => Build(runtime));

@@ -12,7 +12,7 @@ public static class DirectionalSwipePopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Bare(PopupTemplates.DirectionalSwipe, dim: false);
+        var frame = PopupFrame.Bare(PopupCatalogue.DirectionalSwipe, dim: false);
         var popup = frame.Root.AddComponent<DirectionalSwipePopup>();
         var content = frame.Panel.Object;
 

@@ -10,7 +10,7 @@ public static class GameOverPopupTemplates
 {
     public static SceneObject BuildWin()
     {
-        var frame = PopupFrame.Panelled(PopupTemplates.Win, "VICTORY!", Palette.Gold, Palette.GoldDark);
+        var frame = PopupFrame.Panelled(PopupCatalogue.Win, "VICTORY!", Palette.Gold, Palette.GoldDark);
         var popup = frame.Root.AddComponent<WinPopup>();
         popup.textToShow = "LEVEL {0} COMPLETE";
 
@@ -37,7 +37,7 @@ public static class GameOverPopupTemplates
 
     public static SceneObject BuildLose()
     {
-        var frame = PopupFrame.Panelled(PopupTemplates.Lose, "DEFEATED", Palette.Red, Palette.RedDark);
+        var frame = PopupFrame.Panelled(PopupCatalogue.Lose, "DEFEATED", Palette.Red, Palette.RedDark);
         var popup = frame.Root.AddComponent<LosePopup>();
 
         var heart = PopupIcons.Heart(frame.Badge, "Heart", new Vector2(0f, -6f), 190f, Palette.Red, cracked: true);

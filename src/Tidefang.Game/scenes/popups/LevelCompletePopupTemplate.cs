@@ -10,7 +10,7 @@ public static class LevelCompletePopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(PopupTemplates.LevelComplete, "WELL DONE!", Palette.Green, Palette.GreenDark);
+        var frame = PopupFrame.Panelled(PopupCatalogue.LevelComplete, "WELL DONE!", Palette.Green, Palette.GreenDark);
         var popup = frame.Root.AddComponent<LevelCompletePopup>();
 
         var star = PopupIcons.Star(frame.Badge, "Star", new Vector2(0f, 4f), 200f, Palette.Gold, Palette.GoldDark);

@@ -10,7 +10,7 @@ public static class LevelFailPopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(PopupTemplates.LevelFail, "OH NO!", Palette.Red, Palette.RedDark);
+        var frame = PopupFrame.Panelled(PopupCatalogue.LevelFail, "OH NO!", Palette.Red, Palette.RedDark);
         var popup = frame.Root.AddComponent<LevelFailPopup>();
 
         var heart = PopupIcons.Heart(frame.Badge, "Heart", new Vector2(0f, -6f), 190f, Palette.Red, cracked: true);

@@ -12,7 +12,7 @@ public static class TapToStartPopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Bare(PopupTemplates.TapToStart, dim: false);
+        var frame = PopupFrame.Bare(PopupCatalogue.TapToStart, dim: false);
         var popup = frame.Root.AddComponent<TapToStartPopup>();
         var content = frame.Panel.Object;
 
