@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Tidefang.Game.Data;
+
+/// <summary>
+/// The gameplay values of one shark tier of the run: what it takes to reach it, where the camera
+/// sits, the names other screens show, its bite in the boss fight and how full the sea is around it.
+/// </summary>
+public sealed class SharkLevel
+{
+    /// <summary>Experience needed, counted from 0 in the tier before, to evolve into this tier.</summary>
+    public float exp;
+
+    public CameraOffsetSettings CameraOffsetSettings = new();
+
+    /// <summary>Name shown in the run.</summary>
+    public string sharkName = "";
+
+    /// <summary>Name shown on the merge board.</summary>
+    public string mergeName = "";
+
+    /// <summary>Model template of this tier (a resource path); spawned under the shark's model holder.</summary>
+    public string sharkModel = "";
+
+    /// <summary>Icon shown on the experience bar as the next goal.</summary>
+    public string sharkIcon = "shark";
+
+    /// <summary>Local position of the shark's own experience panel for this tier.</summary>
+    public Vector3 expOffset = new(0f, 6f, 0f);
+
+    /// <summary>Attack damage in the boss fight.</summary>
+    public float Damage = 1f;
+
+    /// <summary>Chance in [0, 1] that a spawn point the shark passes gets a fish.</summary>
+    public float FoodSpawnChance = 0.6f;
+}

@@ -1,0 +1,59 @@
+using Tidefang.Game.Data;
+using Tidefang.Game.Run;
+
+namespace Tidefang.Game.Modes;
+
+/// <summary>
+/// The run is won as soon as the shark reaches its top tier. A shark that already starts there
+/// (a merge board as far along as the run's tiers) has nothing left to reach, so the mode also
+/// looks at the tier when the run starts and wins then.
+/// </summary>
+public sealed class MaxLevelMode : BaseGameMode
+{
+    public Player? player;
+
+    private Gameplay? gameplay;
+    private bool listening;
+
+    public MaxLevelMode() => gameModeType = GameModeType.MaxLevel;
+
+    protected override void OnEnable()
+    {
+        player ??= Player.Instance;
+        if (player != null && !listening)
+        {
+            player.OnMaxLevelReached += OnMaxLevelReached;
+            listening = true;
+        }
+        gameplay = Gameplay.instance;
+        if (gameplay != null) gameplay.OnGameplayStarted += OnGameplayStarted;
+    }
+
+    protected override void OnDisable()
+    {
+        StopListening();
+        if (gameplay != null) gameplay.OnGameplayStarted -= OnGameplayStarted;
+    }
+
+    private void OnGameplayStarted()
+    {
+        if (gameplay != null) gameplay.OnGameplayStarted -= OnGameplayStarted;
+        if (player is { IsAtLastTier: true } && listening)
+        {
+            Runtime.Log.Info("Max-level mode: the shark starts at its top tier; the run is won at once.");
+            OnMaxLevelReached();
+        }
+    }
+
+    private void OnMaxLevelReached()
+    {
+        StopListening();
+        Gameplay.instance?.Win();
+    }
+
+    private void StopListening()
+    {
+        if (player != null && listening) player.OnMaxLevelReached -= OnMaxLevelReached;
+        listening = false;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Routines;
+using Tidefang.Engine.Tweening;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Data;
+using Tidefang.Game.Merge;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// An experience bar: how far the shark is toward its next tier, with that tier's icon as the goal
+/// and "exp/needed" as text. A normal update eases the fill over 0.2 s; a level-up shows a full
+/// bar with a pulsing icon for 0.5 s, then drains to the new tier's progress over 1 s. The same
+/// component serves the HUD bar and the one that travels with the shark.
+/// </summary>
+public sealed class ExpBar : Component
+{
+    public Image? fillBar;
+    /// <summary>Children are cleared at set-up (room for per-tier markers).</summary>
+    public Transform? expContainer;
+    public Image? NextSharkIcon;
+    public SharkLevel? level, prevLevel, currentLevel;
+    /// <summary>Eased progress over 0..1.</summary>
+    public Func<float, float> animCurve = t => 1f - (1f - t) * (1f - t);
+    public Label? expLabel;
+    public string expFormat = "{0}/{1}";
+
+    private Routine? progressRoutine;
+    private Color fillColor = Color.White;
+    private bool fillColorKnown;
+    private Vector2 iconPosition;
+    private bool iconPositionKnown;
+
+    /// <summary>The fill the bar is easing toward.</summary>
+    public float TargetFill { get; private set; }
+
+    public void Setup(SharkLevel? level, SharkLevel currentLevel, SharkLevel? prevLevel, float currentExp, bool levelUpAnimation)
+    {
+        this.level = level;
+        this.currentLevel = currentLevel;
+        this.prevLevel = prevLevel;
+        if (expContainer != null)
+            for (int i = expContainer.ChildCount - 1; i >= 0; i--) expContainer.GetChild(i).Object.Destroy();
+        if (NextSharkIcon != null)
+        {
+            NextSharkIcon.Object.SetActive(level != null);
+            if (level != null) NextSharkIcon.IconId = level.sharkIcon;
+        }
+        UpdateProgress(currentExp, levelUpAnimation);
+    }
+
+    public void UpdateProgress(float currentExp, bool levelUpAnimation)
+    {
+        if (!Object.ActiveInHierarchy) return;
+        StopRoutine(progressRoutine);
+        progressRoutine = null;
+        if (level == null)
+        {
+            TurnOff();
+            return;
+        }
+
+        if (expLabel != null)
+            expLabel.Text = string.Format(CultureInfo.InvariantCulture, expFormat, SharkUtils.FormatNumber(currentExp), SharkUtils.FormatNumber(level.exp));
+
+        float k = 5f, delay = 0f;
+        if (fillBar != null)
+        {
+            if (!fillColorKnown) { fillColor = fillBar.Color; fillColorKnown = true; }
+            Tweens.KillAll(fillBar, complete: true);
+            fillBar.Color = fillColor;
+            fillBar.TweenColor(Color.White, 0.2f).SetLoops(2, LoopType.Yoyo);
+            if (levelUpAnimation) fillBar.FillAmount = 1f;
+        }
+        if (levelUpAnimation)
+        {
+            PulseIcon();
+            k = 1f;
+            delay = 0.5f;
+        }
+        TargetFill = level.exp > 0f ? MathUtil.Clamp01(currentExp / level.exp) : 1f;
+        progressRoutine = StartRoutine(Progress(TargetFill, k, delay));
+    }
+
+    /// <summary>Hides the bar (there is no next tier to fill toward).</summary>
+    public void TurnOff() => Object.SetActive(false);
+
+    private void PulseIcon()
+    {
+        var icon = NextSharkIcon;
+        if (icon == null || !icon.Object.ActiveInHierarchy) return;
+        var rect = icon.RectTransform;
+        if (!iconPositionKnown) { iconPosition = rect.AnchoredPosition; iconPositionKnown = true; }
+        Tweens.KillAll(icon, complete: true);
+        Tweens.KillAll(icon.Transform, complete: true);
+        Tweens.KillAll(rect, complete: true);
+        rect.AnchoredPosition = iconPosition;
+        icon.Transform.LocalScale = Vector3.One;
+        var color = icon.Color;
+        icon.TweenColor(new Color(MathF.Min(1f, color.R * 1.5f + 0.2f), MathF.Min(1f, color.G * 1.5f + 0.2f), MathF.Min(1f, color.B * 1.5f + 0.2f), color.A), 0.3f)
+            .SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
+        icon.Transform.TweenScale(1.8f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
+        rect.TweenAnchoredPositionY(iconPosition.Y + 75f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
+    }
+
+    private IEnumerator Progress(float target, float k, float delay)
+    {
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        var fill = fillBar;
+        if (fill == null) yield break;
+        float s = fill.FillAmount;
+        float t = 0f;
+        while (t < 1f)
+        {
+            fill.FillAmount = s + (target - s) * MathUtil.Clamp01(animCurve(t));
+            yield return null;
+            t += Runtime.Time.DeltaTime * k;
+        }
+        fill.FillAmount = target;
+        progressRoutine = null;
+    }
+}

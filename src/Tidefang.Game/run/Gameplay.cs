@@ -1,0 +1,285 @@
+using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Data;
+using Tidefang.Game.Debug;
+using Tidefang.Game.Flow;
+using Tidefang.Game.Merge;
+using Tidefang.Game.Modes;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// The one controller of the run scene. It decides how the run may start (the power-up choice
+/// once the merge tutorial is done; before that a tap on the first level, and no start at all on
+/// later levels, where only the way to the merge board is offered), hands the controls to the
+/// shark, and ends the run in a win or a loss: it stops the shark, pays the coins of the best
+/// merged shark's economy row (and the level's gems on a win) and opens the end-of-level popup.
+/// <para>States: waiting (scene start) → playing (<see cref="InitializePlayerInputs"/>) → over
+/// (<see cref="Win"/> or <see cref="Lose"/>) → the popup closes → the flow changes scene.</para>
+/// </summary>
+public sealed class Gameplay : Component
+{
+    public const string MERGE_TUTORIAL_COMPLETED_KEY = "MergeTutorialCompleted";
+    public const string HIGHEST_MERGED_TYPE_KEY = "MergingHighestFishType";
+    public const string WIN_POPUP = "WinSharkPopup";
+    public const string LOSE_POPUP = "LoseSharkPopup";
+    public const string MERGING_SCENE = "Merging";
+
+    public static Gameplay? instance { get; private set; }
+
+    /// <summary>The player has the controls (and once more at the end of the jump lesson).</summary>
+    public event Action? OnGameplayStarted;
+
+    /// <summary>First step of the end of the run.</summary>
+    public event Action? OnGameOver;
+
+    /// <summary>The end-of-level popup is about to close: pooled fish go home.</summary>
+    public event Action? OnGameOverAboutSceneChange;
+
+    public event Action? OnWin;
+    public event Action? OnLose;
+
+    /// <summary>The HUD's experience bar.</summary>
+    public ExpBar? expBar;
+    public IRunTutorial? tutorial;
+    public CurrencyUI? currencyUI;
+    public MergeEconomyTableScriptable mergeEconomyTableScriptable = new();
+    public LevelLabel? levelLabel;
+    public CameraFollow? cameraFollow;
+    /// <summary>The power-up choice panel's object.</summary>
+    public SceneObject? powerUpUI;
+    public Button? GoToMergingSceneButton;
+    public IStartStrategy? startStrategy;
+    public Player player = null!;
+    public GameModes? gameModes;
+    /// <summary>The two alternative heart displays: in the corner with the top bar, in the centre with the shark's bar.</summary>
+    public SceneObject? hpLeft, hpCenter;
+    /// <summary>Set once the player has the controls; contacts are ignored until then.</summary>
+    public bool gameplayStarted;
+
+    /// <summary>Coin balance captured at the start of <see cref="Win"/>/<see cref="Lose"/>, before the payout.</summary>
+    public float LastCurrency { get; private set; }
+
+    /// <summary>True from <see cref="GameOver"/> on.</summary>
+    public bool IsOver { get; private set; }
+
+    private readonly Action lose, onTapTutorial;
+    private readonly Action<int> onProgressBarChanged;
+    private SharkDebugMenu? tuning;
+    private InputManager? tapInput;
+
+    public Gameplay()
+    {
+        lose = Lose;
+        onTapTutorial = OnTapTutorial;
+        onProgressBarChanged = OnProgressBarChanged;
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        currencyUI?.Hide();
+        tuning = SharkDebugMenu.Instance;
+        if (tuning != null) tuning.OnSharkDebugInitialized += OnSharkDebugInited;
+        GoToMergingSceneButton?.OnClick.AddListener(LoadMergingScene);
+    }
+
+    protected override void OnStart()
+    {
+        SetupLevelMode();
+        player.OnDie += lose;
+        SetPowerUpAndMergeButtonsActive();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (tuning != null)
+        {
+            tuning.OnSharkDebugInitialized -= OnSharkDebugInited;
+            tuning.OnProgressBarTypeChanged -= onProgressBarChanged;
+        }
+        if (tapInput != null) tapInput.OnTapEv -= onTapTutorial;
+        if (player != null) player.OnDie -= lose;
+        if (instance == this) instance = null;
+    }
+
+    private void OnSharkDebugInited()
+    {
+        if (tuning == null) return;
+        tuning.OnSharkDebugInitialized -= OnSharkDebugInited;
+        tuning.OnProgressBarTypeChanged += onProgressBarChanged;
+    }
+
+    private void SetupLevelMode()
+    {
+        var definition = LevelManager.Instance?.CurrentLevelDefinition;
+        gameModes?.SetupMode(definition?.gameModeType ?? GameModeType.MaxLevel);
+    }
+
+    /// <summary>The start gate.</summary>
+    private void SetPowerUpAndMergeButtonsActive()
+    {
+        powerUpUI?.SetActive(true);
+        if (Runtime.Store.GetInt(MERGE_TUTORIAL_COMPLETED_KEY, 0) == 1)
+        {
+            ShowPowerUps();
+            return;
+        }
+        if (GameManager.CurrentLevel != 0)
+        {
+            // Before the merge tutorial only the first level can be played: the run does not
+            // start, and the button to the merge board is the way on.
+            expBar?.Object.SetActive(false);
+            player.expBar?.Object.SetActive(false);
+            player.levelLabel?.Transform.Parent?.Object.SetActive(false);
+            SetLabelExperienceActive(false);
+            return;
+        }
+        GoToMergingSceneButton?.Object.SetActive(false);
+        tutorial?.Show();
+        tapInput = InputManager.Instance;
+        if (tapInput != null) tapInput.OnTapEv += onTapTutorial;
+    }
+
+    /// <summary>The power-up choice. Until the choice exists it is made at once, so the run starts.</summary>
+    public void ShowPowerUps() => OnPowerUpChosen();
+
+    /// <summary>A power-up was chosen: the run starts.</summary>
+    public void OnPowerUpChosen()
+    {
+        currencyUI?.Hide();
+        GoToMergingSceneButton?.Object.SetActive(false);
+        InitializePlayerInputs();
+        if (tutorial is { ShouldShowTutorial: true }) tutorial.StartTutorial();
+        SetLabelExperienceActive(true);
+        OnProgressBarChanged(ProgressBarType);
+    }
+
+    private void OnTapTutorial()
+    {
+        player.OnTap();
+        if (tapInput != null) tapInput.OnTapEv -= onTapTutorial;
+        tapInput = null;
+        InitializePlayerInputs();
+        tutorial?.StartTutorial();
+    }
+
+    private void InitializePlayerInputs()
+    {
+        gameplayStarted = true;
+        player.Bind();
+        player.currentSpeed = player.speed;
+        cameraFollow?.StartGame(player);
+        OnProgressBarChanged(ProgressBarType);
+        player.levelLabel?.Transform.Parent?.Object.SetActive(true);
+        OnGameplayStarted?.Invoke();
+    }
+
+    /// <summary>The jump lesson's end declares the run started once more.</summary>
+    public void RaiseGameplayStarted() => OnGameplayStarted?.Invoke();
+
+    private int ProgressBarType => SharkDebugMenu.Instance?.ProgressBarType ?? 1;
+
+    /// <summary>0: top bar with the corner hearts; 1: the shark's own bar with the centre hearts; else neither.</summary>
+    public void SetupExpBarView(int type)
+    {
+        expBar?.Object.SetActive(type == 0);
+        hpLeft?.SetActive(type == 0);
+        player.expBar?.Object.SetActive(type == 1);
+        hpCenter?.SetActive(type == 1);
+    }
+
+    private void OnProgressBarChanged(int type)
+    {
+        SetupExpBarView(type);
+        expBar?.UpdateProgress(player.currentExp, false);
+        player.expBar?.UpdateProgress(player.currentExp, false);
+    }
+
+    /// <summary>Shows or hides the number over every fish of the scene, inactive ones included.</summary>
+    public void SetLabelExperienceActive(bool isActive)
+    {
+        foreach (var food in Runtime.Scenes.FindAll<IFood>(includeInactive: true)) food.SetExpLabelActive(isActive);
+    }
+
+    private void TurnOffUI()
+    {
+        expBar?.Object.SetActive(false);
+        levelLabel?.Transform.Parent?.Object.SetActive(false);
+    }
+
+    private void GameOver()
+    {
+        IsOver = true;
+        OnGameOver?.Invoke();
+        TurnOffUI();
+        player.OnDie -= lose;
+        player.StopMovement();
+    }
+
+    /// <summary>The run is won: coins of the best merged shark's row and the level's gems, then the win popup.</summary>
+    public void Win()
+    {
+        if (IsOver) return;
+        var currency = CurrencyManager.Instance;
+        LastCurrency = currency?.Currency ?? 0f;
+        player.StopMovement();
+        int gems = LevelManager.Instance?.CurrentLevelDefinition?.winGems ?? 0;
+        AddGems(gems);
+        if (currency != null) currency.Currency += PayoutRow().winGold * currency.extraCoinsPowerUp;
+        GameOver();
+        OpenEndPopup(WIN_POPUP, true, gems);
+        OnWin?.Invoke();
+    }
+
+    /// <summary>The run is lost: the defeat coins of the best merged shark's row, no gems, then the lose popup.</summary>
+    public void Lose()
+    {
+        if (IsOver) return;
+        var currency = CurrencyManager.Instance;
+        LastCurrency = currency?.Currency ?? 0f;
+        if (currency != null) currency.Currency += PayoutRow().defeatGold * currency.extraCoinsPowerUp;
+        GameOver();
+        OpenEndPopup(LOSE_POPUP, false, 0);
+        OnLose?.Invoke();
+    }
+
+    private MergeEconomyData PayoutRow() => mergeEconomyTableScriptable.RowFor(Runtime.Store.GetInt(HIGHEST_MERGED_TYPE_KEY, 0));
+
+    private static void AddGems(int gems)
+    {
+        var currency = CurrencyManager.Instance;
+        if (currency != null && gems > 0) currency.Gems += gems;
+    }
+
+    private void OpenEndPopup(string name, bool won, int gems)
+    {
+        var popup = UIService.Instance?.OpenPopup(name, false);
+        if (popup == null) return;
+        popup.OnBeforeClose += OnPopupBeforeClosedHandler;
+        if (popup is IEndOfLevelPopup end) end.Setup(won, player.totalFishAte, gems, player.totalEvolutions);
+    }
+
+    private void OnPopupBeforeClosedHandler(BasePopUp popup)
+    {
+        popup.OnBeforeClose -= OnPopupBeforeClosedHandler;
+        OnGameOverAboutSceneChange?.Invoke();
+    }
+
+    /// <summary>Leads to the merge board.</summary>
+    public void LoadMergingScene()
+    {
+        if (GoToMergingSceneButton != null) GoToMergingSceneButton.Interactable = false;
+        var strategy = new StartSceneLoadStrategy(MERGING_SCENE);
+        startStrategy = strategy;
+        strategy.OnLoadFinished += OnSceneLoadingFinished;
+        strategy.Load();
+    }
+
+    private void OnSceneLoadingFinished()
+    {
+        if (startStrategy != null) startStrategy.OnLoadFinished -= OnSceneLoadingFinished;
+        UIService.Instance?.StartFadeOut();
+    }
+}

@@ -1,0 +1,368 @@
+using System.Globalization;
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Physics;
+using Tidefang.Engine.Rendering;
+using Tidefang.Engine.Resources;
+using Tidefang.Engine.Tweening;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Data;
+using Tidefang.Game.Debug;
+using Tidefang.Game.Merge;
+using Tidefang.Game.Platform;
+
+namespace Tidefang.Game.Run;
+
+// The growth half of the shark: its tiers, the experience it eats, the rule of what it may eat and
+// what a meal is worth, the evolution into the next tier with its roll, effects and new model.
+public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandler
+{
+    public const string HIGHEST_MERGED_TYPE_KEY = "MergingHighestFishType";
+
+    /// <summary>Raised after every fish meal.</summary>
+    public event Action? OnEat;
+
+    /// <summary>Raised after a meat.</summary>
+    public event Action? OnMeatEat;
+
+    /// <summary>Raised after every fish meal with its combo bonus (0 when none).</summary>
+    public event Action<float>? OnEatComboBonus;
+
+    /// <summary>Raised after an evolution that did not reach the last tier.</summary>
+    public event Action? OnLevelUp;
+
+    /// <summary>Raised after the evolution into the last tier.</summary>
+    public event Action? OnMaxLevelReached;
+
+    /// <summary>The tiers in order; index = tier index.</summary>
+    public List<SharkLevel> levels = new();
+
+    /// <summary>The current tier index; screens show it + 1.</summary>
+    public int currentLevel;
+
+    /// <summary>Experience collected in the current tier.</summary>
+    public float currentExp;
+
+    /// <summary>The shark's own bar, on the panel that travels with it.</summary>
+    public ExpBar? expBar;
+
+    /// <summary>The panel holding the own bar and the level label.</summary>
+    public Transform? expCanvas;
+
+    public Label? levelLabel;
+    public ParticleEmitter? evolveParticle;
+    public Template? evolveFx;
+    public SceneObject? shiningParticles;
+    public SharkView? sharkView;
+    public int totalFishAte;
+    public int totalEvolutions;
+    public Tween? ScaleTweenUpgrade, ColorTween, scaleOnEatTween;
+    public List<Color> experienceColorForComboTiers = new() { Color.FromHex("#F0A35E"), Color.FromHex("#D9E4EE"), Color.FromHex("#FFD23F") };
+
+    /// <summary>The haptics the meals buzz through.</summary>
+    public IHaptics? haptics;
+
+    public SharkLevel CurrentSharkLevel => levels[currentLevel];
+    public SharkLevel? PrevSharkLevel => currentLevel > 0 ? levels[currentLevel - 1] : null;
+    public SharkLevel? NextSharkLevel => currentLevel + 1 < levels.Count ? levels[currentLevel + 1] : null;
+
+    /// <summary>Experience the next tier needs, or the largest float at the last tier.</summary>
+    public float expToLevelUp => NextSharkLevel?.exp ?? float.MaxValue;
+
+    public bool IsAtLastTier => currentLevel >= levels.Count - 1;
+
+    /// <summary>The combo streak's count before the meal being eaten (0 without a streak).</summary>
+    public int CurrentCombo => comboTiers?.CurrentCombo ?? 0;
+
+    public Color GetColorForExperienceLevel =>
+        experienceColorForComboTiers.Count == 0 ? Color.White
+            : experienceColorForComboTiers[Math.Clamp(comboTiers?.CurrentTierLevel ?? 0, 0, experienceColorForComboTiers.Count - 1)];
+
+    // Set while a meal is being counted: an evolution it causes is announced only once the meal
+    // (fish count included) is complete, so a win it triggers sees the whole meal.
+    private bool countingMeal;
+    private Action? pendingTierEvent;
+
+    // ---- Tiers at the start ----
+
+    /// <summary>Removes the tiers the tuning list switches off (indices of the authored list).</summary>
+    public void ClearSharkLevels()
+    {
+        var enabled = SharkDebugMenu.Instance?.EnabledSharkLevels;
+        if (enabled == null) return;
+        for (int i = Math.Min(enabled.Count, levels.Count) - 1; i >= 0; i--)
+            if (!enabled[i] && levels.Count > 1) levels.RemoveAt(i);
+    }
+
+    // The run starts at the tier of the best merged shark, with an empty bar.
+    private void SetStartingTier()
+    {
+        int best = Math.Clamp(Runtime.Store.GetInt(HIGHEST_MERGED_TYPE_KEY, 0), 0, levels.Count - 1);
+        currentLevel = 0;
+        currentExp = levels[best].exp;
+        CheckExpInstant();
+    }
+
+    private void CheckExpInstant()
+    {
+        if (currentExp < expToLevelUp) return;
+        while (currentExp >= expToLevelUp) currentLevel++;
+        currentExp = 0f;
+    }
+
+    private void SetupOwnView()
+    {
+        expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, false);
+        PlaceExpCanvas();
+        WriteLevelLabel();
+        SpawnShark();
+    }
+
+    private void SetupHudBar() =>
+        Gameplay.instance?.expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, false);
+
+    private void PlaceExpCanvas()
+    {
+        if (expCanvas != null) expCanvas.LocalPosition = CurrentSharkLevel.expOffset;
+    }
+
+    private void WriteLevelLabel()
+    {
+        if (levelLabel != null) levelLabel.Text = (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void HideOwnLabel()
+    {
+        expBar?.Object.SetActive(false);
+        levelLabel?.Transform.Parent?.Object.SetActive(false);
+    }
+
+    /// <summary>The run controller's start: shine effects end and the first trail group lights.</summary>
+    public void GameStart()
+    {
+        ColorTween?.Kill(complete: true);
+        ColorTween = null;
+        ScaleTweenUpgrade?.Kill(complete: true);
+        ScaleTweenUpgrade = null;
+        sharkView?.InitTrails();
+    }
+
+    // ---- Eating ----
+
+    public void OnTriggerEnter(Collider other)
+    {
+        if (BossEngaged || dead || Stopped) return;
+        var gameplay = Gameplay.instance;
+        if (gameplay == null || !gameplay.gameplayStarted) return;
+
+        var meat = other.Object.GetComponentInParent<IMeatPickup>();
+        if (meat != null) EatMeat(meat);
+
+        var food = other.Object.GetComponentInParent<IFood>();
+        if (food != null && food.Exp >= 0f) EatOrBeBitten(food);
+    }
+
+    /// <summary>A meat evolves the shark once and keeps its place on the bar; ignored at the last tier.</summary>
+    public void EatMeat(IMeatPickup meat)
+    {
+        if (!meat.IsAvailable || NextSharkLevel == null) return;
+        float r = currentExp / NextSharkLevel.exp;
+        countingMeal = true;
+        try
+        {
+            LevelUp();
+            if (NextSharkLevel != null) currentExp += r * NextSharkLevel.exp;
+            expBar?.UpdateProgress(currentExp, true);
+            Gameplay.instance?.expBar?.UpdateProgress(currentExp, true);
+            meat.Eat();
+            OnMeatEat?.Invoke();
+        }
+        finally
+        {
+            FinishMeal();
+        }
+    }
+
+    /// <summary>A fish at most the shark's level is eaten; a bigger one bites.</summary>
+    public void EatOrBeBitten(IFood food)
+    {
+        float v = food.Exp;
+        if (!EatingRule.IsEdible(v, currentLevel))
+        {
+            if (BossEngaged) return;
+            lastDamageSource = food.IsChasingFish ? DamageSource.CHASING_FISH : DamageSource.HIGHER_LEVEL_FISH;
+            hp?.TakeDamage(1, food.IsGaviota ? DamageType.DestroyParticles : DamageType.DeadAnim);
+            return;
+        }
+
+        countingMeal = true;
+        try
+        {
+            float bonus = Meal(v);
+            anim?.SetTrigger(EAT_TRIGGER);
+            OnEat?.Invoke();
+            OnEatComboBonus?.Invoke(bonus);
+            food.Eat();
+            haptics?.LightImpact();
+            totalFishAte += 1;
+        }
+        finally
+        {
+            FinishMeal();
+        }
+    }
+
+    // Adds a fish of value v to the bar and returns its combo bonus.
+    private float Meal(float v)
+    {
+        var tuning = SharkDebugMenu.Instance;
+        if (tuning is { LevelUpOnEat: true })
+        {
+            LevelUp();
+            return 0f;
+        }
+
+        int bonus = EatingRule.ComboBonus(v, CurrentCombo);
+        if (!IsAtLastTier)
+        {
+            float gain = v;
+            if (tuning is { EasyModeGame: true } && totalFishAte > 1 && tuning.EasyModeFishToEat > 0f)
+                gain = EatingRule.RoundEven(expToLevelUp / tuning.EasyModeFishToEat);
+            currentExp += gain + bonus;
+            CheckExp();
+            expBar?.UpdateProgress(currentExp, false);
+            EatPulse();
+        }
+        else
+        {
+            currentExp += v + bonus;
+            expBar?.UpdateProgress(currentExp, false);
+        }
+        return bonus;
+    }
+
+    private void FinishMeal()
+    {
+        countingMeal = false;
+        var announce = pendingTierEvent;
+        pendingTierEvent = null;
+        announce?.Invoke();
+    }
+
+    private void EatPulse()
+    {
+        scaleOnEatTween?.Kill(complete: true);
+        var holder = modelTransform;
+        scaleOnEatTween = Tweens.Sequence()
+            .Append(holder.TweenScale(1.3f, 0.2f).SetEase(Ease.InOutBack))
+            .Append(holder.TweenScale(1f, 0.2f))
+            .SetTarget(holder);
+    }
+
+    private void CheckExp()
+    {
+        if (currentExp >= expToLevelUp) SharkUpgrade();
+        else Gameplay.instance?.expBar?.UpdateProgress(currentExp, false);
+    }
+
+    /// <summary>Evolves into the next tier; nothing at the last tier.</summary>
+    public void LevelUp()
+    {
+        if (currentLevel < levels.Count - 1) SharkUpgrade();
+    }
+
+    /// <summary>The tuning menu's evolve button.</summary>
+    public void OnDebugLevelUp() => LevelUp();
+
+    /// <summary>Sets the bar's experience without any evolution check.</summary>
+    public void SetExperience(float playerExperience)
+    {
+        currentExp = playerExperience;
+        expBar?.UpdateProgress(currentExp, false);
+        Gameplay.instance?.expBar?.UpdateProgress(currentExp, false);
+    }
+
+    // ---- Evolution ----
+
+    private void SharkUpgrade()
+    {
+        currentExp = 0f;
+        currentLevel += 1;
+        totalEvolutions += 1;
+        WriteLevelLabel();
+        evolveParticle?.Play();
+        Roll();
+        if (evolveFx != null) Runtime.Resources.Instantiate(evolveFx, Transform.Position, Quaternion.Identity);
+        PlaceExpCanvas();
+        expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, true);
+        Gameplay.instance?.expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, true);
+        SpawnShark();
+        Action announce = currentLevel < levels.Count - 1 ? RaiseLevelUp : RaiseMaxLevelReached;
+        if (countingMeal) pendingTierEvent = announce;
+        else announce();
+        sharkView?.UpdateGoldMaterial();
+        sharkView?.UpdateTrailParticles();
+    }
+
+    private void RaiseLevelUp() => OnLevelUp?.Invoke();
+    private void RaiseMaxLevelReached() => OnMaxLevelReached?.Invoke();
+
+    // A barrel roll of the model holder: 170° in 0.15 s, 170° more in 0.3 s, then level again.
+    private void Roll()
+    {
+        var holder = modelTransform;
+        var start = holder.LocalRotation;
+        var half = start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 170f * MathUtil.Deg2Rad);
+        var full = half * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 170f * MathUtil.Deg2Rad);
+        Tweens.Sequence()
+            .Append(holder.TweenLocalRotation(half, 0.15f).SetEase(Ease.Linear))
+            .Append(holder.TweenLocalRotation(full, 0.3f).SetEase(Ease.Linear))
+            .AppendCallback(() => holder.LocalRotation = Quaternion.Identity)
+            .SetTarget(holder);
+    }
+
+    private void SpawnShark()
+    {
+        if (dashChecker != null) dashChecker.Transform.SetParent(Transform, worldPositionStays: true);
+        if (modelTransform != Transform && modelTransform.ChildCount > 0)
+        {
+            var old = modelTransform.GetChild(0).Object;
+            old.Transform.SetParent(null, worldPositionStays: true);
+            old.Destroy();
+        }
+
+        var template = Runtime.Resources.LoadTemplate(CurrentSharkLevel.sharkModel);
+        if (template == null) return;
+        var model = Runtime.Resources.Instantiate(template, modelTransform);
+        sharkView = model.GetComponent<SharkView>() ?? model.AddComponent<SharkView>();
+        anim = model.GetComponentInChildren<Tidefang.Engine.Animation.Animator>();
+        sharkView.SetupComboTiers(comboTiers, shiningParticles, goldenRush, this);
+        if (dashChecker != null)
+        {
+            dashChecker.Transform.SetParent(sharkView.dashCheckerPosition ?? model.Transform, worldPositionStays: false);
+            dashChecker.Transform.LocalPosition = Vector3.Zero;
+        }
+    }
+
+    // ---- Obstacles ----
+
+    public void OnCollisionEnter(Collision collision)
+    {
+        if (dead) return;
+        var other = collision.Object;
+        if (other.Layer != Runtime.Layers.NameToLayer(OBSTACLE_LAYER)) return;
+        if (other.CompareTag(ISLAND_TAG) || goldenRush is not { IsActive: true })
+        {
+            lastDamageSource = DamageSource.OBSTACLE;
+            hp?.TakeDamage(1, DamageType.DeadAnim);
+            return;
+        }
+        var obstacle = other.GetComponent<IBreakableObstacle>();
+        if (obstacle == null)
+        {
+            other.Destroy();
+            return;
+        }
+        obstacle.Break(new Vector3(other.Transform.Position.X, Transform.Position.Y, other.Transform.Position.Z));
+    }
+}

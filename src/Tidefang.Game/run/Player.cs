@@ -1,0 +1,622 @@
+using System.Collections;
+using System.Numerics;
+using Tidefang.Engine.Animation;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Input;
+using Tidefang.Engine.Rendering;
+using Tidefang.Engine.Resources;
+using Tidefang.Engine.Routines;
+using Tidefang.Game.Debug;
+using Tidefang.Game.Flow;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// The player's shark. This file is its movement: it always swims forward on the water plane,
+/// turns while the finger is held to one side of where it touched down, jumps on release from
+/// the third level on, dashes at prey its sensor sees, is knocked back by hits and dies when its
+/// health runs out. The growth half (tiers, eating, evolution) is in the other part of the class.
+///
+/// <para>Two transforms matter: the body (this object, which moves and turns) and
+/// <see cref="modelTransform"/>, the child holding the current tier's model, which tilts in jumps.</para>
+///
+/// <para>Input bindings are kept as three flags, so binding twice binds once, and everything that
+/// stops the shark for good (<see cref="StopMovement"/>, death) also ends a knock-back, a jump and
+/// a dash. A knock-back unbinds what was bound when the hit came and gives back only that (plus
+/// whatever was asked for meanwhile), and only while the shark has not been stopped.</para>
+/// </summary>
+public sealed partial class Player : Component, ITunablePlayer
+{
+    public const string SWIM_PARAMETER = "swim";
+    public const string CHARGE_PARAMETER = "charge";
+    public const string DIE_TRIGGER = "die";
+    public const string EAT_TRIGGER = "eat";
+    public const string OBSTACLE_LAYER = "Obstacle";
+    public const string ISLAND_TAG = "Island";
+
+    /// <summary>Pixels of the reference screen (1080 wide) that give the full turn rate.</summary>
+    public const float FULL_TURN_PIXELS = 250f;
+
+    public static Player? Instance { get; private set; }
+
+    /// <summary>Raised last when the shark dies.</summary>
+    public event Action? OnDie;
+
+    // Authored speeds: the tuning menu shows them as defaults and then sets the working values.
+    public float defaultMovementSpeed = 16f;
+    public float defaultRotationSpeed = 5f;
+    public float defaultDash = 30f;
+
+    /// <summary>Cruising speed, units per second.</summary>
+    public float speed = 16f;
+
+    /// <summary>Forward speed during a jump.</summary>
+    public float jumpSpeed = 20f;
+
+    /// <summary>Speed applied each frame; 0 until the run starts.</summary>
+    public float currentSpeed;
+
+    /// <summary>Turn rate factor: the full turn is <c>rotSpeed</c> × 20 degrees per second.</summary>
+    public float rotSpeed = 5f;
+
+    public float dashSpeed = 30f;
+
+    /// <summary>Height of a jump above the water line.</summary>
+    public float jumpHeight = 6f;
+
+    /// <summary>Shape of the jump's rise, fall and resurface over 0..1.</summary>
+    public Func<float, float> jumpCurve = t => MathF.Sin(MathUtil.Clamp01(t) * MathF.PI * 0.5f);
+
+    public Animator? anim;
+    public Transform modelTransform = null!;
+    public Template? jumpOutPartcilePrefab;
+    public Template? jumpInParticlePrefab;
+    public ParticleEmitter? deathParticle;
+    public Template? playerHittedFx;
+    public IDashSensor? dashChecker;
+    public IHealth? hp;
+    public IGoldenRush? goldenRush;
+    public IComboStreak? comboTiers;
+    /// <summary>The object of the fish spawn trigger; switched off when the shark stops.</summary>
+    public SceneObject? foodTracker;
+    public DamageSource lastDamageSource;
+    public bool moving;
+    public bool dead;
+    public float prevDebugSpeed;
+    public Routine? dashAttackCoroutine;
+    public Routine? jumpCoroutine;
+    public bool playerInTutorial;
+
+    /// <summary>Pointer position at touch-down (screen pixels).</summary>
+    public Vector3 prevMousePos;
+
+    /// <summary>Height of the body at scene start: the water line of every jump.</summary>
+    public float startingYpos;
+
+    public bool IsJumping { get; private set; }
+    public bool BossEngaged { get; private set; }
+
+    /// <summary>True while golden rush is off: obstacles ahead are not charged at.</summary>
+    public bool ShouldValidatePropsCollisions => goldenRush is not { IsActive: true };
+
+    /// <summary>True once <see cref="StopMovement"/> has run: the run is over for this shark (or the boss has it).</summary>
+    public bool Stopped { get; private set; }
+
+    /// <summary>True during a knock-back's half second.</summary>
+    public bool KnockedBack => knockBackCoroutine is { IsRunning: true };
+
+    private bool jumpEnable => GameManager.CurrentLevel + 1 > 2;
+
+    private Routine? knockBackCoroutine;
+    private Routine? blinkCoroutine;
+    private bool tapBound, holdBound, releaseBound;
+    private bool hitBound, dashBound;
+    // What a knock-back gives back at its end.
+    private bool restoreJump, restoreSteering;
+    private InputManager? boundInput;
+
+    private readonly Action onTap, onHold, onRelease, onGetHit, blinkEthereal;
+    private readonly Action<DamageType> die;
+    private readonly Action<bool> onDash;
+    private static bool loggedNoBoss;
+
+    public Player()
+    {
+        onTap = OnTap;
+        onHold = OnHold;
+        onRelease = OnRelease;
+        onGetHit = OnGetHit;
+        blinkEthereal = BlinkEthereal;
+        die = Die;
+        onDash = OnDash;
+    }
+
+    float ITunablePlayer.DefaultMovementSpeed => defaultMovementSpeed;
+    float ITunablePlayer.DefaultRotationSpeed => defaultRotationSpeed;
+    float ITunablePlayer.DefaultDashSpeed => defaultDash;
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        modelTransform ??= Transform;
+    }
+
+    protected override void OnStart()
+    {
+        ClearSharkLevels();
+        SetStartingTier();
+        startingYpos = Transform.Position.Y;
+        SetupOwnView();
+        var tuning = SharkDebugMenu.Instance;
+        if (tuning != null) tuning.OnSharkEvolve += OnDebugLevelUp;
+        BindDash(true);
+        moving = true;
+        SetupHudBar();
+        var gameplay = Gameplay.instance;
+        if (gameplay != null) gameplay.OnGameplayStarted += GameStart;
+        if (hp != null)
+        {
+            hp.OnHPDepleted += die;
+            hp.OnHit += blinkEthereal;
+        }
+        BindHit(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        UnbindInput(tap: true, hold: true, release: true);
+        var gameplay = Gameplay.instance;
+        if (gameplay != null) gameplay.OnGameplayStarted -= GameStart;
+        var tuning = SharkDebugMenu.Instance;
+        if (tuning != null) tuning.OnSharkEvolve -= OnDebugLevelUp;
+        BindDash(false);
+        BindHit(false);
+        if (hp != null)
+        {
+            hp.OnHPDepleted -= die;
+            hp.OnHit -= blinkEthereal;
+        }
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (IsDebugMenuOpen) return;
+        float dt = Runtime.Time.DeltaTime;
+        if (moving)
+        {
+            var f = Transform.Forward;
+            f.Y = 0f;
+            float length = f.Length();
+            f = length > 1e-5f ? f / length : Vector3.Zero;
+            Transform.Position += f * (currentSpeed * dt);
+            if (anim != null)
+            {
+                float swim = anim.GetFloat(SWIM_PARAMETER);
+                anim.SetFloat(SWIM_PARAMETER, swim + (0f - swim) * MathUtil.Clamp01(dt * 5f));
+            }
+        }
+        DeveloperKeys();
+    }
+
+    // The developer menu pauses the shark; until the menu exists nothing opens it.
+    private static bool IsDebugMenuOpen => false;
+
+    private void DeveloperKeys()
+    {
+        var keys = Runtime.Keyboard;
+        if (keys.WasPressedThisFrame(Key.P)) LevelUp();
+        if (keys.WasPressedThisFrame(Key.B) && !loggedNoBoss)
+        {
+            loggedNoBoss = true;
+            Runtime.Log.Info("Key B: no boss comes to this level.");
+        }
+    }
+
+    // ---- Input ----
+
+    /// <summary>Hands the controls to the shark: tap, hold and release.</summary>
+    public void Bind()
+    {
+        Stopped = false;
+        if (KnockedBack)
+        {
+            restoreJump = restoreSteering = true;
+            return;
+        }
+        BindInput(tap: true, hold: true, release: true);
+    }
+
+    /// <summary>Adds (true) or removes (false) the release that jumps.</summary>
+    public void BindJumpTutorial(bool bind)
+    {
+        if (KnockedBack)
+        {
+            restoreJump = bind;
+            return;
+        }
+        if (bind) BindInput(tap: false, hold: false, release: true);
+        else UnbindInput(tap: false, hold: false, release: true);
+    }
+
+    /// <summary>Adds (true) or removes (false) the tap and hold that steer.</summary>
+    public void BindRotationTutorial(bool bind)
+    {
+        if (KnockedBack)
+        {
+            restoreSteering = bind;
+            return;
+        }
+        if (bind) BindInput(tap: true, hold: true, release: false);
+        else UnbindInput(tap: true, hold: true, release: false);
+    }
+
+    public bool IsJumpBound => releaseBound;
+    public bool IsSteeringBound => holdBound;
+
+    private void BindInput(bool tap, bool hold, bool release)
+    {
+        var input = InputManager.Instance;
+        if (input == null) return;
+        if (boundInput != null && boundInput != input) UnbindInput(true, true, true);
+        boundInput = input;
+        if (tap && !tapBound) { input.OnTapEv += onTap; tapBound = true; }
+        if (hold && !holdBound) { input.OnHoldEv += onHold; holdBound = true; }
+        if (release && !releaseBound) { input.OnReleaseEv += onRelease; releaseBound = true; }
+    }
+
+    private void UnbindInput(bool tap, bool hold, bool release)
+    {
+        var input = boundInput;
+        if (input == null) return;
+        if (tap && tapBound) { input.OnTapEv -= onTap; tapBound = false; }
+        if (hold && holdBound) { input.OnHoldEv -= onHold; holdBound = false; }
+        if (release && releaseBound) { input.OnReleaseEv -= onRelease; releaseBound = false; }
+    }
+
+    private void BindHit(bool bind)
+    {
+        if (hp == null || hitBound == bind) return;
+        hitBound = bind;
+        if (bind) hp.OnHit += onGetHit;
+        else hp.OnHit -= onGetHit;
+    }
+
+    private void BindDash(bool bind)
+    {
+        if (dashChecker == null || dashBound == bind) return;
+        dashBound = bind;
+        if (bind) dashChecker.OnDash += onDash;
+        else dashChecker.OnDash -= onDash;
+    }
+
+    /// <summary>
+    /// The shark stops for good: its input is dropped, its fish tracker switched off, and a
+    /// knock-back, jump or dash in progress ends here, so nothing sets it moving again.
+    /// </summary>
+    public void StopMovement()
+    {
+        Stopped = true;
+        EndKnockBack();
+        EndJump();
+        EndDash();
+        UnbindInput(tap: true, hold: true, release: true);
+        foodTracker?.SetActive(false);
+        moving = false;
+        currentSpeed = 0f;
+    }
+
+    /// <summary>The boss has the shark: fish no longer touch it and its trails go out.</summary>
+    public void EngagedByBoss()
+    {
+        lastDamageSource = DamageSource.BOSS;
+        BossEngaged = true;
+        sharkView?.DeactivateCurrentTrails();
+    }
+
+    public void SetMovementSpeed(float newSpeed)
+    {
+        speed = newSpeed;
+        if (currentSpeed != 0f) currentSpeed = newSpeed;
+    }
+
+    public void SetRotationSpeed(float newRotationSpeed) => rotSpeed = newRotationSpeed;
+
+    public void SetDashSpeed(float newDashSpeed) => dashSpeed = newDashSpeed;
+
+    // ---- Steering ----
+
+    /// <summary>The pointer's position in screen pixels.</summary>
+    private Vector3 PointerPosition
+    {
+        get
+        {
+            var p = Runtime.Input.Position;
+            return new Vector3(p.X, p.Y, 0f);
+        }
+    }
+
+    /// <summary>Touch-down: the point the finger is measured from for the whole hold.</summary>
+    public void OnTap() => prevMousePos = PointerPosition;
+
+    /// <summary>Every frame while held: the further right of the touch-down point, the faster it turns right.</summary>
+    public void OnHold()
+    {
+        if (IsDebugMenuOpen) return;
+        float sensitivity = SharkDebugMenu.Instance?.Sensitivity ?? 1f;
+        float dx = (PointerPosition.X - prevMousePos.X) / ReferenceScale * sensitivity;
+        float turn = Math.Clamp(TurnFor(dx, rotSpeed), -rotSpeed, rotSpeed);
+        if (anim != null && rotSpeed != 0f) anim.SetFloat(SWIM_PARAMETER, turn / rotSpeed);
+        Transform.Rotate(new Vector3(0f, turn * Runtime.Time.DeltaTime * 20f, 0f));
+    }
+
+    /// <summary>The turn for a finger <paramref name="dx"/> reference pixels to the side (unclamped).</summary>
+    public static float TurnFor(float dx, float rotationSpeed) => dx * rotationSpeed / FULL_TURN_PIXELS;
+
+    // Pointer pixels per pixel of the 1080-wide reference screen, so a turn feels the same in any window.
+    private float ReferenceScale
+    {
+        get
+        {
+            float s = Runtime.Ui.ReferenceScale;
+            return s > 1e-4f ? s : 1f;
+        }
+    }
+
+    // ---- Jump ----
+
+    public void OnRelease()
+    {
+        if (dead || !jumpEnable || IsDebugMenuOpen) return;
+        UnbindInput(tap: false, hold: false, release: true);
+        EndJump();
+        jumpCoroutine = StartRoutine(Jump());
+    }
+
+    private IEnumerator Jump()
+    {
+        float y0 = startingYpos, h = jumpHeight;
+        var up = Vector3.UnitY;
+        var down = -Vector3.UnitY;
+
+        IsJumping = true;
+        currentSpeed = jumpSpeed;
+        SpawnSplash(jumpOutPartcilePrefab, modelTransform.Position);
+        sharkView?.DeactivateCurrentTrails();
+
+        float t = 0f;
+        while (true)
+        {
+            var f = Heading();
+            SetHeight(y0 + h * MathUtil.Clamp01(jumpCurve(t)));
+            modelTransform.Forward = Vector3.Lerp(f, Vector3.Normalize(2f * up + f), MathUtil.Clamp01(t / 0.5f));
+            yield return null;
+            t += 2f * Runtime.Time.DeltaTime;
+            if (t >= 1f) break;
+        }
+
+        t = 0f;
+        while (true)
+        {
+            var f = Heading();
+            SetHeight(y0 - 3f + (h + 3f) * MathUtil.Clamp01(jumpCurve(1f - t)));
+            modelTransform.Forward = Vector3.Lerp(Vector3.Normalize(2f * up + f), Vector3.Normalize(2f * down + f), MathUtil.Clamp01(t));
+            yield return null;
+            t += 3f * Runtime.Time.DeltaTime;
+            if (t >= 1f) break;
+        }
+
+        SpawnSplash(jumpInParticlePrefab, modelTransform.Position + 6f * Heading());
+        IsJumping = false;
+        sharkView?.ActivateCurrentTrails();
+
+        t = 0f;
+        while (true)
+        {
+            var f = Heading();
+            SetHeight(y0 - 3f + 3f * MathUtil.Clamp01(jumpCurve(t)));
+            modelTransform.Forward = Vector3.Lerp(down, f, MathUtil.Clamp01(t));
+            yield return null;
+            t += 5f * Runtime.Time.DeltaTime;
+            if (t >= 1f) break;
+        }
+
+        SetHeight(y0);
+        modelTransform.Forward = Heading();
+        jumpCoroutine = null;
+        if (!BossEngaged && !playerInTutorial) BindInput(tap: false, hold: false, release: true);
+        currentSpeed = speed;
+    }
+
+    // Ends a jump at once with the model level; the body's height is left where it is.
+    private void EndJump()
+    {
+        if (jumpCoroutine is { IsRunning: true }) jumpCoroutine.Kill();
+        jumpCoroutine = null;
+        if (IsJumping || modelTransform != Transform) modelTransform.Forward = Heading();
+        IsJumping = false;
+    }
+
+    private Vector3 Heading()
+    {
+        var f = Transform.Forward;
+        f.Y = 0f;
+        return f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.UnitZ;
+    }
+
+    private void SetHeight(float y)
+    {
+        var p = Transform.Position;
+        Transform.Position = new Vector3(p.X, y, p.Z);
+    }
+
+    private void SpawnSplash(Template? template, Vector3 at)
+    {
+        if (template == null) return;
+        var splash = Runtime.Resources.Instantiate(template, at, Quaternion.Identity);
+        splash.Transform.LocalScale = modelTransform.LocalScale;
+    }
+
+    // ---- Dash ----
+
+    /// <summary>The dash sensor saw prey ahead (or, in golden rush, an obstacle: charge).</summary>
+    public void OnDash(bool chargeAnimation)
+    {
+        if (dead || Stopped) return;
+        if (chargeAnimation) anim?.SetBool(CHARGE_PARAMETER, true);
+        EndDash();
+        dashAttackCoroutine = StartRoutine(DashAttack());
+    }
+
+    /// <summary>Dash speed by combo tier: 50 at gold, 40 at silver, else 30.</summary>
+    public float CalculateDashSpeed() => (comboTiers?.CurrentTierLevel ?? 0) switch
+    {
+        2 => 50f,
+        1 => 40f,
+        _ => 30f,
+    };
+
+    private IEnumerator DashAttack()
+    {
+        yield return Wait.Seconds(0.2f);
+        float target = CalculateDashSpeed();
+        currentSpeed = target;
+        float t = 0f;
+        while (true)
+        {
+            yield return null;
+            t += 3f * Runtime.Time.DeltaTime;
+            if (t >= 1f) break;
+            currentSpeed = target + MathUtil.Clamp01(t) * (speed - target);
+        }
+        currentSpeed = speed;
+        anim?.SetBool(CHARGE_PARAMETER, false);
+        dashAttackCoroutine = null;
+    }
+
+    /// <summary>Stops a running dash where it is (its speed stays).</summary>
+    public void StopDash() => EndDash();
+
+    private void EndDash()
+    {
+        if (dashAttackCoroutine is { IsRunning: true }) dashAttackCoroutine.Kill();
+        dashAttackCoroutine = null;
+    }
+
+    // ---- Hits ----
+
+    /// <summary>Four quick blinks of the model after a hit (0.4 s, visible at the end).</summary>
+    public void BlinkEthereal()
+    {
+        if (blinkCoroutine is { IsRunning: true }) blinkCoroutine.Kill();
+        blinkCoroutine = StartRoutine(Blink());
+    }
+
+    private IEnumerator Blink()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            SetModelVisible(false);
+            yield return Wait.Seconds(0.05f);
+            SetModelVisible(true);
+            yield return Wait.Seconds(0.05f);
+        }
+        blinkCoroutine = null;
+    }
+
+    private void SetModelVisible(bool visible)
+    {
+        var renderers = modelRenderers;
+        modelTransform.Object.GetComponentsInChildren(renderers, includeInactive: true);
+        for (int i = 0; i < renderers.Count; i++) renderers[i].Visible = visible;
+        renderers.Clear();
+    }
+
+    private readonly List<MeshRenderer> modelRenderers = new();
+
+    /// <summary>A hit that left health above zero: the shark is thrown back 20 units in a half-second arc.</summary>
+    public void OnGetHit()
+    {
+        var gameplay = Gameplay.instance;
+        if (gameplay == null || !gameplay.gameplayStarted || dead || Stopped) return;
+
+        EndJump();
+        BindDash(false);
+        BindHit(false);
+        restoreJump = releaseBound;
+        restoreSteering = holdBound || tapBound;
+        UnbindInput(tap: true, hold: true, release: true);
+        moving = false;
+        currentSpeed = speed;
+        EndKnockBack();
+        knockBackCoroutine = StartRoutine(KnockBack());
+    }
+
+    private IEnumerator KnockBack()
+    {
+        var start = Transform.Position;
+        var back = Transform.Forward;
+        var end = new Vector3(start.X - 20f * back.X, 0f, start.Z - 20f * back.Z);
+        sharkView?.DeactivateCurrentTrails();
+        float t = 0f;
+        while (t < 1f)
+        {
+            float c = MathUtil.Clamp01(t);
+            Transform.Position = Vector3.Lerp(start, end, c) + new Vector3(0f, 4f * 5f * t - 4f * 5f * t * t, 0f);
+            yield return null;
+            t += 2f * Runtime.Time.DeltaTime;
+        }
+        sharkView?.ActivateCurrentTrails();
+        Transform.Position = end;
+        knockBackCoroutine = null;
+        BindDash(true);
+        BindHit(true);
+        if (restoreJump) BindInput(tap: false, hold: false, release: true);
+        if (restoreSteering) BindInput(tap: true, hold: true, release: false);
+        restoreJump = restoreSteering = false;
+        moving = true;
+    }
+
+    // Ends a knock-back without giving anything back; the hit's reactions are listened to again.
+    private void EndKnockBack()
+    {
+        if (knockBackCoroutine is { IsRunning: true })
+        {
+            knockBackCoroutine.Kill();
+            BindDash(true);
+            BindHit(true);
+        }
+        knockBackCoroutine = null;
+        restoreJump = restoreSteering = false;
+    }
+
+    // ---- Death ----
+
+    /// <summary>Health ran out: the shark dies the way the last hit says.</summary>
+    public void Die(DamageType damageType)
+    {
+        if (dead) return;
+        moving = false;
+        dead = true;
+        if (deathParticle != null)
+        {
+            deathParticle.Transform.LocalScale = modelTransform.LocalScale;
+            deathParticle.Play();
+        }
+        EndKnockBack();
+        EndJump();
+        EndDash();
+        if (blinkCoroutine is { IsRunning: true }) blinkCoroutine.Kill();
+        blinkCoroutine = null;
+        HideOwnLabel();
+        UnbindInput(tap: true, hold: true, release: true);
+        SetModelVisible(true);
+        anim?.SetBool(CHARGE_PARAMETER, false);
+        sharkView?.TurnOffTrails();
+        if (damageType == DamageType.DestroyParticles || IsJumping) modelTransform.Object.SetActive(false);
+        else anim?.SetTrigger(DIE_TRIGGER);
+        if (playerHittedFx != null) Runtime.Resources.Instantiate(playerHittedFx, Transform.Position, Quaternion.Identity);
+        OnDie?.Invoke();
+    }
+}
