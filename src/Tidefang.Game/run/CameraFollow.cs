@@ -30,7 +30,7 @@ public sealed class CameraFollow : Component
     {
         if (GameManager.CurrentLevel >= 1 && MenuCameraStartPosition != null)
             Transform.SetPositionAndRotation(MenuCameraStartPosition.Position, MenuCameraStartPosition.Rotation);
-        cameraComponent ??= GetComponent<Camera>() ?? Camera.Main;
+        cameraComponent ??= GetComponent<Camera>() ?? Runtime.RenderWorld.MainCamera;
     }
 
     public void StartGame(Player player) => this.player = player;

@@ -253,7 +253,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     {
         scaleOnEatTween?.Kill(complete: true);
         var holder = modelTransform;
-        scaleOnEatTween = Tweens.Sequence()
+        scaleOnEatTween = Runtime.Tweens.Sequence()
             .Append(holder.TweenScale(1.3f, 0.2f).SetEase(Ease.InOutBack))
             .Append(holder.TweenScale(1f, 0.2f))
             .SetTarget(holder);
@@ -314,7 +314,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         var start = holder.LocalRotation;
         var half = start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 170f * MathUtil.Deg2Rad);
         var full = half * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 170f * MathUtil.Deg2Rad);
-        Tweens.Sequence()
+        Runtime.Tweens.Sequence()
             .Append(holder.TweenLocalRotation(half, 0.15f).SetEase(Ease.Linear))
             .Append(holder.TweenLocalRotation(full, 0.3f).SetEase(Ease.Linear))
             .AppendCallback(() => holder.LocalRotation = Quaternion.Identity)
