@@ -39,6 +39,8 @@ public static class Program
     /// <summary>Runs the host; an unhandled error writes a crash report to the data folder and says where.</summary>
     public static int RunGuarded(HostOptions options)
     {
+        using var claim = DataFolderStartup.Claim(ResolveDataFolder(options), Console.Error, out var refused);
+        if (claim == null) return refused;
         try
         {
             return new GameHost(options).Run();
@@ -51,13 +53,15 @@ public static class Program
         }
         catch (Exception e)
         {
-            var folder = options.DataFolder != null ? new DataFolder(options.DataFolder) : DataFolder.ForCurrentUser();
-            var path = CrashReport.Write(e, folder);
+            var path = CrashReport.Write(e, claim.Folder);
             Console.Error.WriteLine($"Tidefang stopped because of an error: {e.Message}");
             Console.Error.WriteLine(path != null ? $"A crash report was written to {path}" : "The crash report could not be written.");
             return 70;
         }
     }
+
+    private static DataFolder ResolveDataFolder(HostOptions options) =>
+        options.DataFolder != null ? new DataFolder(options.DataFolder) : DataFolder.ForCurrentUser();
 
     public static HostOptions ParseArgs(string[] args)
     {
