@@ -58,6 +58,7 @@ public sealed class GameHost
             return 2;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Driver == null) input.Start();
         Raylib.SetWindowMinSize(240, 240);
         // Ctrl+C or a polite kill ends the loop, so the game still saves and quits as on closing.
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
@@ -126,12 +127,7 @@ public sealed class GameHost
             HandleHostKeys();
             PointerBridge.Feed(runtime, frame);
 
-            runtime.Ui.SetScreenSize(w, h);
-            if (runtime.RenderWorld.MainCamera is { } cam)
-            {
-                cam.PixelWidth = w;
-                cam.PixelHeight = h;
-            }
+            runtime.SetScreenSize(w, h);
             float dt = options.FixedFrameTime ?? realDt;
             if (frame.StepGame) runtime.BeginFrame(dt);
 

@@ -8,6 +8,9 @@ public sealed class HostFrame
 {
     internal HostFrame(GameHost host) => Host = host;
 
+    /// <summary>A frame without a host, for tests of what reads and feeds it.</summary>
+    internal HostFrame() => Host = null!;
+
     public GameHost Host { get; }
 
     /// <summary>Frames completed before this one.</summary>

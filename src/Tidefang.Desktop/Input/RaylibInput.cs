@@ -1,47 +1,53 @@
-using System.Numerics;
 using Raylib_cs;
 using Tidefang.Engine.Input;
 
 namespace Tidefang.Desktop.Input;
 
 /// <summary>
-/// Reads the real mouse and keyboard into a <see cref="HostFrame"/>. The left mouse button is pointer 0.
-/// (On this desktop build raylib reports touches as the mouse, so the mouse covers both.)
+/// Reads the real mouse and keyboard into a <see cref="HostFrame"/>: every edge since the last
+/// frame, in order (see <see cref="WindowEdgeHooks"/>). The left mouse button is pointer 0. (On this
+/// desktop build raylib reports touches as the mouse, so the mouse covers both.) Where the hooks
+/// cannot be installed it polls raylib: its queue of pressed keys still keeps quick key taps, and
+/// only a click shorter than a frame is lost.
 /// </summary>
 internal sealed class RaylibInput
 {
-    private static readonly (Key key, KeyboardKey raylib)[] Keys = BuildKeyTable();
-    private bool down;
-    private Vector2 last = new(float.NaN);
+    private static readonly Dictionary<KeyboardKey, Key> KeyTable = BuildKeyTable();
+    private readonly InputEdgeQueue edges = new();
+    private readonly bool[] tapped = new bool[512];
+    private bool hooked;
+
+    /// <summary>True when every edge comes from the window's own callbacks.</summary>
+    public bool Hooked => hooked;
+
+    /// <summary>Starts listening; call once the window is open.</summary>
+    public void Start() => hooked = WindowEdgeHooks.TryInstall(edges, KeyTable);
 
     public void Read(HostFrame frame)
     {
-        var m = Raylib.GetMousePosition();
-        var p = new Vector2(m.X, frame.Height - m.Y);
-        bool moved = p != last;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !down)
-        {
-            down = true;
-            frame.Pointer.Add(new PointerSample(0, PointerPhase.Down, p));
-        }
-        else if (moved)
-        {
-            frame.Pointer.Add(new PointerSample(0, PointerPhase.Move, p));
-        }
-        if (down && !Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            down = false;
-            frame.Pointer.Add(new PointerSample(0, PointerPhase.Up, p));
-        }
-        last = p;
-        foreach (var (key, rk) in Keys)
-        {
-            if (Raylib.IsKeyPressed(rk)) frame.Keys.Add((key, true));
-            if (Raylib.IsKeyReleased(rk)) frame.Keys.Add((key, false));
-        }
+        if (!hooked) Poll();
+        edges.Drain(frame, Raylib.GetMousePosition());
     }
 
-    private static (Key, KeyboardKey)[] BuildKeyTable()
+    private void Poll()
+    {
+        var at = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) edges.Button(true, at);
+        if (!Raylib.IsMouseButtonDown(MouseButton.Left)) edges.Button(false, at);
+        Array.Clear(tapped);
+        for (int rk = Raylib.GetKeyPressed(); rk != 0; rk = Raylib.GetKeyPressed())
+        {
+            if (!KeyTable.TryGetValue((KeyboardKey)rk, out var key)) continue;
+            edges.KeyEdge(key, true);
+            if (Raylib.IsKeyDown((KeyboardKey)rk)) continue;
+            edges.KeyEdge(key, false); // pressed and let go again within the frame
+            if (rk < tapped.Length) tapped[rk] = true;
+        }
+        foreach (var (rk, key) in KeyTable)
+            if (Raylib.IsKeyReleased(rk) && !((int)rk < tapped.Length && tapped[(int)rk])) edges.KeyEdge(key, false);
+    }
+
+    private static Dictionary<KeyboardKey, Key> BuildKeyTable()
     {
         var special = new Dictionary<Key, KeyboardKey>
         {
@@ -51,15 +57,15 @@ internal sealed class RaylibInput
             [Key.KeypadEnter] = KeyboardKey.KpEnter,
         };
         string[] digits = { "Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine" };
-        var list = new List<(Key, KeyboardKey)>();
+        var table = new Dictionary<KeyboardKey, Key>();
         foreach (var key in Enum.GetValues<Key>())
         {
-            if (special.TryGetValue(key, out var rk)) { list.Add((key, rk)); continue; }
+            if (special.TryGetValue(key, out var rk)) { table[rk] = key; continue; }
             string name = key.ToString();
             if (name.StartsWith("Digit", StringComparison.Ordinal)) name = digits[name[5] - '0'];
             else if (name.StartsWith("Keypad", StringComparison.Ordinal)) name = "Kp" + name[6..];
-            if (Enum.TryParse<KeyboardKey>(name, out rk)) list.Add((key, rk));
+            if (Enum.TryParse(name, out rk)) table[rk] = key;
         }
-        return list.ToArray();
+        return table;
     }
 }

@@ -7,8 +7,8 @@ namespace Tidefang.Desktop.Rendering;
 
 /// <summary>
 /// Draws the screen overlays on top of the 3D scene, in the UI model's order (ascending sort
-/// order, then enabling order), each canvas's graphics in sibling order. The layout is refreshed
-/// first so anything moved during the frame draws where it now is.
+/// order, then enabling order), each canvas's graphics in sibling order, where the frame's layout
+/// pass left them. It only reads the engine's state.
 /// </summary>
 internal sealed class OverlayRenderer : IDisposable
 {
@@ -23,7 +23,6 @@ internal sealed class OverlayRenderer : IDisposable
     {
         painter.BeginFrame();
         var ui = runtime.Ui;
-        ui.UpdateLayout();
         ui.GetRootCanvasesInDrawOrder(canvases);
         // Engine screen pixels have y up from the bottom; the window's go down from the top.
         var flip = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, height, 0f);

@@ -64,8 +64,6 @@ internal sealed class SceneRenderer : IDisposable
             DrawSky(settings, null, width, height);
             return;
         }
-        cam.PixelWidth = width;
-        cam.PixelHeight = height;
         DrawSky(settings, cam, width, height);
 
         var view = cam.ViewMatrix;

@@ -55,7 +55,7 @@ internal sealed class UiPainter
             if (alpha <= 0.002f) continue;
             var rt = g.RectTransform;
             var m = rt.Transform.LocalToWorldMatrix * toTarget;
-            var rect = rt.Rect;
+            var rect = rt.LaidOutRect;
             if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha));
             else if (g is Label label) DrawLabel(label, rect, m, c.WithAlpha(alpha));
         }

@@ -17,20 +17,24 @@ namespace Tidefang.Engine.Core;
 /// <summary>
 /// The engine: every service the game runs inside, and the frame loop. The host creates one
 /// runtime (it becomes <see cref="Current"/>) and calls <see cref="Step"/> once per frame; a test
-/// does the same with a fixed frame time.
+/// does the same with a fixed frame time. Before a frame the host reports the window's size
+/// (<see cref="SetScreenSize"/>) and queues the frame's input edges.
 ///
 /// <para><b>One frame</b> (<see cref="Step"/>):</para>
 /// <list type="number">
 /// <item>Start pass: OnStart of components enabled since the last pass.</item>
-/// <item>Input: key changes since the last frame are applied, the UI layout is refreshed, then the
-///   pointer events queued since the last frame are routed: the topmost UI element that takes
-///   input, else the world object under the pointer ray, else nothing.</item>
+/// <item>Input: the key edges queued since the last frame are applied in order, then the pointer
+///   edges queued since the last frame are routed in order: the topmost UI element that takes
+///   input, else the world object under the pointer ray, else nothing. Hit tests bring the layout
+///   up to date first where handlers moved things.</item>
 /// <item>Fixed steps at <see cref="GameTime.FixedDeltaTime"/> (0.02 s) from an accumulator of scaled
 ///   time, zero or more per frame: OnFixedUpdate, fixed routines, then physics (trigger enter/exit
 ///   and collision enter are delivered here).</item>
 /// <item>Start pass again (components enabled by fixed callbacks), then OnUpdate of every running,
 ///   started component; then update routines; then tweens.</item>
 /// <item>OnLateUpdate; then late routines.</item>
+/// <item>Layout: the one user-interface layout pass of the frame (<see cref="UiSystem.UpdateLayout"/>),
+///   so what is drawn is where the frame left it. Renderers only read from here on.</item>
 /// <item>The host draws (between <see cref="Step"/> and <see cref="EndFrame"/>, or
 ///   <see cref="Step"/> calls <see cref="EndFrame"/> itself when the host draws nothing).</item>
 /// <item>End of frame: end-of-frame waits resume, scheduled destroys happen, scene loads requested
@@ -146,6 +150,7 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(deltaTime);
 
         Components.RunStarts();
+        Keyboard.BeginFrame();
         Input.Route();
 
         while (Time.TryBeginFixedStep())
@@ -170,6 +175,18 @@ public sealed class Runtime : IDisposable
 
         Components.RunLateUpdate();
         Routines.RunStep(RoutineStep.LateUpdate);
+
+        Ui.UpdateLayout();
+    }
+
+    /// <summary>
+    /// The host reports the window's size in pixels: the user interface lays out against it and every
+    /// camera that has no size of its own projects onto it.
+    /// </summary>
+    public void SetScreenSize(int width, int height)
+    {
+        Ui.SetScreenSize(width, height);
+        RenderWorld.SetScreenSize(width, height);
     }
 
     /// <summary>Finishes the frame after drawing: end-of-frame waits, destroys, scene loads.</summary>

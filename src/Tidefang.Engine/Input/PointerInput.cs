@@ -169,17 +169,15 @@ public sealed class PointerInput
             ? new WorldPick(hit.Object, hit.Point, hit.Distance)
             : null;
 
-    /// <summary>Applies the keyboard's changes, refreshes the layout and routes this frame's queued pointer events.</summary>
+    /// <summary>Routes the pointer edges queued since the last frame, in order.</summary>
     internal void Route()
     {
-        Runtime.Keyboard.BeginFrame();
         for (int i = 0; i < pointers.Count; i++)
         {
             var p = pointers[i];
             p.PressedThisFrame = p.ReleasedThisFrame = false;
             p.FrameStartPosition = p.Position;
         }
-        Runtime.Ui.UpdateLayout();
         if (queue.Count == 0) return;
 
         // Events that handlers feed in now wait for the next frame.

@@ -9,7 +9,7 @@ public enum CameraClearMode { Sky, SolidColor }
 /// <summary>
 /// Looks along its object's forward axis. Screen coordinates are pixels of the host window with
 /// the origin at the bottom-left (y up), matching the pointer positions the host feeds.
-/// The host sets <see cref="PixelWidth"/>/<see cref="PixelHeight"/> from the window each frame.
+/// The pixel size is the window's (<see cref="Runtime.SetScreenSize"/>) unless the camera is given its own.
 /// An enabled camera is listed on its runtime's <see cref="RenderWorld"/>, which picks the main one.
 /// </summary>
 public sealed class Camera : Component
@@ -33,8 +33,21 @@ public sealed class Camera : Component
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
-    public int PixelWidth { get; set; } = 540;
-    public int PixelHeight { get; set; } = 960;
+    private int? pixelWidth, pixelHeight;
+
+    /// <summary>Width of the picture in pixels: the window's, unless set for this camera.</summary>
+    public int PixelWidth
+    {
+        get => pixelWidth ?? Runtime.RenderWorld.ScreenWidth;
+        set => pixelWidth = value;
+    }
+
+    public int PixelHeight
+    {
+        get => pixelHeight ?? Runtime.RenderWorld.ScreenHeight;
+        set => pixelHeight = value;
+    }
+
     public float Aspect => PixelHeight > 0 ? (float)PixelWidth / PixelHeight : 1f;
 
     protected internal override void OnEnable() => Runtime.RenderWorld.cameras.Add(this);

@@ -14,6 +14,20 @@ public sealed class RenderWorld
     internal readonly List<WorldText> worldTexts = new();
 
     public RenderSettings Settings { get; } = new();
+
+    /// <summary>The window's size in pixels, as the host last reported it (540 × 960 until it does).</summary>
+    public int ScreenWidth { get; private set; } = 540;
+
+    public int ScreenHeight { get; private set; } = 960;
+
+    /// <summary>Cameras without a size of their own project onto this one (see <see cref="Core.Runtime.SetScreenSize"/>).</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "The screen needs a positive size.");
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
     public MeshLibrary Meshes { get; } = new();
 
     public IReadOnlyList<Camera> Cameras => cameras;

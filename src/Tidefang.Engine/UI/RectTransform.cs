@@ -21,8 +21,7 @@ namespace Tidefang.Engine.UI;
 /// position, re-parenting with the world position kept) moves the rectangle: the move is taken
 /// into <see cref="AnchoredPosition"/> on the next sync. A sync happens on every property read or
 /// write here (after the layout group of the parent, if any, has placed the element), and for every
-/// element at the start of each frame (<see cref="UiSystem.UpdateLayout"/>), which the host also
-/// calls before drawing. Until its first sync a new rectangle's own values win over its transform.</para>
+/// element in the frame's layout pass before drawing (<see cref="UiSystem.UpdateLayout"/>). Until its first sync a new rectangle's own values win over its transform.</para>
 ///
 /// <para>Sibling order (draw order, and the reverse order for input) is the transform's child order.
 /// The root of a canvas is driven by its <see cref="Canvas"/>; a rectangle whose parent has none
@@ -124,6 +123,9 @@ public sealed class RectTransform : Component, IAnchoredPositionTarget
 
     /// <summary>The rectangle as of the last sync, without syncing (layout and raycasts use it after a full pass).</summary>
     internal Rect CachedRect => rect;
+
+    /// <summary>The rectangle as the frame's layout pass left it; reading it changes nothing (renderers use it).</summary>
+    public Rect LaidOutRect => rect;
 
     /// <summary>Sets anchors, pivot, position and size in one go.</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)

@@ -90,8 +90,8 @@ public sealed class UiSystem
     /// <summary>
     /// Lays out every canvas: root rectangles follow the screen, layout groups and size fitters
     /// place their children, and each element's transform follows its rectangle (outside moves of
-    /// transforms are taken in first). Runs at the start of each frame; the host calls it again
-    /// before drawing. Inactive objects are skipped (they sync when next used).
+    /// transforms are taken in first). The runtime runs it once a frame, after the late update and
+    /// before the host draws; hit tests run it again when handlers may have moved things. Inactive objects are skipped (they sync when next used).
     /// </summary>
     public void UpdateLayout()
     {
