@@ -13,7 +13,8 @@ namespace Tidefang.Game.Flow;
 /// mask, loads the level's scene, then uncovers it.
 /// <para>States: loading the first level (no cover; the mask starts opaque) → idle → covering
 /// (fade-in, <see cref="LoadCurrentLevel"/> waits on its end) → loading (scene load) →
-/// uncovering (fade-out) → idle.</para>
+/// uncovering (fade-out) → idle. A reload asked for while covering joins the change in progress;
+/// one asked for while loading or uncovering starts a new change once the uncover has ended.</para>
 /// </summary>
 public class GameManager : Component
 {
@@ -25,9 +26,21 @@ public class GameManager : Component
     /// <summary>The start strategy of the scene load in progress.</summary>
     public IStartStrategy? startStrategy;
 
-    // Set from the moment a cover-and-load is asked for until its scene has loaded, so a second
-    // request meanwhile does not start a second fade and a second load of the same level.
+    // Set from the moment a cover-and-load is asked for until its uncover has ended, so a second
+    // request meanwhile starts no second fade: two fades at once would let the uncover hide the
+    // mask while the next level is chosen and built.
     private bool levelChangePending;
+
+    // A reload asked for once the level had been chosen (loading or uncovering): it covers and
+    // loads again as soon as the uncover has ended, so the stored level and the scene agree.
+    private bool reloadAfterUncover;
+
+    // Whether the pending change has chosen its level yet (false while it is still covering).
+    private bool levelChosen;
+
+    private readonly Action onLevelUncovered;
+
+    public GameManager() => onLevelUncovered = OnLevelUncovered;
 
     /// <summary>
     /// The zero-based level the player is on, stored under <see cref="CURRENT_LEVEL_KEY"/>.
@@ -73,30 +86,39 @@ public class GameManager : Component
         var ui = UIService.Instance;
         if (ui != null) ui.OnFadeInCompleted -= LoadCurrentLevel;
         levelChangePending = true;
+        levelChosen = true;
 
         // Dispatches the level-loaded event before the scene starts loading.
         var definition = DefaultLevelManager.Instance!.LoadLevel(CurrentLevel);
-        var strategy = new StartSceneLoadStrategy(definition.sceneToLoad);
-        startStrategy = strategy;
-        strategy.Load();
-        strategy.OnLoadFinished += OnSceneLoadingFinished;
+        startStrategy = SceneSwitch.LoadThenUncover(definition.sceneToLoad, onLevelUncovered);
     }
 
-    /// <summary>Covers the screen, then loads the stored level.</summary>
+    /// <summary>
+    /// Covers the screen, then loads the stored level. Asked for while a level change runs, it
+    /// joins it while the screen is still covering (the level is read once covered), and covers
+    /// again after the uncover once the level has been chosen.
+    /// </summary>
     public void FadeInAndLoadLevel()
     {
-        if (levelChangePending) return;
+        if (levelChangePending)
+        {
+            if (levelChosen) reloadAfterUncover = true;
+            return;
+        }
         levelChangePending = true;
+        levelChosen = false;
         var ui = UIService.Instance!;
         ui.StartFadeIn();
         ui.OnFadeInCompleted += LoadCurrentLevel;
     }
 
-    public void OnSceneLoadingFinished()
+    private void OnLevelUncovered()
     {
-        if (startStrategy != null) startStrategy.OnLoadFinished -= OnSceneLoadingFinished;
         levelChangePending = false;
-        UIService.Instance!.StartFadeOut();
+        levelChosen = false;
+        if (!reloadAfterUncover) return;
+        reloadAfterUncover = false;
+        FadeInAndLoadLevel();
     }
 
     /// <summary>For authored buttons: opens the level-complete popup over whatever is open.</summary>

@@ -35,6 +35,7 @@ internal sealed class BootFixture : IDisposable
             {
                 new SceneObject("Marker " + name);
                 SceneBuilds.Add(name);
+                MaskAtSceneBuild.Add(Mask);
             });
         }
         LevelLoaderScriptable loaderAsset = loader == LevelLoaderChoice.Wrap
@@ -67,6 +68,9 @@ internal sealed class BootFixture : IDisposable
     /// <summary>The mask's opacity each time a level was chosen (just before its scene loads).</summary>
     public List<float> MaskAtLevelChoice { get; } = new();
 
+    /// <summary>The mask's opacity each time a level scene was built.</summary>
+    public List<float> MaskAtSceneBuild { get; } = new();
+
     public GameEventSystem Bus => DefaultGameEventSystemManager.Instance!.GameEventSystem;
     public UIService UI => UIService.Instance!;
 
@@ -87,6 +91,13 @@ internal sealed class BootFixture : IDisposable
     }
 
     public void Step(int frames = 1) => Runtime.StepFrames(frames, Frame);
+
+    /// <summary>Steps until the log holds <paramref name="entry"/> (at most ten seconds).</summary>
+    public void StepUntil(string entry)
+    {
+        for (int i = 0; i < 600 && !Log.Contains(entry); i++) Step();
+        Assert.Contains(entry, Log);
+    }
 
     /// <summary>Steps until the fades and loads in progress have all finished (two quiet seconds, at most ten).</summary>
     public void Settle(int maxFrames = 600)

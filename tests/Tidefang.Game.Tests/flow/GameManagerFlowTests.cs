@@ -150,6 +150,46 @@ public class GameManagerFlowTests
         Assert.Contains("loaded Level0", f.Log);
     }
 
+    // The debug menu's and the win popup's way: move the stored level, then ask for a reload,
+    // while the previous change is at the given point.
+    [Theory]
+    [InlineData("covering", new[] { "covered", "level chosen", "loaded Level1", "uncovered" })]
+    [InlineData("loading", new[] { "covered", "level chosen", "loaded Level0", "uncovered", "covered", "level chosen", "loaded Level1", "uncovered" })]
+    [InlineData("uncovering", new[] { "covered", "level chosen", "loaded Level0", "uncovered", "covered", "level chosen", "loaded Level1", "uncovered" })]
+    public void A_reload_asked_for_during_a_level_change_is_kept_and_every_level_is_built_behind_a_full_cover(string phase, string[] expected)
+    {
+        using var f = new BootFixture().Boot();
+        f.Settle();
+        f.Log.Clear();
+        f.MaskAtLevelChoice.Clear();
+        f.MaskAtSceneBuild.Clear();
+
+        f.Bus.Dispatch(new ForceReloadLevelEvent());
+        switch (phase)
+        {
+            case "covering":
+                f.Step(5);
+                break;
+            case "loading":
+                f.StepUntil("level chosen");
+                break;
+            case "uncovering":
+                f.StepUntil("loaded Level0");
+                f.Step(5);
+                Assert.InRange(f.Mask, 0.05f, 0.95f);
+                break;
+        }
+        f.Bus.Dispatch(new ForceOverrideUserLevelEvent(1));
+        f.Bus.Dispatch(new ForceReloadLevelEvent());
+        f.Settle();
+
+        Assert.Equal(expected, f.Log);
+        Assert.All(f.MaskAtLevelChoice, m => Assert.Equal(1f, m));
+        Assert.All(f.MaskAtSceneBuild, m => Assert.Equal(1f, m));
+        Assert.Equal("Level1", f.ActiveScene);
+        Assert.Equal(0f, f.Mask);
+    }
+
     [Theory]
     [InlineData(LevelLoaderChoice.Wrap, 4, "Level1")]
     [InlineData(LevelLoaderChoice.Wrap, 7, "Level1")]

@@ -1,7 +1,6 @@
 using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Flow;
-using Tidefang.Game.UI;
 
 namespace Tidefang.Game.Scenes.Gameplay;
 
@@ -22,15 +21,6 @@ public sealed class RunStandIn : Component
     public void LoadMergingScene()
     {
         if (GoToMergingSceneButton != null) GoToMergingSceneButton.Interactable = false;
-        var strategy = new StartSceneLoadStrategy(MERGING_SCENE);
-        startStrategy = strategy;
-        strategy.Load();
-        strategy.OnLoadFinished += OnSceneLoadingFinished;
-    }
-
-    private void OnSceneLoadingFinished()
-    {
-        if (startStrategy != null) startStrategy.OnLoadFinished -= OnSceneLoadingFinished;
-        UIService.Instance?.StartFadeOut();
+        startStrategy = SceneSwitch.LoadThenUncover(MERGING_SCENE);
     }
 }

@@ -32,17 +32,5 @@ public sealed class MergePlayButton : Component
         LoadRun();
     }
 
-    private void LoadRun()
-    {
-        var strategy = new StartSceneLoadStrategy(GAMEPLAY_SCENE);
-        startStrategy = strategy;
-        strategy.Load();
-        strategy.OnLoadFinished += OnSceneLoadingFinished;
-    }
-
-    private void OnSceneLoadingFinished()
-    {
-        if (startStrategy != null) startStrategy.OnLoadFinished -= OnSceneLoadingFinished;
-        UIService.Instance?.StartFadeOut();
-    }
+    private void LoadRun() => startStrategy = SceneSwitch.LoadThenUncover(GAMEPLAY_SCENE);
 }
