@@ -101,9 +101,11 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         settings.GetSkyColors(out var top, out var horizon);
-        Raylib.ClearBackground(GameFont.ToRaylib(horizon));
-        if (top == horizon) return;
-        // The gradient reaches the horizon colour where the horizon is on screen, and stays below it.
+        // Below the horizon only fogged sea can show, so the fog colour fills it; the sky fades
+        // into the fog colour just above the horizon, so the floor's far edge has nothing to stand
+        // out against.
+        var fog = settings.FogEnabled ? settings.FogColor : horizon;
+        Raylib.ClearBackground(GameFont.ToRaylib(fog));
         float horizonY = height;
         if (cam != null && !cam.Orthographic)
         {
@@ -115,8 +117,14 @@ internal sealed class SceneRenderer : IDisposable
                 if (p.Z > 0f) horizonY = Math.Clamp(height - p.Y, 0f, height);
             }
         }
-        if (horizonY > 1f)
-            Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(horizonY), GameFont.ToRaylib(top), GameFont.ToRaylib(horizon));
+        if (horizonY <= 1f) return;
+        float band = MathF.Min(horizonY, height * 0.06f);
+        int bandTop = (int)(horizonY - band);
+        if (bandTop > 0 && top != horizon)
+            Raylib.DrawRectangleGradientV(0, 0, width, bandTop, GameFont.ToRaylib(top), GameFont.ToRaylib(horizon));
+        else if (bandTop > 0)
+            Raylib.DrawRectangle(0, 0, width, bandTop, GameFont.ToRaylib(top));
+        Raylib.DrawRectangleGradientV(0, bandTop, width, (int)MathF.Ceiling(horizonY) - bandTop, GameFont.ToRaylib(bandTop > 0 ? horizon : top), GameFont.ToRaylib(fog));
     }
 
     private unsafe void SetSceneUniforms(RenderSettings s, Vector3 camPos)
@@ -211,6 +219,8 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    private const float NearFadeStart = 3f, NearFadeEnd = 12f;
+
     private void DrawParticles(Runtime runtime, RenderSettings settings, ECamera cam, Vector3 camPos)
     {
         var emitters = runtime.RenderWorld.ParticleEmitters;
@@ -226,17 +236,35 @@ internal sealed class SceneRenderer : IDisposable
         {
             var em = emitters[e];
             var ps = em.Particles;
+            float stretch = em.VelocityStretch;
             for (int i = 0; i < ps.Length; i++)
             {
                 ref readonly var p = ref ps[i];
                 var pos = em.WorldPositionOf(p);
                 float half = em.SizeOf(p) * 0.5f;
-                if (!SphereVisible(pos, half)) continue;
-                var c = Fogged(settings, em.ColorOf(p), Vector3.Distance(pos, camPos));
-                Rlgl.CheckRenderBatchLimit(4);
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 var r = right * half;
                 var u = up * half;
+                float reach = half;
+                if (stretch > 0f)
+                {
+                    // A streak: long along the velocity, its width turned to face the camera.
+                    var along = em.WorldVelocityOf(p) * (stretch * 0.5f);
+                    var side = Vector3.Cross(along, pos - camPos);
+                    if (side.LengthSquared() > 1e-10f && along.LengthSquared() > 1e-10f)
+                    {
+                        r = Vector3.Normalize(side) * half;
+                        u = along + Vector3.Normalize(along) * half;
+                        reach = u.Length();
+                    }
+                }
+                if (!SphereVisible(pos, reach)) continue;
+                float distance = Vector3.Distance(pos, camPos);
+                var c = Fogged(settings, em.ColorOf(p), distance);
+                // Particles fade out as they reach the camera, so none blots out the view.
+                if (distance < NearFadeEnd)
+                    c.A = (byte)(c.A * Math.Clamp((distance - NearFadeStart) / (NearFadeEnd - NearFadeStart), 0f, 1f));
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
                 Rlgl.TexCoord2f(0, 0); V(pos - r + u);
                 Rlgl.TexCoord2f(0, 1); V(pos - r - u);
                 Rlgl.TexCoord2f(1, 1); V(pos + r - u);

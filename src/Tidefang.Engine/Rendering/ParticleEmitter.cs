@@ -78,6 +78,11 @@ public sealed class ParticleEmitter : Component
     /// <summary>Multiplies the start colour by the end of life (alpha 0 fades out).</summary>
     public Color EndColor { get; set; } = Color.White;
 
+    // Drawing
+    /// <summary>Seconds of motion a particle is drawn stretched over, along its velocity (0: round
+    /// dots; rain uses a few hundredths for streaks).</summary>
+    public float VelocityStretch { get; set; }
+
     // State
     public bool IsPlaying { get; private set; }
     public bool IsEmitting => IsPlaying;
@@ -102,6 +107,10 @@ public sealed class ParticleEmitter : Component
     /// <summary>World position of a particle (it is stored locally when simulating in local space).</summary>
     public Vector3 WorldPositionOf(in Particle p) =>
         SimulationSpace == ParticleSpace.World ? p.Position : Transform.TransformPoint(p.Position);
+
+    /// <summary>World velocity of a particle.</summary>
+    public Vector3 WorldVelocityOf(in Particle p) =>
+        SimulationSpace == ParticleSpace.World ? p.Velocity : Transform.TransformDirection(p.Velocity);
 
     public void Play()
     {

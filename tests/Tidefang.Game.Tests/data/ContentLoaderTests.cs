@@ -70,12 +70,51 @@ public class ContentLoaderTests
     [Fact]
     public void Theme_forcer_slot_must_name_a_theme()
     {
-        var json = """
-            { "themes": [ { "name": "Day", "skyBox": { "topColor": "#000000", "horizonColor": "#FFFFFF" }, "fogColor": "#808080" } ],
+        var json = $$"""
+            { "themes": [ { "name": "Day", "skyBox": { "topColor": "#000000", "horizonColor": "#FFFFFF" }, "fogColor": "#808080", "light": { {{Light}} } } ],
               "forcer": { "dayTheme": "Day", "nightTheme": "Dusk", "sunsetTheme": "Day", "rainTheme": "Day", "snowTheme": "Day" } }
             """;
         var ex = Assert.Throws<ContentException>(() => ContentLoader.Parse<ThemesContent>("themes.json", json));
         Assert.Equal("themes.json: forcer.nightTheme: no theme is called \"Dusk\" (themes: Day)", ex.Message);
+    }
+
+    private const string Light = """ "color": "#FFFFFF", "intensity": 0.8, "ambient": "#808080", "elevation": 60, "heading": 0 """;
+
+    [Theory]
+    [InlineData(Light, null, null)]
+    [InlineData(""" "color": "#FFFFFF", "intensity": 0.8, "ambient": "#050505", "elevation": 60, "heading": 0 """, null,
+        "themes[0].light.ambient: is so dark that unlit sides turn black (keep the sum of its channels at 0.15 or more)")]
+    [InlineData(""" "color": "#FFFFFF80", "intensity": 0.8, "ambient": "#808080", "elevation": 60, "heading": 0 """, null,
+        "themes[0].light.color: light has no transparency (use \"#RRGGBB\")")]
+    [InlineData(""" "color": "#FFFFFF", "intensity": 3, "ambient": "#808080", "elevation": 60, "heading": 0 """, null,
+        "themes[0].light.intensity: 3 is out of range (must be between 0 and 2)")]
+    [InlineData(""" "color": "#FFFFFF", "intensity": 0.8, "ambient": "#808080", "elevation": 0, "heading": 0 """, null,
+        "themes[0].light.elevation: 0 is out of range (must be between 5 and 90)")]
+    [InlineData(Light, """ "kind": "Snow", "count": 300 """, null)]
+    [InlineData(Light, """ "kind": "Hail", "count": 300 """,
+        "themes[0].weather.kind: unknown value \"Hail\" (expected one of None, Rain, Snow)")]
+    [InlineData(Light, """ "kind": "Rain" """,
+        "themes[0].weather.count: Rain needs drops in the air (a count of 1 or more)")]
+    [InlineData(Light, """ "kind": "Rain", "count": 300, "color": "#FFFFFF00" """,
+        "themes[0].weather.color: is fully transparent, so nothing would show")]
+    [InlineData(Light, """ "kind": "Snow", "count": 5000 """,
+        "themes[0].weather.count: 5000 is out of range (must be between 0 and 1500)")]
+    public void Theme_light_and_weather_are_checked(string light, string? weather, string? expected)
+    {
+        string weatherField = weather == null ? "" : $$""", "weather": { {{weather}} }""";
+        var json = $$"""
+            { "themes": [ { "name": "Day", "skyBox": { "topColor": "#000000", "horizonColor": "#FFFFFF" }, "fogColor": "#808080",
+                            "light": { {{light}} }{{weatherField}} } ],
+              "forcer": { "dayTheme": "Day", "nightTheme": "Day", "sunsetTheme": "Day", "rainTheme": "Day", "snowTheme": "Day" } }
+            """;
+        if (expected == null)
+        {
+            var themes = ContentLoader.Parse<ThemesContent>("themes.json", json);
+            Assert.Equal(weather == null ? WeatherKind.None : WeatherKind.Snow, themes.themes[0].weather.kind);
+            return;
+        }
+        var ex = Assert.Throws<ContentException>(() => ContentLoader.Parse<ThemesContent>("themes.json", json));
+        Assert.Equal("themes.json: " + expected, ex.Message);
     }
 
     [Fact]

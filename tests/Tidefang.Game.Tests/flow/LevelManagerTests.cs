@@ -81,18 +81,62 @@ public class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void Theme_change_touches_only_sky_and_fog()
+    public void Theme_change_sets_sky_fog_light_and_weather()
     {
         var settings = runtime.RenderSettings;
-        var light = settings.LightColor;
-        var ambient = settings.AmbientLight;
         float fogEnd = settings.FogEndDistance;
+        var anchor = new SceneObject("Camera").Transform;
         var manager = new SceneObject("Themes").AddComponent<ThemeManager>();
-        manager.LoadTheme(Theme("Night", "#03061A", "#1C2E5E", "#142247"));
-        Assert.Equal(light, settings.LightColor);
-        Assert.Equal(ambient, settings.AmbientLight);
-        Assert.Equal(fogEnd, settings.FogEndDistance);
+        manager.WeatherAnchor = anchor;
+
+        var night = Theme("Night", "#03061A", "#1C2E5E", "#142247");
+        night.light = new ThemeLight { color = Color.FromHex("#A8BCFF"), intensity = 0.6f, ambient = Color.FromHex("#2B3A66"), elevation = 30f, heading = 90f };
+        manager.LoadTheme(night);
         Assert.Equal(Color.FromHex("#142247"), settings.FogColor);
+        Assert.Equal(Color.FromHex("#A8BCFF"), settings.LightColor);
+        Assert.Equal(0.6f, settings.LightIntensity);
+        Assert.Equal(Color.FromHex("#2B3A66"), settings.AmbientLight);
+        // From the east (+X), 30 degrees up: the light travels west and down.
+        Assert.Equal(-MathF.Cos(30f * MathUtil.Deg2Rad), settings.LightDirection.X, 4);
+        Assert.Equal(-0.5f, settings.LightDirection.Y, 4);
+        Assert.Equal(0f, settings.LightDirection.Z, 4);
+        Assert.Equal(fogEnd, settings.FogEndDistance); // how far the sea shows is the scene's, not the theme's
+        Assert.Null(manager.Weather); // clear skies make no weather object
+
+        var rain = Theme("Rain", "#434D58", "#8E99A4", "#75818C");
+        rain.weather = new ThemeWeather { kind = WeatherKind.Rain, color = Color.FromHex("#D8E4F08C"), count = 300 };
+        manager.LoadTheme(rain);
+        runtime.StepFrames(2, 1f / 60f);
+        var weather = manager.Weather!;
+        Assert.Same(anchor, weather.anchor);
+        Assert.Equal(WeatherKind.Rain, weather.Kind);
+        Assert.True(weather.Emitter.ParticleCount > 100);
+
+        manager.LoadTheme(night);
+        Assert.Equal(WeatherKind.None, weather.Kind);
+        Assert.Equal(0, weather.Emitter.ParticleCount);
+        runtime.StepFrames(30, 1f / 60f);
+        Assert.Equal(0, weather.Emitter.ParticleCount);
+    }
+
+    [Fact]
+    public void Shipped_night_is_dark_but_lit_and_only_rain_and_snow_have_weather()
+    {
+        var content = GameContent.Load(ContentLoader.DefaultFolder);
+        float Floor(string theme)
+        {
+            var light = content.Theme(theme).light;
+            var settings = new RenderSettings { AmbientLight = light.ambient, LightColor = light.color, LightIntensity = light.intensity, LightDirection = light.Direction };
+            var c = settings.LightOn(System.Numerics.Vector3.UnitY);
+            return 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        }
+        Assert.InRange(Floor("Night"), 0.3f, 0.55f * Floor("Day"));
+        Assert.True(Floor("Rain") < 0.8f * Floor("Day"), "rain is a grey day");
+        foreach (var theme in content.Themes.themes)
+        {
+            var expected = theme.name switch { "Rain" => WeatherKind.Rain, "Snow" => WeatherKind.Snow, _ => WeatherKind.None };
+            Assert.Equal(expected, theme.weather.kind);
+        }
     }
 
     [Fact]

@@ -61,6 +61,7 @@ public static class GameplayScene
         camera.FarClip = 280f;
         var follow = cameraObject.AddComponent<StandInFollowCamera>();
         follow.target = shark.Transform;
+        themeManager.WeatherAnchor = cameraObject.Transform;
 
         var hud = new SceneObject("Run Overlay");
         hud.AddComponent<Canvas>();
@@ -75,17 +76,13 @@ public static class GameplayScene
         return new RunSceneParts(levelManager, floor, shark.Transform, camera);
     }
 
-    // The sea's look apart from the theme: the theme sets only the sky and the fog colour.
+    // How far the sea shows; the theme sets the colours and the light.
     private static void SetLook(RenderSettings look)
     {
         look.FogEnabled = true;
         look.FogMode = FogMode.Linear;
-        look.FogStartDistance = 15f;
-        look.FogEndDistance = 210f;
-        look.AmbientLight = new Color(0.5f, 0.53f, 0.58f);
-        look.LightColor = new Color(1f, 0.97f, 0.9f);
-        look.LightIntensity = 0.85f;
-        look.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+        look.FogStartDistance = 45f;
+        look.FogEndDistance = 225f;
     }
 }
 

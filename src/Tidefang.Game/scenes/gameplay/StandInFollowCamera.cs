@@ -11,9 +11,9 @@ public sealed class StandInFollowCamera : Component
 {
     public Transform? target;
     /// <summary>Offset in the target's heading: up and behind.</summary>
-    public Vector3 offset = new(0f, 24f, -40f);
+    public Vector3 offset = new(0f, 28f, -34f);
     /// <summary>Point looked at, ahead of the target.</summary>
-    public float lookAhead = 22f;
+    public float lookAhead = 26f;
     /// <summary>How quickly the camera catches up (per second).</summary>
     public float sharpness = 4f;
 
