@@ -30,9 +30,14 @@ public sealed class GameHost
     private HostFrame frame = null!;
     private bool focused = true;
     private volatile bool stopRequested;
-    private DataFolder dataFolder = null!;
+    private readonly DataFolder dataFolder;
 
-    public GameHost(HostOptions options) => this.options = options;
+    /// <summary>A host for <paramref name="options"/>, keeping its files in <paramref name="dataFolder"/> (resolved and claimed by the caller).</summary>
+    public GameHost(HostOptions options, DataFolder dataFolder)
+    {
+        this.options = options;
+        this.dataFolder = dataFolder;
+    }
 
     public Runtime Runtime => runtime;
     /// <summary>The player's data folder: saves, screenshots, crash reports.</summary>
@@ -47,11 +52,10 @@ public sealed class GameHost
     /// <summary>Runs until the window closes, the game quits or the driver finishes. Returns the exit code.</summary>
     public int Run()
     {
-        dataFolder = options.DataFolder != null ? new DataFolder(options.DataFolder) : DataFolder.ForCurrentUser();
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(options.Width, options.Height, options.ApplicationName);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Tidefang: could not open a window (is a display available? see README).");

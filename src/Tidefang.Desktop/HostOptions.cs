@@ -5,7 +5,8 @@ public sealed class HostOptions
 {
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
-    public string Title { get; set; } = "Tidefang";
+    /// <summary>The application's name: the window's title and the name of its data folder.</summary>
+    public string ApplicationName { get; set; } = "Tidefang";
 
     /// <summary>Frames per second the host paces to; 0 runs as fast as it can.</summary>
     public int TargetFps { get; set; } = 60;

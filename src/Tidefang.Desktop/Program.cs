@@ -7,43 +7,58 @@ namespace Tidefang.Desktop;
 
 public static class Program
 {
-    /// <summary>
-    /// Opens the game. Options: --size WIDTHxHEIGHT, --scene NAME (boot another scene, e.g. Demo),
-    /// --seed N, --fixed-dt SECONDS, --data-folder PATH.
-    /// </summary>
+    /// <summary>Opens the game; <see cref="CommandLine"/> lists the options (--help prints them).</summary>
     public static int Main(string[] args)
     {
-        HostOptions options;
+        var options = new HostOptions();
         try
         {
-            options = ParseArgs(args);
+            if (CommandLine.Parse(args, options))
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
         }
         catch (FormatException e)
         {
-            Console.Error.WriteLine($"Tidefang: {e.Message}");
+            Console.Error.WriteLine($"Tidefang: {e.Message} (--help lists the options)");
             return 64;
         }
-        // Authored content is checked before the window opens; a bad file is one line, not a crash.
+        return RunGuarded(options);
+    }
+
+    /// <summary>
+    /// Runs the host after the start-up checks, which need no window and each end in one line:
+    /// the authored content, the scene asked for, the data folder (resolved here once, claimed for
+    /// this copy, and handed to the host), then a display to open the window on. An unhandled
+    /// error after that writes a crash report to the data folder and says where.
+    /// </summary>
+    public static int RunGuarded(HostOptions options)
+    {
         try
         {
             GameEntry.LoadContent();
+            if (options.BootScene != null && CommandLine.CheckScene(options.BootScene, GameEntry.SceneNames()) is { } noScene)
+            {
+                Console.Error.WriteLine($"Tidefang: {noScene}");
+                return 64;
+            }
         }
         catch (ContentException e)
         {
             Console.Error.WriteLine($"Tidefang: {e.Message}");
             return 65;
         }
-        return RunGuarded(options);
-    }
-
-    /// <summary>Runs the host; an unhandled error writes a crash report to the data folder and says where.</summary>
-    public static int RunGuarded(HostOptions options)
-    {
         using var claim = DataFolderStartup.Claim(ResolveDataFolder(options), Console.Error, out var refused);
         if (claim == null) return refused;
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return DisplayCheck.NoDisplayExitCode;
+        }
         try
         {
-            return new GameHost(options).Run();
+            return new GameHost(options, claim.Folder).Run();
         }
         catch (ContentException e)
         {
@@ -61,33 +76,5 @@ public static class Program
     }
 
     private static DataFolder ResolveDataFolder(HostOptions options) =>
-        options.DataFolder != null ? new DataFolder(options.DataFolder) : DataFolder.ForCurrentUser();
-
-    public static HostOptions ParseArgs(string[] args)
-    {
-        var o = new HostOptions();
-        for (int i = 0; i < args.Length; i++)
-        {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException($"{args[i]} needs a value.");
-            switch (args[i])
-            {
-                case "--size":
-                    var parts = Next().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) || w < 64 || h < 64)
-                        throw new FormatException("--size takes WIDTHxHEIGHT, e.g. 540x960.");
-                    o.Width = w;
-                    o.Height = h;
-                    break;
-                case "--scene": o.BootScene = Next(); break;
-                case "--seed": o.Seed = int.TryParse(Next(), out var s) ? s : throw new FormatException("--seed takes an integer."); break;
-                case "--fixed-dt":
-                    o.FixedFrameTime = float.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dt) && dt > 0
-                        ? dt : throw new FormatException("--fixed-dt takes seconds, e.g. 0.0166667.");
-                    break;
-                case "--data-folder": o.DataFolder = Next(); break;
-                default: throw new FormatException($"unknown option {args[i]}.");
-            }
-        }
-        return o;
-    }
+        options.DataFolder != null ? new DataFolder(options.DataFolder) : DataFolder.ForCurrentUser(options.ApplicationName);
 }

@@ -59,6 +59,24 @@ public static class GameEntry
         runtime.Scenes.LoadScene(name);
     }
 
+    /// <summary>
+    /// Every scene <see cref="Boot"/> can open by name: the game's own, then the developer scenes.
+    /// Worked out on a scratch runtime, so a host can check a name before it opens a window.
+    /// </summary>
+    public static IReadOnlyList<string> SceneNames()
+    {
+        var content = LoadContent();
+        var names = new List<string>();
+        using (var scratch = new Runtime())
+        {
+            foreach (var register in Subsystems) register(scratch, content);
+            names.AddRange(scratch.Scenes.RegisteredNames);
+        }
+        foreach (var scene in DeveloperScenes.All(content))
+            if (!names.Contains(scene.Name)) names.Add(scene.Name);
+        return names;
+    }
+
     // The level list names scenes by text; each must be one the game has.
     private static void CheckLevelScenes(Runtime runtime, GameContent content)
     {

@@ -1,15 +1,14 @@
 namespace Tidefang.Engine.Persistence;
 
 /// <summary>
-/// The game's own folder in the user's data folder, where the save store, logs and crash reports
-/// live; nothing is written next to the executable. On Linux that is $XDG_DATA_HOME/Tidefang (or
-/// ~/.local/share/Tidefang), on macOS ~/Library/Application Support/Tidefang, on Windows
-/// %APPDATA%\Tidefang. The folder is created on first use, not when this object is made.
+/// The application's own folder in the user's data folder, where the save store, logs and crash
+/// reports live; nothing is written next to the executable. For an application called NAME (the
+/// host says which) that is $XDG_DATA_HOME/NAME (or ~/.local/share/NAME) on Linux,
+/// ~/Library/Application Support/NAME on macOS and %APPDATA%\NAME on Windows. The folder is
+/// created on first use, not when this object is made.
 /// </summary>
 public sealed class DataFolder
 {
-    public const string FolderName = "Tidefang";
-
     /// <summary>The save store's file name inside the folder.</summary>
     public const string StoreFileName = "save.db";
 
@@ -26,8 +25,9 @@ public sealed class DataFolder
     /// <summary>The save store's path in the folder (the folder is created).</summary>
     public string StorePath => GetFilePath(StoreFileName);
 
-    /// <summary>The current user's data folder for the game.</summary>
-    public static DataFolder ForCurrentUser() => new(ResolveUserPath(
+    /// <summary>The current user's data folder for the application called <paramref name="applicationName"/>.</summary>
+    public static DataFolder ForCurrentUser(string applicationName) => new(ResolveUserPath(
+        applicationName,
         Environment.GetEnvironmentVariable,
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         OperatingSystem.IsWindows() ? Platform.Windows : OperatingSystem.IsMacOS() ? Platform.MacOS : Platform.Linux));
@@ -50,8 +50,11 @@ public sealed class DataFolder
     }
 
     /// <summary>Where the game's data folder is for a user, given that user's environment.</summary>
-    internal static string ResolveUserPath(Func<string, string?> environment, string home, Platform platform)
+    internal static string ResolveUserPath(string applicationName, Func<string, string?> environment, string home, Platform platform)
     {
+        ArgumentException.ThrowIfNullOrEmpty(applicationName);
+        if (applicationName.IndexOfAny(System.IO.Path.GetInvalidFileNameChars()) >= 0 || applicationName is "." or "..")
+            throw new ArgumentException($"\"{applicationName}\" cannot name a folder.", nameof(applicationName));
         string root;
         switch (platform)
         {
@@ -72,6 +75,6 @@ public sealed class DataFolder
                 break;
         }
 
-        return System.IO.Path.Combine(root, FolderName);
+        return System.IO.Path.Combine(root, applicationName);
     }
 }

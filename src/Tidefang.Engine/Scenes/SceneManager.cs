@@ -44,6 +44,9 @@ public sealed class SceneManager
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
 
+    /// <summary>The names of every registered scene, in the order they were first registered.</summary>
+    public IEnumerable<string> RegisteredNames => builders.Keys;
+
     public Scene? GetSceneByName(string name)
     {
         foreach (var s in loaded)

@@ -12,6 +12,7 @@ public class DataFolderTests
     public void On_linux_the_folder_follows_the_xdg_data_home(string? xdgDataHome, string expected)
     {
         var path = DataFolder.ResolveUserPath(
+            "Tidefang",
             name => name == "XDG_DATA_HOME" ? xdgDataHome : null,
             "/home/ana",
             DataFolder.Platform.Linux);
@@ -24,17 +25,17 @@ public class DataFolderTests
     {
         Assert.Equal(
             Path.Combine("/Users/ana", "Library", "Application Support", "Tidefang"),
-            DataFolder.ResolveUserPath(_ => "/ignored", "/Users/ana", DataFolder.Platform.MacOS));
+            DataFolder.ResolveUserPath("Tidefang", _ => "/ignored", "/Users/ana", DataFolder.Platform.MacOS));
         Assert.Equal(
             Path.Combine("C:/Users/ana/AppData/Roaming", "Tidefang"),
-            DataFolder.ResolveUserPath(name => name == "APPDATA" ? "C:/Users/ana/AppData/Roaming" : null, "C:/Users/ana", DataFolder.Platform.Windows));
+            DataFolder.ResolveUserPath("Tidefang", name => name == "APPDATA" ? "C:/Users/ana/AppData/Roaming" : null, "C:/Users/ana", DataFolder.Platform.Windows));
     }
 
     [Fact]
     public void The_folder_is_created_on_first_use_and_holds_the_store()
     {
         using var temp = new TempFolder();
-        var folder = new DataFolder(Path.Combine(temp.Path, "data", DataFolder.FolderName));
+        var folder = new DataFolder(Path.Combine(temp.Path, "data", "Tidefang"));
 
         Assert.False(Directory.Exists(folder.Path));
 
@@ -47,9 +48,20 @@ public class DataFolderTests
         Assert.True(File.Exists(storePath));
     }
 
-    [Fact]
-    public void The_current_user_folder_is_named_after_the_game()
+    [Theory]
+    [InlineData("Tidefang")]
+    [InlineData("Other Game")]
+    public void The_current_user_folder_is_named_after_the_application_the_host_names(string name)
     {
-        Assert.Equal("Tidefang", Path.GetFileName(DataFolder.ForCurrentUser().Path));
+        Assert.Equal(name, Path.GetFileName(DataFolder.ForCurrentUser(name).Path));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    public void A_name_that_is_no_folder_name_is_refused(string name)
+    {
+        Assert.ThrowsAny<ArgumentException>(() => DataFolder.ForCurrentUser(name));
     }
 }
