@@ -10,7 +10,17 @@ namespace Tidefang.Engine.Persistence;
 /// Every set and delete is written through at once as its own transaction, so a kill at any moment
 /// loses at most the change in flight. Reads come from an in-memory copy loaded at open, so reading
 /// every frame never touches the disk. A key holds one value of one type; reading it as another type,
-/// or reading a stored value this store cannot understand, gives the caller's default instead.
+/// or reading a stored value this store cannot understand, gives the caller's default instead (and
+/// says so in the log, once per key).
+/// </para>
+/// <para>
+/// A damaged file is never trusted: the file's integrity is checked at open, and a file that fails
+/// the check, cannot be read, or reports damage on a later write is set aside as "save.db.broken"
+/// while the store carries on in a fresh file. What can still be read is carried over (at open,
+/// the rows still readable in the old file; later, the store's own copy of every value), and
+/// <see cref="BrokenFileKeptAs"/> and <see cref="BrokenFileSetAside"/> tell the game, so the player
+/// can be told. A write that fails for another reason is kept in memory and retried; a run of
+/// such failures is logged once, not once per write.
 /// </para>
 /// <para>
 /// One store owns its file: changes made to the file by anything else while the store is open are not
@@ -39,8 +49,14 @@ public sealed class KeyValueStore : IDisposable
     // Keys whose last change could not be written; retried on their next change and by Flush.
     private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
 
+    // Keys already reported as read with the wrong type, so a read every frame logs once.
+    private readonly HashSet<string> _mismatchReported = new(StringComparer.Ordinal);
+
     private readonly DevLog? _log;
     private readonly bool _inMemory;
+
+    // Writes failed since the last one that worked; only the first of a run is logged.
+    private int _failedWrites;
 
     private SqliteConnection _connection = null!;
     private SqliteCommand _upsert = null!;
@@ -53,8 +69,9 @@ public sealed class KeyValueStore : IDisposable
     private bool _disposed;
 
     /// <summary>
-    /// Opens (or creates) the store at the path. A file that is not a readable store of ours is kept
-    /// beside it with ".broken" added to its name, a warning is logged, and a new empty store starts.
+    /// Opens (or creates) the store at the path. A file that is not a readable store of ours, or
+    /// fails its integrity check, is kept beside it with ".broken" added to its name, a warning is
+    /// logged, and a new store starts with the values that could still be read from it.
     /// </summary>
     /// <param name="path">File path, or <see cref="InMemory"/>.</param>
     /// <param name="log">Where write failures and replaced files are reported; none for silence.</param>
@@ -65,22 +82,33 @@ public sealed class KeyValueStore : IDisposable
         _log = log;
         _inMemory = path == InMemory;
 
+        string? damage;
         try
         {
-            Open();
+            damage = Open();
         }
-        catch (SqliteException exception) when (!_inMemory && IsUnreadableFile(exception))
+        catch (SqliteException exception) when (!_inMemory && (IsDamage(exception) || exception.SqliteErrorCode == 1 /* tables that are not ours */))
         {
-            CloseConnection();
-            var kept = SetBrokenFileAside(path);
-            _log?.Warning($"Saved data at {path} could not be read ({exception.Message}); it was kept as {kept} and a new store was started.");
-            _cache.Clear();
-            Open();
+            damage = exception.Message;
+        }
+
+        if (damage != null)
+        {
+            StartOverFromDamagedFile(damage);
         }
     }
 
     /// <summary>The path the store was opened with.</summary>
     public string Path { get; }
+
+    /// <summary>
+    /// Where the store's last damaged file was kept, when one was set aside since the store was
+    /// opened (at the open itself included); otherwise null.
+    /// </summary>
+    public string? BrokenFileKeptAs { get; private set; }
+
+    /// <summary>Raised with the kept file's path whenever damage found after the open sets the file aside.</summary>
+    public event Action<string>? BrokenFileSetAside;
 
     public bool HasKey(string key)
     {
@@ -92,23 +120,51 @@ public sealed class KeyValueStore : IDisposable
     public int GetInt(string key, int defaultValue = 0)
     {
         ThrowIfUnusable(key);
-        return _cache.TryGetValue(key, out var entry) && entry.Code == IntCode ? entry.Number : defaultValue;
+        if (_cache.TryGetValue(key, out var entry))
+        {
+            if (entry.Code == IntCode)
+            {
+                return entry.Number;
+            }
+
+            ReportMismatch(key, entry, "an integer");
+        }
+
+        return defaultValue;
     }
 
     /// <summary>The float stored under the key, exactly as stored (NaN included), or the default when the key is missing or holds another type.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
     {
         ThrowIfUnusable(key);
-        return _cache.TryGetValue(key, out var entry) && entry.Code == FloatCode
-            ? BitConverter.Int32BitsToSingle(entry.Number)
-            : defaultValue;
+        if (_cache.TryGetValue(key, out var entry))
+        {
+            if (entry.Code == FloatCode)
+            {
+                return BitConverter.Int32BitsToSingle(entry.Number);
+            }
+
+            ReportMismatch(key, entry, "a number");
+        }
+
+        return defaultValue;
     }
 
     /// <summary>The text stored under the key, or the default when the key is missing or holds another type.</summary>
     public string GetString(string key, string defaultValue = "")
     {
         ThrowIfUnusable(key);
-        return _cache.TryGetValue(key, out var entry) && entry.Code == TextCode ? entry.Text! : defaultValue;
+        if (_cache.TryGetValue(key, out var entry))
+        {
+            if (entry.Code == TextCode)
+            {
+                return entry.Text!;
+            }
+
+            ReportMismatch(key, entry, "a text");
+        }
+
+        return defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, new Entry(IntCode, value, null));
@@ -138,6 +194,7 @@ public sealed class KeyValueStore : IDisposable
         {
             _deleteAll.ExecuteNonQuery();
             _unsaved.Clear();
+            WriteSucceeded();
         }
         catch (SqliteException exception)
         {
@@ -146,7 +203,7 @@ public sealed class KeyValueStore : IDisposable
                 _unsaved.Add(key);
             }
 
-            _log?.Error($"Could not delete all saved data in {Path}", exception);
+            WriteFailed(exception, key: null);
         }
     }
 
@@ -180,6 +237,10 @@ public sealed class KeyValueStore : IDisposable
             using var checkpoint = _connection.CreateCommand();
             checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
             checkpoint.ExecuteNonQuery();
+        }
+        catch (SqliteException exception) when (IsDamage(exception))
+        {
+            SetDamagedFileAsideAndRewrite(exception.Message);
         }
         catch (SqliteException exception)
         {
@@ -221,6 +282,11 @@ public sealed class KeyValueStore : IDisposable
         }
 
         _cache[key] = entry;
+        if (_mismatchReported.Count > 0)
+        {
+            _mismatchReported.Remove(key);
+        }
+
         WriteThrough(key);
     }
 
@@ -231,14 +297,7 @@ public sealed class KeyValueStore : IDisposable
         {
             if (_cache.TryGetValue(key, out var entry))
             {
-                _upsertKey.Value = key;
-                _upsertType.Value = entry.Code switch
-                {
-                    IntCode => IntCodeBox,
-                    FloatCode => FloatCodeBox,
-                    _ => TextCodeBox,
-                };
-                _upsertValue.Value = entry.Code == TextCode ? entry.Text! : entry.Number;
+                BindUpsert(key, entry);
                 _upsert.ExecuteNonQuery();
             }
             else
@@ -251,16 +310,154 @@ public sealed class KeyValueStore : IDisposable
             {
                 _unsaved.Remove(key);
             }
+
+            WriteSucceeded();
         }
         catch (SqliteException exception)
         {
             // The game keeps running on the in-memory value; the write is retried later.
             _unsaved.Add(key);
-            _log?.Error($"Could not save \"{key}\" in {Path}", exception);
+            WriteFailed(exception, key);
         }
     }
 
-    private void Open()
+    private void WriteSucceeded()
+    {
+        if (_failedWrites == 0)
+        {
+            return;
+        }
+
+        _log?.Info($"Saving to {Path} works again after {_failedWrites} failed write(s).");
+        _failedWrites = 0;
+    }
+
+    /// <summary>A write of the key (null: the delete of everything) failed.</summary>
+    private void WriteFailed(SqliteException exception, string? key)
+    {
+        if (!_inMemory && IsDamage(exception))
+        {
+            SetDamagedFileAsideAndRewrite(exception.Message);
+            return;
+        }
+
+        // Only the first of a run is logged (and its text made): a game that saves every frame
+        // would otherwise log every frame.
+        if (_failedWrites++ == 0 && _log != null)
+        {
+            var what = key == null ? "delete all saved data" : $"save \"{key}\"";
+            _log.Error($"Could not {what} in {Path} (later failures are not logged until a write works again)", exception);
+        }
+    }
+
+    private void ReportMismatch(string key, Entry entry, string wanted)
+    {
+        if (_log == null || !_mismatchReported.Add(key))
+        {
+            return;
+        }
+
+        var held = entry.Code switch
+        {
+            IntCode => "an integer",
+            FloatCode => "a number",
+            TextCode => "a text",
+            _ => "a value this store cannot read",
+        };
+        _log.Warning($"Saved \"{key}\" in {Path} holds {held} but is read as {wanted}; it reads as the default.");
+    }
+
+    /// <summary>At open: keeps what the damaged file still holds, sets it aside and starts a fresh file with that.</summary>
+    private void StartOverFromDamagedFile(string damage)
+    {
+        CloseConnection();
+        _cache.Clear();
+        var remains = DamagedStoreFile.ReadWhatRemains(Path);
+        var kept = DamagedStoreFile.SetAside(Path);
+        Open();
+
+        foreach (var row in remains.Values)
+        {
+            var entry = Entry.FromStored(row.Type, row.Value);
+            if (entry.IsReadable)
+            {
+                _cache[row.Key] = entry;
+            }
+        }
+
+        WriteEveryValue();
+        BrokenFileKeptAs = kept;
+        _log?.Warning($"Saved data at {Path} is damaged ({damage}); it was kept as {kept}, and a new store was started with the {_cache.Count} of its {remains.Count} values that could still be read.");
+    }
+
+    /// <summary>Later: sets the damaged file aside and writes the store's own copy of every value to a fresh file.</summary>
+    private void SetDamagedFileAsideAndRewrite(string damage)
+    {
+        string kept;
+        try
+        {
+            CloseConnection();
+            kept = DamagedStoreFile.SetAside(Path);
+            var cache = new Dictionary<string, Entry>(_cache, StringComparer.Ordinal);
+            Open();
+            // The fresh file is empty; the values held in memory are the ones the game has.
+            _cache.Clear();
+            foreach (var (key, entry) in cache)
+            {
+                _cache[key] = entry;
+            }
+
+            WriteEveryValue();
+        }
+        catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            if (_failedWrites++ == 0)
+            {
+                _log?.Error($"Saved data at {Path} is damaged ({damage}) and could not be replaced", exception);
+            }
+
+            return;
+        }
+
+        BrokenFileKeptAs = kept;
+        _log?.Warning($"Saved data at {Path} was found damaged while saving ({damage}); it was kept as {kept}, and a new store was started with every current value.");
+        BrokenFileSetAside?.Invoke(kept);
+    }
+
+    /// <summary>Writes every cached value in one transaction; every key is saved afterwards.</summary>
+    private void WriteEveryValue()
+    {
+        using (var transaction = _connection.BeginTransaction())
+        {
+            _upsert.Transaction = transaction;
+            foreach (var (key, entry) in _cache)
+            {
+                BindUpsert(key, entry);
+                _upsert.ExecuteNonQuery();
+            }
+
+            transaction.Commit();
+        }
+
+        _upsert.Transaction = null;
+        _unsaved.Clear();
+        _failedWrites = 0;
+    }
+
+    private void BindUpsert(string key, Entry entry)
+    {
+        _upsertKey.Value = key;
+        _upsertType.Value = entry.Code switch
+        {
+            IntCode => IntCodeBox,
+            FloatCode => FloatCodeBox,
+            _ => TextCodeBox,
+        };
+        _upsertValue.Value = entry.Code == TextCode ? entry.Text! : entry.Number;
+    }
+
+    /// <summary>Opens the file and loads every value; returns what the integrity check found wrong, or null.</summary>
+    private string? Open()
     {
         if (!_inMemory)
         {
@@ -282,6 +479,12 @@ public sealed class KeyValueStore : IDisposable
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
+
+        // Before anything is written: damage found now is set aside with nothing added to it.
+        if (!_inMemory && CheckIntegrity() is { } damage)
+        {
+            return damage;
+        }
 
         Execute("PRAGMA journal_mode = WAL;");
         // With WAL, NORMAL keeps every commit safe from a killed process; Flush adds power-cut safety.
@@ -312,6 +515,17 @@ public sealed class KeyValueStore : IDisposable
         _deleteAll = _connection.CreateCommand();
         _deleteAll.CommandText = "DELETE FROM entries;";
         _deleteAll.Prepare();
+        return null;
+    }
+
+    /// <summary>The quick integrity check (structure, pages, index entries); null when it finds nothing.</summary>
+    private string? CheckIntegrity()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA integrity_check(1);";
+        var result = command.ExecuteScalar() as string;
+        // The report spans lines ("*** in database main ***" and the finding); one line reads better in a log.
+        return result == "ok" ? null : result?.ReplaceLineEndings(" ") ?? "integrity check gave no answer";
     }
 
     private void LoadCache()
@@ -351,30 +565,9 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
     }
 
-    /// <summary>Errors that mean the file is not a store we can read, as opposed to one we cannot reach.</summary>
-    private static bool IsUnreadableFile(SqliteException exception) =>
-        exception.SqliteErrorCode is 26 /* not a database */ or 11 /* corrupt */ or 1 /* foreign tables */;
-
-    private static string SetBrokenFileAside(string path)
-    {
-        var kept = path + ".broken";
-        for (var n = 2; File.Exists(kept); n++)
-        {
-            kept = $"{path}.broken{n}";
-        }
-
-        File.Move(path, kept);
-        // The log files belong to the broken file; a new store must not replay them.
-        foreach (var suffix in new[] { "-wal", "-shm" })
-        {
-            if (File.Exists(path + suffix))
-            {
-                File.Move(path + suffix, kept + suffix, overwrite: true);
-            }
-        }
-
-        return kept;
-    }
+    /// <summary>Errors that mean the file is damaged or not a database, as opposed to one we cannot reach.</summary>
+    private static bool IsDamage(SqliteException exception) =>
+        (exception.SqliteErrorCode & 0xFF) is 26 /* not a database */ or 11 /* corrupt */;
 
     /// <summary>One cached value: a type code with its number (integer or float bits) or its text.</summary>
     private readonly struct Entry
@@ -392,6 +585,8 @@ public sealed class KeyValueStore : IDisposable
             Number = number;
             Text = text;
         }
+
+        public bool IsReadable => Code != UnreadableCode;
 
         public bool SameAs(Entry other) =>
             Code == other.Code && Number == other.Number && string.Equals(Text, other.Text, StringComparison.Ordinal);

@@ -108,9 +108,10 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("float", "text")]
     [InlineData("text", "int")]
     [InlineData("text", "float")]
-    public void Reading_a_key_as_another_type_gives_the_default(string storedAs, string readAs)
+    public void Reading_a_key_as_another_type_gives_the_default_and_says_so_once(string storedAs, string readAs)
     {
-        using var store = new KeyValueStore(KeyValueStore.InMemory);
+        var capture = new LogCapture();
+        using var store = new KeyValueStore(KeyValueStore.InMemory, new DevLog(capture.Sink));
         switch (storedAs)
         {
             case "int": store.SetInt("k", 5); break;
@@ -119,12 +120,19 @@ public sealed class KeyValueStoreTests : IDisposable
         }
 
         Assert.True(store.HasKey("k"));
-        switch (readAs)
+        // Read every frame for a while: the log hears of it once.
+        for (var frame = 0; frame < 3; frame++)
         {
-            case "int": Assert.Equal(-1, store.GetInt("k", -1)); break;
-            case "float": Assert.Equal(-1f, store.GetFloat("k", -1f)); break;
-            default: Assert.Equal("dflt", store.GetString("k", "dflt")); break;
+            switch (readAs)
+            {
+                case "int": Assert.Equal(-1, store.GetInt("k", -1)); break;
+                case "float": Assert.Equal(-1f, store.GetFloat("k", -1f)); break;
+                default: Assert.Equal("dflt", store.GetString("k", "dflt")); break;
+            }
         }
+
+        Assert.Equal(1, capture.Count(LogLevel.Warning));
+        Assert.True(capture.Contains(LogLevel.Warning, "\"k\""));
     }
 
     [Fact]
@@ -311,7 +319,8 @@ public sealed class KeyValueStoreTests : IDisposable
         store.SetInt("CurrentLevel", 2);
         store.DeleteKey("Gone");
 
-        Assert.Equal(2, capture.Count(LogLevel.Error));
+        // Both writes failed; the run of failures is logged once, naming the first.
+        Assert.Equal(1, capture.Count(LogLevel.Error));
         Assert.True(capture.Contains(LogLevel.Error, "\"CurrentLevel\""));
         Assert.Equal(2, store.GetInt("CurrentLevel"));
         Assert.False(store.HasKey("Gone"));
