@@ -47,16 +47,49 @@ public class StartStrategyTests
         Assert.Equal("B", runtime.Scenes.ActiveScene.Name);
     }
 
-    [Fact]
-    public void Template_strategy_creates_the_stored_object_and_reports()
+    private static Runtime RuntimeWithSceneAndTemplate()
     {
-        using var runtime = new Runtime();
+        var runtime = new Runtime();
+        runtime.Scenes.Register("A", _ => new SceneObject("InA"));
+        runtime.Scenes.Register("B", _ => new SceneObject("InB"));
         runtime.Resources.RegisterTemplate("Intro/Banner", () => new SceneObject("Banner"));
-        var strategy = new StartPrefabInstantiateStrategy("Intro/Banner");
+        runtime.Scenes.LoadScene("A");
+        return runtime;
+    }
+
+    public static TheoryData<string> Kinds => new() { "scene", "template" };
+
+    private static IStartStrategy StrategyOf(string kind) =>
+        kind == "scene" ? new StartSceneLoadStrategy("B") : new StartPrefabInstantiateStrategy("Intro/Banner");
+
+    // The flow's own pattern: start the load, then listen for its end.
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Both_strategies_report_once_on_a_later_frame_to_a_listener_added_after_Load(string kind)
+    {
+        using var runtime = RuntimeWithSceneAndTemplate();
+        var strategy = StrategyOf(kind);
+        strategy.Load();
         int finished = 0;
         strategy.OnLoadFinished += () => finished++;
-        strategy.Load();
+        Assert.Equal(0, finished);
+
+        runtime.Step(1f / 60f);
         Assert.Equal(1, finished);
+        runtime.StepFrames(3);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
+    public void Template_strategy_creates_the_stored_object_in_the_active_scene()
+    {
+        using var runtime = RuntimeWithSceneAndTemplate();
+        var strategy = new StartPrefabInstantiateStrategy("Intro/Banner");
+        strategy.Load();
         Assert.Equal("Banner", strategy.Instance!.Name);
+        runtime.Step(1f / 60f);
+        Assert.True(strategy.Instance.IsAlive);
+        Assert.Equal("A", runtime.Scenes.ActiveScene.Name);
+        Assert.Contains(strategy.Instance, runtime.Scenes.ActiveScene.RootObjects);
     }
 }
