@@ -14,6 +14,9 @@ public sealed class UIServiceTests : IDisposable
     private readonly UIService service;
     private readonly List<string> log = new();
 
+    // Each "before opened" notice: the popup, and whether it was already on top of the stack.
+    private readonly List<(BasePopUp Popup, bool OnTop)> beforeOpened = new();
+
     public UIServiceTests()
     {
         service = UIServiceTemplate.Build(covered: false);
@@ -25,10 +28,13 @@ public sealed class UIServiceTests : IDisposable
 
     public void Dispose() => ui.Dispose();
 
-    private static SceneObject PlainPopup(string name)
+    // The template wires the "before opened" notification, as an authored popup would: a caller
+    // of OpenPopup gets the popup back only once it has been opened.
+    private SceneObject PlainPopup(string name)
     {
         var frame = PopupFrame.Bare(name, dim: true);
         var popup = frame.Root.AddComponent<BasePopUp>();
+        popup.OnBeforeOpened += p => beforeOpened.Add((p, service.CurrentActivePopup == p));
         PopupAnimation.Attach(popup, frame);
         frame.StartHidden();
         return frame.Root;
@@ -49,7 +55,6 @@ public sealed class UIServiceTests : IDisposable
     [Fact]
     public void APopupOpensByNameOnTopOfTheOverlayAndHearsTheEndOfItsOpening()
     {
-        int beforeOpened = 0;
         BasePopUp? seen = null;
         var popup = service.OpenPopup("Plain", false)!;
         popup.OnOpened += p => seen = p;
@@ -58,7 +63,8 @@ public sealed class UIServiceTests : IDisposable
         Assert.Same(popup, service.CurrentActivePopup);
         Assert.True(service.ArePopupsOpen);
         Assert.True(Interactable(popup));
-        Assert.Equal(0, beforeOpened);
+        // Raised once, by Open, with the popup already on top of the stack.
+        Assert.Equal(new[] { (popup, true) }, beforeOpened);
 
         ui.Runtime.StepSeconds(PopupAnimation.OpenSeconds - 0.05f, UiTestRuntime.Frame);
         Assert.Null(seen);
@@ -91,6 +97,7 @@ public sealed class UIServiceTests : IDisposable
         Assert.True(second.IsDestroyed);
         Assert.Same(first, service.CurrentActivePopup);
         Assert.Equal(new[] { "opened Plain", "opened Other", "closing Other", "closed Other" }, log);
+        Assert.Equal(new[] { (first, true), (second, true) }, beforeOpened);
     }
 
     [Fact]
