@@ -3,6 +3,7 @@ using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Data;
 using Tidefang.Game.Flow;
+using Tidefang.Game.Framework;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Scenes.Gameplay;
 using Tidefang.Game.UI;
@@ -55,6 +56,45 @@ public class GameBootTests : IDisposable
         Assert.Equal("LEVEL 1", runtime.Scenes.FindFirst<LevelLabel>()!.levelLabelText!.Text);
         Assert.Null(runtime.Scenes.FindFirst<Tidefang.Game.Merge.CurrencyUI>()); // the coin panel is off on the first level
         Assert.NotNull(runtime.Scenes.FindFirst<Tidefang.Game.Merge.CurrencyUI>(includeInactive: true));
+    }
+
+    // The scene's own service, alone and published; the boot scene's went with it.
+    private UpdateService SceneService()
+    {
+        var services = runtime.Scenes.FindAll<UpdateService>();
+        var service = Assert.Single(services);
+        Assert.Same(service, UpdateService.Instance);
+        Assert.Same(runtime.Scenes.ActiveScene, service.Object.Scene);
+        return service;
+    }
+
+    private static int Registrations(UpdateService service) => service.Tools.AllCurrentCoroutines.GetAllData().Sum(p => p.Value.Count);
+
+    [Fact]
+    public void Every_game_scene_holds_its_update_service_and_the_run_s_hold_goes_through_it()
+    {
+        GameEntry.Boot(runtime);
+        Step(2);
+        SceneService();
+
+        sdk.CompleteInitialization();
+        Step(60);
+        Assert.Equal(GameplayScene.Name, runtime.Scenes.ActiveScene.Name);
+        var run = SceneService();
+        int holds = 0;
+        InputManager.Instance!.OnHoldEv += () => holds++;
+        runtime.Input.Press(0, new System.Numerics.Vector2(270f, 300f));
+        Step(3);
+        Assert.Equal(2, holds);
+        Assert.Equal(1, Registrations(run));
+        runtime.Input.Release(0, new System.Numerics.Vector2(270f, 300f));
+        Step(1);
+        Assert.Equal(0, Registrations(run));
+
+        runtime.Scenes.FindFirst<RunStandIn>()!.GoToMergingSceneButton!.Click();
+        Step(60);
+        Assert.Equal("Merging", runtime.Scenes.ActiveScene.Name);
+        SceneService();
     }
 
     [Fact]

@@ -12,7 +12,8 @@ namespace Tidefang.Game.Scenes.Boot;
 /// The scene the game starts in. It holds what lives for the whole game: the event bus owner,
 /// the game manager (the variant that first waits for the analytics service), the default level
 /// manager, the UI service with its fade mask starting opaque, and the run's touch input. The
-/// first three carry <see cref="KeepAlive"/>; the UI service and the input keep themselves.
+/// first three carry <see cref="KeepAlive"/>; the UI service and the input keep themselves. Its
+/// update service goes with it, as every scene's does.
 /// Once the analytics service is ready the game manager loads the stored level's scene and the
 /// mask uncovers it.
 /// </summary>
@@ -38,6 +39,7 @@ public static class BootScene
         levels.AddComponent<DefaultLevelManager>().levelLoaderScriptable = LoaderOf(content.Levels.levelLoader, content.SceneLevels);
         levels.AddComponent<KeepAlive>();
 
+        UpdateServiceTemplate.Build();
         UIServiceTemplate.Build(covered: true);
         InputSurfaceTemplate.Build();
 

@@ -29,6 +29,7 @@ public static class GameplayScene
     internal static RunSceneParts Build(Runtime runtime, GameContent content, SharkLevelDefinitionScriptable levels)
     {
         SetLook(runtime.RenderSettings);
+        UpdateServiceTemplate.Build();
 
         var level = new SceneObject("Level");
         var themeManager = level.AddComponent<ThemeManager>();

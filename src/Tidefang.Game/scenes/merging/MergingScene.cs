@@ -30,6 +30,7 @@ public static class MergingScene
         look.FogEnabled = false;
         look.AmbientLight = new Color(0.62f, 0.62f, 0.64f);
         look.LightIntensity = 0.55f;
+        UpdateServiceTemplate.Build();
 
         var backdrop = new SceneObject("Lagoon").AddComponent<MeshRenderer>();
         backdrop.MeshId = MergeBackdrop.MeshId;
