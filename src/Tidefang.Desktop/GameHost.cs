@@ -52,7 +52,8 @@ public sealed class GameHost
     /// <summary>Runs until the window closes, the game quits or the driver finishes. Returns the exit code.</summary>
     public int Run()
     {
-        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling is a hint: where the GL has no multisampled format the window opens without it.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.ApplicationName);
@@ -221,7 +222,9 @@ public sealed class GameHost
         foreach (var (key, down) in frame.Keys)
         {
             if (!down) continue;
-            if (key == Key.F11) Raylib.ToggleFullscreen();
+            // A borderless window over the whole monitor rather than a video-mode switch: the window
+            // takes the monitor's size, which reaches the frame like any resize.
+            if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
             else if (key == Key.F12) screenshotRequested = true;
         }
     }
