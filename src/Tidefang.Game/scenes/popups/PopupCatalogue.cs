@@ -27,6 +27,9 @@ public static class PopupCatalogue
         new(Win, GameOverPopupTemplates.BuildWin, PreviewConfetti: true),
         new(Lose, GameOverPopupTemplates.BuildLose),
         new(DirectionalSwipe, DirectionalSwipePopupTemplate.Build),
+        new(SharkPopupTemplates.WinShark, SharkPopupTemplates.BuildWin),
+        new(SharkPopupTemplates.LoseShark, SharkPopupTemplates.BuildLose),
+        new(SharkPopupTemplates.SharkLose, SharkPopupTemplates.BuildSharkLose),
     };
 
     /// <summary>The popups' part of the boot.</summary>

@@ -1,0 +1,141 @@
+using System.Collections;
+using System.Globalization;
+using EventSystem;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Resources;
+using Tidefang.Engine.Routines;
+using Tidefang.Engine.Tweening;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Framework;
+using Tidefang.Game.Merge;
+using Tidefang.Game.Platform;
+using Tidefang.Game.Run;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Modes;
+
+/// <summary>
+/// The popup at the end of a run, won or lost. It counts the run's fish, gems, evolutions and
+/// coin reward up from zero; its claim button bursts thirty coins into the coin counter, which
+/// counts from the balance before the run's payout to the balance now, and 1.5 s after the claim
+/// the popup closes and tells the flow on the event bus whether the level was won.
+/// <para>Opened → counting (1 s to 2 s after setup) → claimed (button locked, coins flying, the
+/// counter counting from the first arrival) → closed 1.5 s after the claim, event dispatched.</para>
+/// </summary>
+public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
+{
+    public const int CoinCount = 30;
+    public const float CoinInterval = 0.03f;
+    public const float CloseDelay = 1.5f;
+    public const float CountDelay = 1f;
+    public const float CountSeconds = 1f;
+
+    public Button? claimButton;
+    public Template? coinParticlePrefab;
+
+    /// <summary>The coin counter; its parent object pulses on every coin.</summary>
+    public CurrencyLabel? label;
+    public Transform? coinViewTransform;
+    public Label? totalKillsLabel, totalGemsLabel, totalEvolutionLabel, coinsRewardLabel;
+    public Routine? coinLabelCoroutine;
+    public float startValue;
+    public bool didWin;
+
+    private readonly Action<CoinParticle> onCoinReach;
+    private readonly Action closeAndReport;
+    private bool claimed;
+
+    public EoLPopup()
+    {
+        onCoinReach = OnCoinReach;
+        closeAndReport = CloseAndReport;
+    }
+
+    public SuccessPopupClosedEvent SuccessEvent => new();
+
+    public FailedPopupClosedEvent FailEvent => new();
+
+    /// <summary>
+    /// Binds the claim button only: the popup's controls keep the state they were made with, and
+    /// no before-open notification is raised.
+    /// </summary>
+    public override void Open() => claimButton?.OnClick.AddListener(OnClickClaim);
+
+    public void Setup(bool didWin, int totalKills, int totalGems, int totalEvolutions)
+    {
+        this.didWin = didWin;
+        var currency = CurrencyManager.Instance;
+        float balance = currency != null ? currency.Currency : 0f;
+        startValue = Gameplay.instance != null ? Gameplay.instance.LastCurrency : balance;
+        label?.UpdateLabel(startValue);
+        float reward = balance - startValue;
+
+        SetStatistics(0f, totalKills, totalGems, totalEvolutions, reward);
+        Tweens.Float(0f, 1f, CountSeconds, p => SetStatistics(p, totalKills, totalGems, totalEvolutions, reward))
+            .SetDelay(CountDelay).SetTarget(this);
+    }
+
+    private void SetStatistics(float p, int kills, int gems, int evolutions, float reward)
+    {
+        p = MathUtil.Clamp01(p);
+        if (totalKillsLabel != null) totalKillsLabel.Text = Whole(p * kills);
+        if (totalGemsLabel != null) totalGemsLabel.Text = Whole(p * gems);
+        if (totalEvolutionLabel != null) totalEvolutionLabel.Text = Whole(p * evolutions);
+        if (coinsRewardLabel != null) coinsRewardLabel.Text = "+" + Whole(p * reward);
+    }
+
+    private static string Whole(float value) => ((long)value).ToString(CultureInfo.InvariantCulture);
+
+    public void OnClickClaim()
+    {
+        if (claimed) return;
+        claimed = true;
+        if (claimButton != null) claimButton.Interactable = false;
+
+        if (coinParticlePrefab != null && claimButton != null && coinViewTransform != null)
+        {
+            for (int i = 0; i < CoinCount; i++)
+            {
+                var coin = Runtime.Resources.Instantiate(coinParticlePrefab, claimButton.Transform).GetComponent<CoinParticle>();
+                if (coin == null) continue;
+                coin.OnCoinReach += onCoinReach;
+                StartRoutine(coin.Flight(coinViewTransform, i * CoinInterval));
+            }
+        }
+        Delay.Run(this, CloseDelay, closeAndReport);
+    }
+
+    private void CloseAndReport()
+    {
+        Close();
+        if (didWin) DispatchOnBus(SuccessEvent);
+        else DispatchOnBus(FailEvent);
+    }
+
+    private void OnCoinReach(CoinParticle coin)
+    {
+        coinLabelCoroutine ??= StartRoutine(CurrencyUpdate());
+        Haptics.Instance.LightImpact();
+        coin.OnCoinReach -= onCoinReach;
+
+        var pulse = label?.Transform.Parent;
+        if (pulse == null) return;
+        pulse.KillTweens();
+        pulse.TweenScale(1.2f, 0.1f).OnComplete(() => pulse.TweenScale(1f, 0.1f));
+    }
+
+    /// <summary>The counter goes from the balance before the payout to the balance now over a second, easing out.</summary>
+    private IEnumerator CurrencyUpdate()
+    {
+        var currency = CurrencyManager.Instance;
+        float end = currency != null ? currency.Currency : startValue;
+        float i = 0f;
+        while (i < 1f)
+        {
+            label?.UpdateLabel(startValue + EaseFunctions.Evaluate(Ease.OutQuad, i) * (end - startValue));
+            yield return null;
+            i += Runtime.Time.DeltaTime;
+        }
+        label?.UpdateLabel(end);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Globalization;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Flow;
+using Tidefang.Game.Run;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Modes;
+
+/// <summary>
+/// The simple lose popup: names the failed level and, when left, leads to the merge board.
+/// </summary>
+public class SharkLosePopup : BasePopUp
+{
+    public Label? text;
+    public Button? continueButton;
+
+    /// <summary>{0} is the level as shown (the stored level + 1).</summary>
+    public string textToShow = "LEVEL {0} FAILED";
+
+    public override void Open()
+    {
+        base.Open();
+        SetLevelText();
+        continueButton?.OnClick.AddListener(OnClickNext);
+    }
+
+    public virtual void SetLevelText()
+    {
+        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, textToShow, GameManager.CurrentLevel + 1);
+    }
+
+    public void OnClickNext()
+    {
+        if (continueButton != null) continueButton.Interactable = false;
+        Close();
+    }
+
+    public override void Close()
+    {
+        base.Close();
+        Gameplay.instance?.LoadMergingScene();
+    }
+}

@@ -1,0 +1,124 @@
+using Tidefang.Engine.Animation;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Resources;
+using Tidefang.Engine.Tweening;
+using Tidefang.Engine.UI;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// A row of hearts for the shark's hit points (heart i stands for point i). A hit makes every
+/// heart at or above the points left fall, flashes the screen's edges and pops the "-1" label; the
+/// fatal hit and the boss's warning fade the whole display out instead, after which it no longer
+/// listens. The run holds two of these (corner and centre) and shows one.
+/// </summary>
+public sealed class HPUIHandler : Component
+{
+    public const string HIT_TRIGGER = "Hit";
+    public const float VignetteFlashAlpha = 0.65f;
+    public const float VignetteFlashSeconds = 0.8f;
+
+    /// <summary>Raises the boss warning; may be left empty on a level without a boss.</summary>
+    public IBossWarning? bossMode;
+
+    public readonly List<HPHeart> heartList = new();
+    public Template? hpHeartPrefab;
+    public CanvasGroup? canvasGroup;
+    public HP? hp;
+
+    /// <summary>The full-screen edge flash.</summary>
+    public EdgeVignette? hpVignette;
+
+    /// <summary>The "-1" that pops on a hit.</summary>
+    public Animator? loseHPLabel;
+    public Transform? heartContainer;
+
+    private readonly Action onWarningLabelShown;
+    private readonly Action onHit;
+    private readonly Action<DamageType> onHpDepleted;
+    private bool bound;
+
+    public HPUIHandler()
+    {
+        onWarningLabelShown = OnWarningLabelShownHandler;
+        onHit = OnHitHandler;
+        onHpDepleted = OnHpDepleted;
+    }
+
+    public HP? HP => hp;
+
+    /// <summary>True once the display has faded out and stopped listening.</summary>
+    public bool IsHidden { get; private set; }
+
+    protected override void OnStart()
+    {
+        Bind();
+        int count = hp != null ? hp.StartingHP : 0;
+        for (int i = 0; i < count; i++) AddHeart();
+    }
+
+    protected override void OnDestroy() => Unbind();
+
+    /// <summary>Adds one heart at the end of the row (the health power-up adds hearts too).</summary>
+    public void AddHeart()
+    {
+        if (hpHeartPrefab == null) return;
+        var copy = Runtime.Resources.Instantiate(hpHeartPrefab, heartContainer ?? Transform);
+        var heart = copy.GetComponent<HPHeart>();
+        if (heart != null) heartList.Add(heart);
+    }
+
+    private void Bind()
+    {
+        if (bound) return;
+        bound = true;
+        if (bossMode != null) bossMode.OnWarningLabelShown += onWarningLabelShown;
+        if (hp != null)
+        {
+            hp.OnHit += onHit;
+            hp.OnHPDepleted += onHpDepleted;
+        }
+    }
+
+    private void Unbind()
+    {
+        if (!bound) return;
+        bound = false;
+        if (bossMode != null) bossMode.OnWarningLabelShown -= onWarningLabelShown;
+        if (hp != null)
+        {
+            hp.OnHit -= onHit;
+            hp.OnHPDepleted -= onHpDepleted;
+        }
+    }
+
+    private void OnHitHandler()
+    {
+        if (hp != null)
+            for (int i = Math.Max(0, hp.CurrentHP); i < heartList.Count; i++) heartList[i].HitFeedback();
+
+        if (hpVignette != null)
+        {
+            Tweens.KillAll(hpVignette, complete: true);
+            var resting = hpVignette.Color;
+            hpVignette.Color = resting.WithAlpha(VignetteFlashAlpha);
+            hpVignette.TweenColor(resting, VignetteFlashSeconds).SetEase(Ease.OutSine);
+        }
+
+        loseHPLabel?.SetTrigger(HIT_TRIGGER);
+    }
+
+    private void OnWarningLabelShownHandler() => Hide();
+
+    private void OnHpDepleted(DamageType _) => Hide();
+
+    private void Hide()
+    {
+        IsHidden = true;
+        canvasGroup?.TweenAlpha(0f, 0.5f);
+        var rect = GetComponent<RectTransform>();
+        rect?.TweenAnchoredPositionY(rect.AnchoredPosition.Y - 15f, 0.3f);
+        Unbind();
+    }
+}
