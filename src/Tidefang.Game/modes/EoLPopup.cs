@@ -41,6 +41,9 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
     public float startValue;
     public bool didWin;
 
+    /// <summary>What each landing coin buzzes through; the game's haptics when left empty.</summary>
+    public IHaptics? haptics;
+
     private readonly Action<CoinParticle> onCoinReach;
     private readonly Action closeAndReport;
     private bool claimed;
@@ -71,7 +74,7 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
         float reward = balance - startValue;
 
         SetStatistics(0f, totalKills, totalGems, totalEvolutions, reward);
-        Tweens.Float(0f, 1f, CountSeconds, p => SetStatistics(p, totalKills, totalGems, totalEvolutions, reward))
+        Runtime.Tweens.Float(0f, 1f, CountSeconds, p => SetStatistics(p, totalKills, totalGems, totalEvolutions, reward))
             .SetDelay(CountDelay).SetTarget(this);
     }
 
@@ -115,7 +118,7 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
     private void OnCoinReach(CoinParticle coin)
     {
         coinLabelCoroutine ??= StartRoutine(CurrencyUpdate());
-        Haptics.Instance.LightImpact();
+        (haptics ?? Haptics.Instance).LightImpact();
         coin.OnCoinReach -= onCoinReach;
 
         var pulse = label?.Transform.Parent;

@@ -9,7 +9,7 @@ namespace Tidefang.Game.Run;
 /// after the fatal one: health has no dead state, the shark does). The current points always stay
 /// within 0 and <see cref="MaxHP"/>.
 /// </summary>
-public sealed class HP : Component
+public sealed class HP : Component, IHealth
 {
     /// <summary>Raised when a hit leaves no points, with the hit's damage type.</summary>
     public event Action<DamageType>? OnHPDepleted;

@@ -9,11 +9,8 @@ namespace Tidefang.Game.Run;
 /// physics layer "Obstacle"; islands share the layer and carry the tag "Island" (they always hurt
 /// and never break).
 /// </summary>
-public sealed class Obstacle : Component
+public sealed class Obstacle : Component, IBreakableObstacle
 {
-    public const string LAYER = "Obstacle";
-    public const string ISLAND_TAG = "Island";
-
     /// <summary>Seconds a copied smash effect lives.</summary>
     public const float ParticleSeconds = 3f;
 
@@ -25,33 +22,18 @@ public sealed class Obstacle : Component
         if (Object.IsAlive) Object.Destroy();
     }
 
-    public static bool IsObstacle(SceneObject obj) => obj.Layer == obj.Runtime.Layers.NameToLayer(LAYER);
-
-    public static bool IsIsland(SceneObject obj) => obj.CompareTag(ISLAND_TAG);
-
-    /// <summary>
-    /// Breaks an obstacle the shark rams: its smash effect plays at the obstacle's place at
-    /// <paramref name="effectHeight"/> and goes after <see cref="ParticleSeconds"/>; an object
-    /// without an <see cref="Obstacle"/> simply goes.
-    /// </summary>
-    public static void Smash(SceneObject obj, float effectHeight)
+    /// <summary>The shark rams it during golden rush: the smash effect plays at <paramref name="burstPosition"/> and the obstacle goes.</summary>
+    public void Break(Vector3 burstPosition)
     {
-        var obstacle = obj.GetComponent<Obstacle>();
-        if (obstacle == null)
+        if (destroyParticlePrefab != null)
         {
-            if (obj.IsAlive) obj.Destroy();
-            return;
-        }
-        if (obstacle.destroyParticlePrefab != null)
-        {
-            var at = obj.Transform.Position;
-            var effect = obj.Runtime.Resources.Instantiate(obstacle.destroyParticlePrefab, new Vector3(at.X, effectHeight, at.Z), Quaternion.Identity);
+            var effect = Runtime.Resources.Instantiate(destroyParticlePrefab, burstPosition, Quaternion.Identity);
             effect.AddComponent<DestroyInSeconds>().seconds = ParticleSeconds;
         }
-        obstacle.DestroyObstacle();
+        DestroyObstacle();
     }
 
-    /// <summary>Removes an obstacle without an effect (the boss clearing its arena).</summary>
+    /// <summary>Removes an obstacle without an effect (the boss clearing its arena); an object without an <see cref="Obstacle"/> simply goes.</summary>
     public static void Remove(SceneObject obj)
     {
         var obstacle = obj.GetComponent<Obstacle>();
