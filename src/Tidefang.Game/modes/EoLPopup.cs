@@ -69,7 +69,8 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
         this.didWin = didWin;
         var currency = CurrencyManager.Instance;
         float balance = currency != null ? currency.Currency : 0f;
-        startValue = Gameplay.instance != null ? Gameplay.instance.LastCurrency : balance;
+        var run = Gameplay.Of(Runtime);
+        startValue = run != null ? run.LastCurrency : balance;
         label?.UpdateLabel(startValue);
         float reward = balance - startValue;
 

@@ -38,6 +38,6 @@ public class SharkLosePopup : BasePopUp
     public override void Close()
     {
         base.Close();
-        Gameplay.instance?.LoadMergingScene();
+        Gameplay.Of(Runtime)?.LoadMergingScene();
     }
 }

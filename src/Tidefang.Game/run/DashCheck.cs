@@ -18,7 +18,7 @@ public sealed class DashCheck : Component, IDashSensor, ITriggerEnterHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        var gameplay = Gameplay.instance;
+        var gameplay = Gameplay.Of(Runtime);
         if (gameplay == null || !gameplay.gameplayStarted) return;
         var obj = other.Object;
         if (obj.GetComponentInParent<IFood>() != null) OnDash?.Invoke(false);

@@ -28,6 +28,10 @@ public sealed class Gameplay : Component
 
     public static Gameplay? instance { get; private set; }
 
+    /// <summary>The live controller of <paramref name="runtime"/>'s run, never one left over from another runtime.</summary>
+    public static Gameplay? Of(Runtime runtime) =>
+        instance is { IsDestroyed: false } run && run.Runtime == runtime ? run : null;
+
     /// <summary>The player has the controls (and once more at the end of the jump lesson).</summary>
     public event Action? OnGameplayStarted;
 
@@ -113,7 +117,7 @@ public sealed class Gameplay : Component
 
     private void SetupLevelMode()
     {
-        var definition = LevelManager.Instance?.CurrentLevelDefinition;
+        var definition = CurrentDefinition;
         gameModes?.SetupMode(definition?.gameModeType ?? GameModeType.MaxLevel);
     }
 
@@ -225,7 +229,7 @@ public sealed class Gameplay : Component
         var currency = CurrencyManager.Instance;
         LastCurrency = currency?.Currency ?? 0f;
         player.StopMovement();
-        int gems = LevelManager.Instance?.CurrentLevelDefinition?.winGems ?? 0;
+        int gems = CurrentDefinition?.winGems ?? 0;
         AddGems(gems);
         if (currency != null) currency.Currency += PayoutRow().winGold * currency.extraCoinsPowerUp;
         GameOver();
@@ -244,6 +248,10 @@ public sealed class Gameplay : Component
         OpenEndPopup(LOSE_POPUP, false, 0);
         OnLose?.Invoke();
     }
+
+    // The level manager of this run's scene only, never one left over from another runtime.
+    private SharkLevelDefinition? CurrentDefinition =>
+        LevelManager.Instance is { IsDestroyed: false } levels && levels.Runtime == Runtime ? levels.CurrentLevelDefinition : null;
 
     private MergeEconomyData PayoutRow() => mergeEconomyTableScriptable.RowFor(Runtime.Store.GetInt(HIGHEST_MERGED_TYPE_KEY, 0));
 
