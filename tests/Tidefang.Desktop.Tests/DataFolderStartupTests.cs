@@ -1,8 +1,7 @@
-using Tidefang.Desktop;
 using Tidefang.Desktop.Platform;
 using Tidefang.Engine.Persistence;
 
-namespace Tidefang.Capture.Tests;
+namespace Tidefang.Desktop.Tests;
 
 public sealed class DataFolderStartupTests : IDisposable
 {
@@ -34,7 +33,7 @@ public sealed class DataFolderStartupTests : IDisposable
         {
             Console.SetError(error);
             // No driver and no display: a host that got as far as its window would fail differently.
-            code = Tidefang.Desktop.Program.RunGuarded(new HostOptions { DataFolder = path });
+            code = Program.RunGuarded(new HostOptions { DataFolder = path });
         }
         finally
         {
