@@ -89,12 +89,24 @@ internal sealed class UiPainter
         var text = label.Text;
         if (string.IsNullOrEmpty(text) || label.FontSize <= 0f) return;
         float size = label.FontSize;
-        Layout(text, size, label.WrapText ? rect.Width : float.PositiveInfinity);
+        float outlineWidth = label.OutlineWidth;
+        if (label.ShrinkToFit)
+        {
+            Layout(text, size, float.PositiveInfinity);
+            float fit = FitScale(rect, size);
+            size *= fit;
+            outlineWidth *= fit;
+            if (fit < 1f) Layout(text, size, float.PositiveInfinity);
+        }
+        else
+        {
+            Layout(text, size, label.WrapText ? rect.Width : float.PositiveInfinity);
+        }
         float blockHeight = lines.Count * size;
         float v = label.Alignment.Vertical(), h = label.Alignment.Horizontal();
         float top = rect.YMax - (rect.Height - blockHeight) * (1f - v);
         var main = GameFont.ToRaylib(color);
-        if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
+        if (outlineWidth > 0f && label.OutlineColor.A > 0f)
         {
             // The outline fades with the text (its colour's alpha and the groups above).
             var oc = label.OutlineColor;
@@ -102,7 +114,7 @@ internal sealed class UiPainter
             for (int k = 0; k < 8; k++)
             {
                 float a = MathF.Tau * k / 8f;
-                var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * label.OutlineWidth;
+                var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth;
                 DrawLines(text, rect, top, h, size, m, outline, d);
             }
         }
@@ -118,6 +130,18 @@ internal sealed class UiPainter
             float y = top - l * size + offset.Y;
             EmitText(text, start, end, m, x, y, size, color);
         }
+    }
+
+    /// <summary>How much the laid-out lines must shrink to fit the rectangle (1 when they fit).</summary>
+    private float FitScale(Rect rect, float size)
+    {
+        float widest = 0f;
+        foreach (var line in lines) widest = MathF.Max(widest, line.width);
+        float scale = 1f;
+        if (widest > rect.Width && widest > 0f) scale = rect.Width / widest;
+        float height = lines.Count * size;
+        if (height * scale > rect.Height && height > 0f) scale = rect.Height / height;
+        return scale;
     }
 
     /// <summary>Splits text into lines no wider than <paramref name="maxWidth"/>: at spaces, or between CJK characters.</summary>

@@ -25,4 +25,10 @@ public sealed class Label : Graphic
 
     /// <summary>Break lines at the rectangle's width; off keeps one line per line break.</summary>
     public bool WrapText { get; set; } = true;
+
+    /// <summary>
+    /// Draw smaller than <see cref="FontSize"/> (outline too) when the text would not fit the
+    /// rectangle otherwise, instead of breaking lines: for counters, whose figures can grow long.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
 }

@@ -43,13 +43,20 @@ public class GameManager : Component
     public GameManager() => onLevelUncovered = OnLevelUncovered;
 
     /// <summary>
+    /// The highest level number shown to the player ("LEVEL 999999"); the stored zero-based level
+    /// stays below it, so the shown number (stored + 1) never wraps and always fits its caption.
+    /// </summary>
+    public const int MaxShownLevel = 999_999;
+
+    /// <summary>
     /// The zero-based level the player is on, stored under <see cref="CURRENT_LEVEL_KEY"/>.
-    /// Never negative: a negative stored value reads as 0 and a negative write stores 0.
+    /// Between 0 and <see cref="MaxShownLevel"/> − 1: a stored value outside (damaged or tampered
+    /// with) reads as the nearest end, and a write outside stores the nearest end.
     /// </summary>
     public static int CurrentLevel
     {
-        get => Math.Max(0, Store.GetInt(CURRENT_LEVEL_KEY, 0));
-        set => Store.SetInt(CURRENT_LEVEL_KEY, Math.Max(0, value));
+        get => Math.Clamp(Store.GetInt(CURRENT_LEVEL_KEY, 0), 0, MaxShownLevel - 1);
+        set => Store.SetInt(CURRENT_LEVEL_KEY, Math.Clamp(value, 0, MaxShownLevel - 1));
     }
 
     private static Tidefang.Engine.Persistence.KeyValueStore Store =>
@@ -129,8 +136,9 @@ public class GameManager : Component
 
     private void OnLevelCompletedEventHandler(LevelCompletedEvent e) => CurrentLevel += 1;
 
+    // Summed wide, so a large change cannot wrap round to a small or negative level.
     private void OnForceOverrideUserLevelEventHandler(ForceOverrideUserLevelEvent e) =>
-        CurrentLevel = Math.Max(0, CurrentLevel + e.LevelsToModify);
+        CurrentLevel = (int)Math.Clamp((long)CurrentLevel + e.LevelsToModify, 0, MaxShownLevel - 1);
 
     private void ForceReloadLevelEventHandler(ForceReloadLevelEvent e) => FadeInAndLoadLevel();
 

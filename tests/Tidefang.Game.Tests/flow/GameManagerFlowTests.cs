@@ -80,7 +80,9 @@ public class GameManagerFlowTests
     [InlineData(3, -5, 0)]
     [InlineData(3, -1, 2)]
     [InlineData(3, 4, 7)]
-    public void Forced_level_change_never_goes_below_zero(int start, int change, int expected)
+    [InlineData(3, int.MaxValue, GameManager.MaxShownLevel - 1)]
+    [InlineData(GameManager.MaxShownLevel - 1, 1, GameManager.MaxShownLevel - 1)]
+    public void Forced_level_change_stays_within_the_levels_that_can_be_shown(int start, int change, int expected)
     {
         using var f = new BootFixture().Boot();
         GameManager.CurrentLevel = start;
@@ -102,14 +104,23 @@ public class GameManagerFlowTests
         Assert.Empty(f.Log);
     }
 
-    [Fact]
-    public void A_negative_stored_level_reads_as_zero()
+    [Theory]
+    [InlineData(-4, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(5, 5)]
+    [InlineData(GameManager.MaxShownLevel - 1, GameManager.MaxShownLevel - 1)]
+    [InlineData(GameManager.MaxShownLevel, GameManager.MaxShownLevel - 1)]
+    [InlineData(int.MaxValue, GameManager.MaxShownLevel - 1)]
+    public void A_stored_level_out_of_range_reads_as_the_nearest_level_that_can_be_shown(int stored, int reads)
     {
         using var f = new BootFixture();
-        f.Runtime.Store.SetInt(GameManager.CURRENT_LEVEL_KEY, -4);
+        f.Runtime.Store.SetInt(GameManager.CURRENT_LEVEL_KEY, stored);
         f.Boot().Settle();
-        Assert.Equal(0, GameManager.CurrentLevel);
-        Assert.Equal("Level0", f.ActiveScene);
+        Assert.Equal(reads, GameManager.CurrentLevel);
+
+        // Completing the last level keeps the number where it is, instead of wrapping.
+        DefaultLevelManager.Instance!.CompleteLevel();
+        Assert.Equal(Math.Min(reads + 1, GameManager.MaxShownLevel - 1), GameManager.CurrentLevel);
     }
 
     [Fact]

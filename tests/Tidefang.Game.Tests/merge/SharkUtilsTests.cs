@@ -23,6 +23,12 @@ public class SharkUtilsTests
     [InlineData(3500000000f, "4B")]
     [InlineData(-2.5f, "-2")]
     [InlineData(-20000f, "-20000")]
+    [InlineData(2147483648e9f, "2147483648B")] // the first count past the 32-bit range
+    [InlineData(3e38f, "300000004514239865963006656512B")]
+    [InlineData(float.MaxValue, "340282357297095883993259180032B")]
+    [InlineData(-3e38f, "-300000000549775575777803994281145270272")]
+    [InlineData(float.PositiveInfinity, "∞B")]
+    [InlineData(float.NegativeInfinity, "-∞")]
     public void FormatsWithSuffixChosenBeforeRoundingAndHalvesToEven(float num, string expected)
     {
         Assert.Equal(expected, SharkUtils.FormatNumber(num));

@@ -55,6 +55,8 @@ public static class HudPanels
         picture.IconId = icon;
         amount = Text(root, "Amount", "0", 64f, Palette.White, new Vector2(PanelSize.Y * 0.4f, 0f), new Vector2(PanelSize.X - PanelSize.Y - 20f, PanelSize.Y),
             Palette.Ink, 5f, Alignment.MiddleLeft);
+        // The longest figure the number format prints (31 characters) still sits inside the pill.
+        amount.ShrinkToFit = true;
         return root;
     }
 }
