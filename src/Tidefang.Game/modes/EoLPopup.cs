@@ -64,13 +64,19 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
     /// </summary>
     public override void Open() => claimButton?.OnClick.AddListener(OnClickClaim);
 
+    /// <summary>Shows the run's figures; the coin reward is what the run has paid since its end began.</summary>
     public void Setup(bool didWin, int totalKills, int totalGems, int totalEvolutions)
     {
-        this.didWin = didWin;
-        var currency = CurrencyManager.Instance;
-        float balance = currency != null ? currency.Currency : 0f;
         var run = Gameplay.Of(Runtime);
-        startValue = run != null ? run.LastCurrency : balance;
+        Setup(didWin, totalKills, totalGems, totalEvolutions, run != null ? run.LastCurrency : Balance);
+    }
+
+    /// <summary>As <see cref="Setup(bool, int, int, int)"/> with the balance before the payout given.</summary>
+    public void Setup(bool didWin, int totalKills, int totalGems, int totalEvolutions, float balanceBeforePayout)
+    {
+        this.didWin = didWin;
+        float balance = Balance;
+        startValue = balanceBeforePayout;
         label?.UpdateLabel(startValue);
         float reward = balance - startValue;
 
@@ -78,6 +84,8 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
         Runtime.Tweens.Float(0f, 1f, CountSeconds, p => SetStatistics(p, totalKills, totalGems, totalEvolutions, reward))
             .SetDelay(CountDelay).SetTarget(this);
     }
+
+    private static float Balance => CurrencyManager.Instance is { } currency ? currency.Currency : 0f;
 
     private void SetStatistics(float p, int kills, int gems, int evolutions, float reward)
     {
@@ -131,8 +139,7 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
     /// <summary>The counter goes from the balance before the payout to the balance now over a second, easing out.</summary>
     private IEnumerator CurrencyUpdate()
     {
-        var currency = CurrencyManager.Instance;
-        float end = currency != null ? currency.Currency : startValue;
+        float end = CurrencyManager.Instance != null ? Balance : startValue;
         float i = 0f;
         while (i < 1f)
         {

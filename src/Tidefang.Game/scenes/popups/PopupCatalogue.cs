@@ -27,8 +27,8 @@ public static class PopupCatalogue
         new(Win, GameOverPopupTemplates.BuildWin, PreviewConfetti: true),
         new(Lose, GameOverPopupTemplates.BuildLose),
         new(DirectionalSwipe, DirectionalSwipePopupTemplate.Build),
-        new(SharkPopupTemplates.WinShark, SharkPopupTemplates.BuildWin),
-        new(SharkPopupTemplates.LoseShark, SharkPopupTemplates.BuildLose),
+        new(SharkPopupTemplates.WinShark, SharkPopupTemplates.BuildWin, PreviewSetup: SharkPopupTemplates.PreviewWin),
+        new(SharkPopupTemplates.LoseShark, SharkPopupTemplates.BuildLose, PreviewSetup: SharkPopupTemplates.PreviewLose),
         new(SharkPopupTemplates.SharkLose, SharkPopupTemplates.BuildSharkLose),
     };
 

@@ -10,6 +10,9 @@ public sealed class PopupPreviewOpener : Component
     public bool withConfetti;
     public float delay = 0.5f;
 
+    /// <summary>Fills the opened popup the way the game would (figures, payouts).</summary>
+    public Action<BasePopUp>? prepare;
+
     private float waited;
     private bool opened;
 
@@ -21,7 +24,8 @@ public sealed class PopupPreviewOpener : Component
         opened = true;
         var service = UIService.Instance;
         if (service == null) return;
-        service.OpenPopup(popupName, closeOthers: true);
+        var popup = service.OpenPopup(popupName, closeOthers: true);
+        if (popup != null) prepare?.Invoke(popup);
         if (withConfetti) service.PlayUIConfetti();
     }
 }

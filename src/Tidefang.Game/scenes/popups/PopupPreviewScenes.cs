@@ -36,5 +36,6 @@ public static class PopupPreviewScenes
         var opener = new SceneObject("Popup Preview").AddComponent<PopupPreviewOpener>();
         opener.popupName = popup.Name;
         opener.withConfetti = popup.PreviewConfetti;
+        opener.prepare = popup.PreviewSetup;
     }
 }

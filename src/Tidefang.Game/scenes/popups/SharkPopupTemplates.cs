@@ -25,6 +25,21 @@ public static class SharkPopupTemplates
 
     public static SceneObject BuildWin() => BuildEndOfLevel(win: true);
 
+    /// <summary>A run that ate 37 fish and evolved 4 times, paid as a won level of 5 gems.</summary>
+    public static void PreviewWin(BasePopUp popup) => PreviewRun(popup, won: true, payout: 150f, gems: 5);
+
+    /// <summary>A run that ate 37 fish and evolved 4 times before it was lost.</summary>
+    public static void PreviewLose(BasePopUp popup) => PreviewRun(popup, won: false, payout: 60f, gems: 0);
+
+    private static void PreviewRun(BasePopUp popup, bool won, float payout, int gems)
+    {
+        if (popup is not EoLPopup end) return;
+        float before = 1250f;
+        var currency = CurrencyManager.Instance;
+        if (currency != null) currency.Currency = before + payout;
+        end.Setup(won, 37, gems, 4, before);
+    }
+
     public static SceneObject BuildLose() => BuildEndOfLevel(win: false);
 
     private static SceneObject BuildEndOfLevel(bool win)
@@ -41,6 +56,7 @@ public static class SharkPopupTemplates
             var area = Stretch(frame.Root, "Confetti");
             area.Transform.SetSiblingIndex(frame.Panel.Transform.GetSiblingIndex());
             confetti = area.Object.AddComponent<ConfettiBurst>();
+            confetti.pieceCount = 150; // most of the burst passes behind the card
             popup.OnOpened += _ => confetti.Play();
         }
 
