@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tidefang.Engine.Animation;
+using Tidefang.Engine.Core;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// The animator of a tier model, posing the model's root under the shark's model holder: a swim
+/// that sways the body and banks it into turns ("swim", −1..1), a quicker, tighter sway while
+/// charging ("charge"), a snap forward on "eat" and, on "die", a roll onto the back while sinking.
+/// </summary>
+public static class SharkAnimator
+{
+    public const string SWIM_STATE = "Swim";
+    public const string EAT_STATE = "Eat";
+    public const string DIE_STATE = "Die";
+
+    public static Animator Attach(SceneObject model)
+    {
+        var anim = model.AddComponent<Animator>();
+        var pose = model.Transform;
+        var rest = pose.LocalPosition;
+
+        anim.AddParameter(Player.SWIM_PARAMETER, AnimatorParameterType.Float);
+        anim.AddParameter(Player.CHARGE_PARAMETER, AnimatorParameterType.Bool);
+        anim.AddParameter(Player.DIE_TRIGGER, AnimatorParameterType.Trigger);
+        anim.AddParameter(Player.EAT_TRIGGER, AnimatorParameterType.Trigger);
+
+        var swim = new AnimationClip(SWIM_STATE, 0.9f, loop: true, t =>
+        {
+            bool charging = anim.GetBool(Player.CHARGE_PARAMETER);
+            float turn = anim.GetFloat(Player.SWIM_PARAMETER);
+            float sway = MathF.Sin(t * MathF.Tau * (charging ? 2f : 1f)) * (charging ? 4f : 7f);
+            pose.LocalRotation = MathUtil.FromEulerDegrees(0f, sway + turn * 8f, -turn * 22f);
+            pose.LocalPosition = rest;
+        });
+        var eat = new AnimationClip(EAT_STATE, 0.25f, loop: false, t =>
+        {
+            float lunge = MathF.Sin(MathUtil.Clamp01(t) * MathF.PI);
+            pose.LocalRotation = MathUtil.FromEulerDegrees(-8f * lunge, 0f, 0f);
+            pose.LocalPosition = rest + new Vector3(0f, 0f, 0.6f * lunge);
+        });
+        var die = new AnimationClip(DIE_STATE, 1.2f, loop: false, t =>
+        {
+            float k = 1f - (1f - MathUtil.Clamp01(t)) * (1f - MathUtil.Clamp01(t));
+            pose.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, 180f * k);
+            pose.LocalPosition = rest + new Vector3(0f, -1.5f * k, 0f);
+        });
+
+        anim.AddState(SWIM_STATE, swim);
+        anim.AddState(EAT_STATE, eat);
+        anim.AddState(DIE_STATE, die);
+        anim.AddAnyStateTransition(DIE_STATE).WhenTrigger(Player.DIE_TRIGGER);
+        anim.AddTransition(SWIM_STATE, EAT_STATE).WhenTrigger(Player.EAT_TRIGGER);
+        anim.AddTransition(EAT_STATE, SWIM_STATE).WithExitTime(1f);
+        return anim;
+    }
+}

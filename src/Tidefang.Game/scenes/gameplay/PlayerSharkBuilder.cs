@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Physics;
+using Tidefang.Engine.Rendering;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Data;
+using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.UI;
+using static Tidefang.Game.Scenes.UI.UiBuilder;
+
+namespace Tidefang.Game.Scenes.Gameplay;
+
+/// <summary>
+/// The player's shark as the run scene holds it: the body with its collider and the model holder,
+/// its own panel (level badge and experience bar, turned to the camera), the evolution burst and
+/// the death burst, and the effect templates its jumps, evolutions and death spawn.
+/// </summary>
+internal static class PlayerSharkBuilder
+{
+    /// <summary>World units per canvas unit of the shark's own panel.</summary>
+    public const float PanelScale = 0.012f;
+
+    public static Player Build(Runtime runtime, IReadOnlyList<SharkLevel> tiers)
+    {
+        var body = new SceneObject("Player Shark");
+        var collider = body.AddComponent<SphereCollider>();
+        collider.Radius = 1.6f;
+        collider.Center = new Vector3(0f, 0f, 0.8f);
+
+        var holder = new SceneObject("Model Holder", body);
+        var player = body.AddComponent<Player>();
+        player.modelTransform = holder.Transform;
+        player.levels.AddRange(tiers);
+
+        BuildPanel(body, player);
+
+        var evolve = RunEffects.OneShot(body, "Evolve Particles", 40, ParticleShape.Sphere, 2.2f);
+        evolve.PlayOnEnable = false;
+        evolve.StartSpeedMin = 3f; evolve.StartSpeedMax = 7f;
+        evolve.StartSizeMin = 0.4f; evolve.StartSizeMax = 0.9f;
+        evolve.StartLifetimeMin = 0.5f; evolve.StartLifetimeMax = 1f;
+        evolve.StartColor = RunEffects.Spark; evolve.StartColorAlt = RunEffects.SparkAlt; evolve.RandomBetweenColors = true;
+        evolve.EndColor = new Color(1f, 1f, 1f, 0f);
+        evolve.SimulationSpace = ParticleSpace.Local;
+        player.evolveParticle = evolve;
+
+        var death = RunEffects.OneShot(body, "Death Particles", 30, ParticleShape.Sphere, 1.5f);
+        death.PlayOnEnable = false;
+        death.StartSpeedMin = 2f; death.StartSpeedMax = 6f;
+        death.StartSizeMin = 0.4f; death.StartSizeMax = 1f;
+        death.StartColor = Color.FromHex("#E8F8FF"); death.StartColorAlt = Color.FromHex("#FF5A5F"); death.RandomBetweenColors = true;
+        death.EndColor = new Color(1f, 1f, 1f, 0f);
+        player.deathParticle = death;
+
+        var resources = runtime.Resources;
+        player.evolveFx = resources.LoadTemplate(RunEffects.EvolveFx);
+        player.jumpOutPartcilePrefab = resources.LoadTemplate(RunEffects.JumpOut);
+        player.jumpInParticlePrefab = resources.LoadTemplate(RunEffects.JumpIn);
+        player.playerHittedFx = resources.LoadTemplate(RunEffects.SharkHit);
+        return player;
+    }
+
+    // A small sign over the shark: its level in a gold badge, the bar to its next tier beside it.
+    private static void BuildPanel(SceneObject body, Player player)
+    {
+        var panel = new SceneObject("Exp Panel", body);
+        panel.Transform.LocalScale = new Vector3(PanelScale);
+        var canvas = panel.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(560f, 160f);
+        panel.AddComponent<LookToCamera>();
+        player.expCanvas = panel.Transform;
+
+        var badge = Element(panel, "Level Badge", new Vector2(-200f, 0f), new Vector2(130f)).Object;
+        Circle(badge, "Lip", Palette.GoldDark, new Vector2(0f, -8f), 130f);
+        Circle(badge, "Face", Palette.Gold, Vector2.Zero, 130f);
+        player.levelLabel = Text(badge, "Level Number", "1", 84f, Palette.White, new Vector2(0f, 2f), new Vector2(130f), Palette.Ink, 8f);
+
+        player.expBar = ExpBarTemplate.Build(panel, "Own Exp Bar", UiBuilder.Center, new Vector2(60f, 0f), new Vector2(330f, 56f), 36f);
+    }
+}
