@@ -12,5 +12,5 @@ public sealed class CameraOffsetSettings
     public Vector3 rotationOffset = new(50f, 0f, 0f);
 
     /// <summary>The field of view in degrees.</summary>
-    public float fovOffset = 55f;
+    [ContentRange(10, 120)] public float fovOffset = 55f;
 }

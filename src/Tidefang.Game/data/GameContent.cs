@@ -13,12 +13,19 @@ public sealed class GameContent
     public const string ThemesFile = "themes.json";
     public const string TileSetsFile = "tilesets.json";
     public const string EconomyFile = "economy.json";
+    public const string SharksFile = "sharks.json";
 
     private readonly Dictionary<string, BossScriptable> bosses = new();
     private readonly Dictionary<string, DamageRouletteTypeScriptable> roulettes = new();
 
-    private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy)
+    private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks)
     {
+        // Every merge type must leave the run a tier above it: a run that starts at the top tier
+        // would have nothing to reach and could never be won.
+        if (economy.MergeEconomyData.Count >= sharks.sharks.Count)
+            throw new ContentException(SharksFile, "sharks",
+                $"{sharks.sharks.Count} tiers is not more than the merge board's {economy.MergeEconomyData.Count} shark types ({EconomyFile}); the best merged shark would start at the top tier");
+        Sharks = sharks;
         Levels = levels;
         Themes = themes;
         TileSets = tileSets;
@@ -41,6 +48,9 @@ public sealed class GameContent
     public ThemesContent Themes { get; }
     public TileSetsContent TileSets { get; }
 
+    /// <summary>The run's shark tiers.</summary>
+    public SharksContent Sharks { get; }
+
     /// <summary>The economy table: one row per shark type.</summary>
     public MergeEconomyTableScriptable Economy { get; }
 
@@ -55,11 +65,12 @@ public sealed class GameContent
         ContentLoader.Load<LevelsContent>(folder, LevelsFile),
         ContentLoader.Load<ThemesContent>(folder, ThemesFile),
         ContentLoader.Load<TileSetsContent>(folder, TileSetsFile),
-        ContentLoader.Load<MergeEconomyTableScriptable>(folder, EconomyFile));
+        ContentLoader.Load<MergeEconomyTableScriptable>(folder, EconomyFile),
+        ContentLoader.Load<SharksContent>(folder, SharksFile));
 
     /// <summary>Checks the references between already-read files and resolves them.</summary>
-    public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy) =>
-        new(levels, themes, tileSets, economy);
+    public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks) =>
+        new(levels, themes, tileSets, economy, sharks);
 
     public ThemeDataScriptable Theme(string name) =>
         Themes.Find(name) ?? throw new ContentException(ThemesFile, "themes", $"no theme is called \"{name}\"");

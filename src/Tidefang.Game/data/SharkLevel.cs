@@ -9,7 +9,7 @@ namespace Tidefang.Game.Data;
 public sealed class SharkLevel
 {
     /// <summary>Experience needed, counted from 0 in the tier before, to evolve into this tier.</summary>
-    public float exp;
+    [ContentRange(0)] public float exp;
 
     public CameraOffsetSettings CameraOffsetSettings = new();
 
@@ -20,17 +20,17 @@ public sealed class SharkLevel
     public string mergeName = "";
 
     /// <summary>Model template of this tier (a resource path); spawned under the shark's model holder.</summary>
-    public string sharkModel = "";
+    [NonContent] public string sharkModel = "";
 
     /// <summary>Icon shown on the experience bar as the next goal.</summary>
-    public string sharkIcon = "shark";
+    [ContentOptional] public string sharkIcon = "fin";
 
     /// <summary>Local position of the shark's own experience panel for this tier.</summary>
     public Vector3 expOffset = new(0f, 6f, 0f);
 
     /// <summary>Attack damage in the boss fight.</summary>
-    public float Damage = 1f;
+    [ContentRange(0)] public float Damage = 1f;
 
     /// <summary>Chance in [0, 1] that a spawn point the shark passes gets a fish.</summary>
-    public float FoodSpawnChance = 0.6f;
+    [ContentRange(0, 1)] public float FoodSpawnChance = 0.6f;
 }

@@ -14,10 +14,31 @@ public sealed class MaxLevelMode : BaseGameMode
 
     private Gameplay? gameplay;
     private bool listening;
+    private bool started;
 
     public MaxLevelMode() => gameModeType = GameModeType.MaxLevel;
 
+    // The run controller may be created after the mode, so the listeners go on at the start and
+    // again whenever the mode is switched back on.
+    protected override void OnStart()
+    {
+        started = true;
+        Listen();
+    }
+
     protected override void OnEnable()
+    {
+        if (started) Listen();
+    }
+
+    protected override void OnDisable()
+    {
+        StopListening();
+        if (gameplay != null) gameplay.OnGameplayStarted -= OnGameplayStarted;
+        gameplay = null;
+    }
+
+    private void Listen()
     {
         player ??= Player.Instance;
         if (player != null && !listening)
@@ -25,14 +46,11 @@ public sealed class MaxLevelMode : BaseGameMode
             player.OnMaxLevelReached += OnMaxLevelReached;
             listening = true;
         }
-        gameplay = Gameplay.instance;
-        if (gameplay != null) gameplay.OnGameplayStarted += OnGameplayStarted;
-    }
-
-    protected override void OnDisable()
-    {
-        StopListening();
-        if (gameplay != null) gameplay.OnGameplayStarted -= OnGameplayStarted;
+        if (gameplay == null)
+        {
+            gameplay = Gameplay.instance;
+            if (gameplay != null) gameplay.OnGameplayStarted += OnGameplayStarted;
+        }
     }
 
     private void OnGameplayStarted()

@@ -54,11 +54,15 @@ public sealed class Gameplay : Component
     /// <summary>The power-up choice panel's object.</summary>
     public SceneObject? powerUpUI;
     public Button? GoToMergingSceneButton;
+    /// <summary>What hides with the merge button (its whole drawing); the button's own object when left empty.</summary>
+    public SceneObject? mergeButtonObject;
     public IStartStrategy? startStrategy;
     public Player player = null!;
     public GameModes? gameModes;
     /// <summary>The two alternative heart displays: in the corner with the top bar, in the centre with the shark's bar.</summary>
     public SceneObject? hpLeft, hpCenter;
+    private SceneObject? MergeButtonObject => mergeButtonObject ?? GoToMergingSceneButton?.Object;
+
     /// <summary>Set once the player has the controls; contacts are ignored until then.</summary>
     public bool gameplayStarted;
 
@@ -93,6 +97,8 @@ public sealed class Gameplay : Component
     {
         SetupLevelMode();
         player.OnDie += lose;
+        // Only the bar of the tuned view shows while the run waits for its start.
+        SetupExpBarView(ProgressBarType);
         SetPowerUpAndMergeButtonsActive();
     }
 
@@ -140,7 +146,7 @@ public sealed class Gameplay : Component
             SetLabelExperienceActive(false);
             return;
         }
-        GoToMergingSceneButton?.Object.SetActive(false);
+        MergeButtonObject?.SetActive(false);
         tutorial?.Show();
         tapInput = InputManager.Instance;
         if (tapInput != null) tapInput.OnTapEv += onTapTutorial;
@@ -153,7 +159,7 @@ public sealed class Gameplay : Component
     public void OnPowerUpChosen()
     {
         currencyUI?.Hide();
-        GoToMergingSceneButton?.Object.SetActive(false);
+        MergeButtonObject?.SetActive(false);
         InitializePlayerInputs();
         if (tutorial is { ShouldShowTutorial: true }) tutorial.StartTutorial();
         SetLabelExperienceActive(true);
@@ -279,15 +285,6 @@ public sealed class Gameplay : Component
     public void LoadMergingScene()
     {
         if (GoToMergingSceneButton != null) GoToMergingSceneButton.Interactable = false;
-        var strategy = new StartSceneLoadStrategy(MERGING_SCENE);
-        startStrategy = strategy;
-        strategy.OnLoadFinished += OnSceneLoadingFinished;
-        strategy.Load();
-    }
-
-    private void OnSceneLoadingFinished()
-    {
-        if (startStrategy != null) startStrategy.OnLoadFinished -= OnSceneLoadingFinished;
-        UIService.Instance?.StartFadeOut();
+        startStrategy = SceneSwitch.LoadThenUncover(MERGING_SCENE);
     }
 }

@@ -541,15 +541,17 @@ public sealed partial class Player : Component, ITunablePlayer
         var gameplay = Gameplay.instance;
         if (gameplay == null || !gameplay.gameplayStarted || dead || Stopped) return;
 
+        EndKnockBack();
+        // A jump in the air holds the release itself and would have given it back on landing.
+        bool jumpOwnsRelease = jumpCoroutine is { IsRunning: true } && !BossEngaged && !playerInTutorial;
         EndJump();
         BindDash(false);
         BindHit(false);
-        restoreJump = releaseBound;
+        restoreJump = releaseBound || jumpOwnsRelease;
         restoreSteering = holdBound || tapBound;
         UnbindInput(tap: true, hold: true, release: true);
         moving = false;
         currentSpeed = speed;
-        EndKnockBack();
         knockBackCoroutine = StartRoutine(KnockBack());
     }
 
@@ -597,6 +599,7 @@ public sealed partial class Player : Component, ITunablePlayer
     public void Die(DamageType damageType)
     {
         if (dead) return;
+        bool wasJumping = IsJumping;
         moving = false;
         dead = true;
         if (deathParticle != null)
@@ -614,7 +617,7 @@ public sealed partial class Player : Component, ITunablePlayer
         SetModelVisible(true);
         anim?.SetBool(CHARGE_PARAMETER, false);
         sharkView?.TurnOffTrails();
-        if (damageType == DamageType.DestroyParticles || IsJumping) modelTransform.Object.SetActive(false);
+        if (damageType == DamageType.DestroyParticles || wasJumping) modelTransform.Object.SetActive(false);
         else anim?.SetTrigger(DIE_TRIGGER);
         if (playerHittedFx != null) Runtime.Resources.Instantiate(playerHittedFx, Transform.Position, Quaternion.Identity);
         OnDie?.Invoke();

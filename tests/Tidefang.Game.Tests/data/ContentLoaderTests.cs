@@ -123,7 +123,7 @@ public class ContentLoaderTests
         var shipped = GameContent.Load(ContentLoader.DefaultFolder);
         var levels = ContentLoader.Parse<LevelsContent>("levels.json",
             Levels($"[ {GoodLevel}, {GoodLevel.Replace("\"Day\"", "\"Dusk\"")} ]"));
-        var ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, shipped.TileSets, shipped.Economy));
+        var ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, shipped.TileSets, shipped.Economy, shipped.Sharks));
         Assert.Equal("levels.json: sharkLevels[1].themeDataScriptable: no theme is called \"Dusk\" (themes: Day, Sunset, Night, Rain, Snow)", ex.Message);
 
         var noIce = ContentLoader.Parse<TileSetsContent>("tilesets.json", """
@@ -131,7 +131,7 @@ public class ContentLoaderTests
               "primary": "#000000", "secondary": "#000000", "accent": "#000000" }, "tiles": [ { "name": "Tile1", "seed": 1, "scenery": 1, "landmarks": 0 } ] } ] }
             """);
         levels = ContentLoader.Parse<LevelsContent>("levels.json", Levels($"[ {GoodLevel.Replace("Green", "Ice")} ]"));
-        ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, noIce, shipped.Economy));
+        ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, noIce, shipped.Economy, shipped.Sharks));
         Assert.Equal("levels.json: sharkLevels[0].Difficulty: Ice has no tile set in tilesets.json", ex.Message);
     }
 

@@ -98,12 +98,18 @@ public class GameBootTests : IDisposable
     }
 
     [Fact]
-    public void The_sea_floor_follows_the_stand_in_shark()
+    public void The_first_tap_starts_the_run_and_the_sea_floor_follows_the_shark()
     {
         sdk.CompleteInitialization();
         GameEntry.Boot(runtime);
         Step(3);
         var map = runtime.Scenes.FindFirst<LevelGenerator>()!;
+        Step(60 * 5);
+        Assert.Equal(System.Numerics.Vector2.Zero, map.currentCenter); // the shark waits for the tap
+        runtime.Input.Press(0, new System.Numerics.Vector2(270f, 480f));
+        Step(1);
+        runtime.Input.Release(0, new System.Numerics.Vector2(270f, 480f));
+        Assert.True(Tidefang.Game.Run.Gameplay.instance!.gameplayStarted);
         Step(60 * 20); // twenty seconds at cruising speed cover well over one tile
         Assert.NotEqual(System.Numerics.Vector2.Zero, map.currentCenter);
         foreach (var tile in map.currentTiles)
@@ -117,9 +123,11 @@ public class GameBootTests : IDisposable
     public void The_merge_button_and_the_play_button_switch_scenes_and_uncover()
     {
         sdk.CompleteInitialization();
+        // The second level before the merge tutorial: the run waits and offers only the merge board.
+        runtime.Store.SetInt(Tidefang.Game.Flow.GameManager.CURRENT_LEVEL_KEY, 1);
         GameEntry.Boot(runtime);
         Step(60);
-        var run = runtime.Scenes.FindFirst<RunStandIn>()!;
+        var run = runtime.Scenes.FindFirst<Tidefang.Game.Run.Gameplay>()!;
         run.GoToMergingSceneButton!.Click();
         Assert.False(run.GoToMergingSceneButton.Interactable);
         Step(2);
@@ -158,7 +166,7 @@ public class GameBootTests : IDisposable
         Assert.Same(GameContent.Loaded.SharkLevels.GetDefinition(1), LevelManager.Instance!.CurrentLevelDefinition);
         Assert.Equal(0f, Mask);
         Assert.Equal("LEVEL 2", runtime.Scenes.FindFirst<LevelLabel>()!.levelLabelText!.Text);
-        Assert.NotNull(runtime.Scenes.FindFirst<Tidefang.Game.Merge.CurrencyUI>());
+        Assert.Null(runtime.Scenes.FindFirst<Tidefang.Game.Merge.CurrencyUI>()); // the run controller hides the coin panel
     }
 
     [Fact]

@@ -2,18 +2,20 @@ using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
 using Tidefang.Game.Data;
+using Tidefang.Game.Debug;
 using Tidefang.Game.Flow;
-using Tidefang.Game.Merge;
-using Tidefang.Game.Scenes.Hud;
-using Tidefang.Game.Scenes.UI;
-using Tidefang.Engine.UI;
+using Tidefang.Game.Framework;
+using Tidefang.Game.Modes;
+using Tidefang.Game.Platform;
+using Tidefang.Game.Run;
 
 namespace Tidefang.Game.Scenes.Gameplay;
 
 /// <summary>
-/// The run scene "Gameplay", as far as the run exists: the level manager applies the stored
-/// level's definition and theme, the tile map lays the sea floor of its tile set around a
-/// stand-in shark that drifts forward, and a camera follows it.
+/// The run scene "Gameplay": the level manager applies the stored level's definition and theme,
+/// the run controller decides how the run starts and ends, the player's shark swims over the
+/// tile map of the level's tile set, the camera follows it from above, the mode of the level
+/// decides the win, and the overlay shows the coins, the level and the experience bar.
 /// </summary>
 public static class GameplayScene
 {
@@ -21,12 +23,17 @@ public static class GameplayScene
 
     public static void Register(Runtime runtime, GameContent content)
     {
-        StandInShark.Register(runtime.Meshes);
+        SharkModels.Register(runtime, content.Sharks);
+        RunEffects.Register(runtime.Resources);
         runtime.Scenes.Register(Name, _ => Build(runtime, content, content.SharkLevels));
     }
 
     /// <summary>Builds the run scene over <paramref name="levels"/> (the game's list, or a one-level list for previews).</summary>
-    internal static RunSceneParts Build(Runtime runtime, GameContent content, SharkLevelDefinitionScriptable levels)
+    internal static RunSceneParts Build(Runtime runtime, GameContent content, SharkLevelDefinitionScriptable levels) =>
+        Build(runtime, content, levels, content.Sharks.sharks);
+
+    /// <summary>Builds the run scene with its own tier list (tests).</summary>
+    internal static RunSceneParts Build(Runtime runtime, GameContent content, SharkLevelDefinitionScriptable levels, IReadOnlyList<SharkLevel> tiers)
     {
         SetLook(runtime.RenderSettings);
         UpdateServiceTemplate.Build();
@@ -47,45 +54,77 @@ public static class GameplayScene
         forcer.sunsetTheme = content.Theme(slots.sunsetTheme);
         forcer.rainTheme = content.Theme(slots.rainTheme);
         forcer.snowTheme = content.Theme(slots.snowTheme);
+        level.AddComponent<UpdateService>();
 
-        var shark = new SceneObject("Stand-in shark");
-        shark.AddComponent<MeshRenderer>().MeshId = StandInShark.MeshId;
-        shark.AddComponent<StandInDrifter>();
+        var player = PlayerSharkBuilder.Build(runtime, tiers);
+        player.haptics = Haptics.Instance;
+
+        var tuning = level.AddComponent<SharkDebugMenu>();
+        tuning.player = player;
 
         var floor = new SceneObject("Sea floor").AddComponent<LevelGenerator>();
-        floor.target = shark.Transform;
+        floor.target = player.Transform;
 
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 55f;
         camera.NearClip = 0.5f;
         camera.FarClip = 280f;
-        var follow = cameraObject.AddComponent<StandInFollowCamera>();
-        follow.target = shark.Transform;
-        themeManager.WeatherAnchor = cameraObject.Transform;
+        var follow = cameraObject.AddComponent<CameraFollow>();
+        follow.cameraComponent = camera;
+        follow.MenuCameraStartPosition = MenuPose(player.levels.Count > 0 ? player.levels[0] : null);
+        PlaceBehind(cameraObject.Transform, player.levels.Count > 0 ? player.levels[0] : null, player.Transform.Position);
 
-        var hud = new SceneObject("Run Overlay");
-        hud.AddComponent<Canvas>();
-        var currency = hud.AddComponent<CurrencyManager>();
-        var controller = hud.AddComponent<RunStandIn>();
-        HudPanels.LevelCaption(hud, new Vector2(0f, -190f));
-        var coins = HudPanels.CoinPanel(hud, new Vector2(0f, 1f), new Vector2(215f, -80f), inMergeScene: false);
-        currency.currencyLabel = coins.currencyLabel;
-        var bottom = UiBuilder.Element(hud, "Bottom Bar", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1080f, 260f)).Object;
-        controller.GoToMergingSceneButton = UiBuilder.Button(bottom, "Merge Button", "MERGE", Palette.Gem, Palette.GemDark, Vector2.Zero, new Vector2(440f, 170f), 80f);
+        var modes = new SceneObject("Game Modes");
+        var switcher = modes.AddComponent<GameModes>();
+        var maxLevel = new SceneObject("Max Level Mode", modes).AddComponent<MaxLevelMode>();
+        maxLevel.player = player;
+        switcher.modes.Add(maxLevel);
 
-        return new RunSceneParts(levelManager, floor, shark.Transform, camera);
+        var hud = RunHud.Build();
+        var gameplay = hud.Root.AddComponent<Run.Gameplay>();
+        gameplay.player = player;
+        gameplay.expBar = hud.ExpBar;
+        gameplay.currencyUI = hud.Coins;
+        gameplay.levelLabel = hud.Level;
+        gameplay.cameraFollow = follow;
+        gameplay.gameModes = switcher;
+        gameplay.GoToMergingSceneButton = hud.MergeButton;
+        gameplay.mergeButtonObject = hud.MergeButton.Transform.Parent!.Object;
+        gameplay.mergeEconomyTableScriptable = content.Economy;
+
+        return new RunSceneParts(levelManager, floor, player.Transform, camera, gameplay, player);
     }
 
-    // How far the sea shows; the theme sets the colours and the light.
+    // The pose the camera holds before the run on later levels: higher and further back than
+    // the play pose, so the start flies the camera down onto the shark.
+    private static Transform? MenuPose(SharkLevel? tier)
+    {
+        var pose = new SceneObject("Menu Camera Pose");
+        PlaceBehind(pose.Transform, tier, Vector3.Zero, extraHeight: 14f, extraBack: 10f);
+        return pose.Transform;
+    }
+
+    private static void PlaceBehind(Transform camera, SharkLevel? tier, Vector3 shark, float extraHeight = 0f, float extraBack = 0f)
+    {
+        var c = tier?.CameraOffsetSettings ?? new CameraOffsetSettings();
+        camera.Position = shark + new Vector3(c.positionOffset.X, c.positionOffset.Y + extraHeight, c.positionOffset.Z - extraBack);
+        camera.Rotation = MathUtil.FromEulerDegrees(c.rotationOffset);
+    }
+
+    // The sea's look apart from the theme: the theme sets only the sky and the fog colour.
     private static void SetLook(RenderSettings look)
     {
         look.FogEnabled = true;
         look.FogMode = FogMode.Linear;
-        look.FogStartDistance = 45f;
-        look.FogEndDistance = 225f;
+        look.FogStartDistance = 15f;
+        look.FogEndDistance = 210f;
+        look.AmbientLight = new Color(0.5f, 0.53f, 0.58f);
+        look.LightColor = new Color(1f, 0.97f, 0.9f);
+        look.LightIntensity = 0.85f;
+        look.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
     }
 }
 
 /// <summary>The parts of a built run scene that other builders and tests reach for.</summary>
-internal sealed record RunSceneParts(LevelManager LevelManager, LevelGenerator Floor, Transform Shark, Camera Camera);
+internal sealed record RunSceneParts(LevelManager LevelManager, LevelGenerator Floor, Transform Shark, Camera Camera, Run.Gameplay Gameplay, Player Player);

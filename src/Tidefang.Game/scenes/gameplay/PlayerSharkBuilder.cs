@@ -67,15 +67,15 @@ internal static class PlayerSharkBuilder
         panel.Transform.LocalScale = new Vector3(PanelScale);
         var canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(560f, 160f);
+        canvas.RectTransform.SizeDelta = new Vector2(620f, 180f);
         panel.AddComponent<LookToCamera>();
         player.expCanvas = panel.Transform;
 
-        var badge = Element(panel, "Level Badge", new Vector2(-200f, 0f), new Vector2(130f)).Object;
-        Circle(badge, "Lip", Palette.GoldDark, new Vector2(0f, -8f), 130f);
-        Circle(badge, "Face", Palette.Gold, Vector2.Zero, 130f);
-        player.levelLabel = Text(badge, "Level Number", "1", 84f, Palette.White, new Vector2(0f, 2f), new Vector2(130f), Palette.Ink, 8f);
+        var badge = Element(panel, "Level Badge", new Vector2(-220f, 0f), new Vector2(150f)).Object;
+        Circle(badge, "Lip", Palette.GoldDark, new Vector2(0f, -9f), 150f);
+        Circle(badge, "Face", Palette.Gold, Vector2.Zero, 150f);
+        player.levelLabel = Text(badge, "Level Number", "1", 100f, Palette.White, new Vector2(0f, 2f), new Vector2(150f), Palette.Ink, 9f);
 
-        player.expBar = ExpBarTemplate.Build(panel, "Own Exp Bar", UiBuilder.Center, new Vector2(60f, 0f), new Vector2(330f, 56f), 36f);
+        player.expBar = ExpBarTemplate.Build(panel, "Own Exp Bar", UiBuilder.Center, new Vector2(50f, 0f), new Vector2(360f, 78f), 52f);
     }
 }

@@ -39,10 +39,10 @@ internal static class RunEffects
         ring.EndColor = new Color(1f, 1f, 1f, 0f); ring.EndSizeMultiplier = 0.2f; ring.Drag = 2f;
         ring.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
 
-        var flash = OneShot(root, "Flash", 14, ParticleShape.Sphere, 1f);
-        flash.StartSpeedMin = 1f; flash.StartSpeedMax = 3f;
-        flash.StartSizeMin = 2.5f; flash.StartSizeMax = 4f;
-        flash.StartLifetimeMin = 0.3f; flash.StartLifetimeMax = 0.5f;
+        var flash = OneShot(root, "Flash", 6, ParticleShape.Sphere, 1f);
+        flash.StartSpeedMin = 4f; flash.StartSpeedMax = 6f;
+        flash.StartSizeMin = 1.5f; flash.StartSizeMax = 2.5f;
+        flash.StartLifetimeMin = 0.2f; flash.StartLifetimeMax = 0.3f;
         flash.StartColor = SparkAlt; flash.EndColor = new Color(1f, 0.9f, 0.5f, 0f); flash.EndSizeMultiplier = 1.8f;
         flash.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         root.AddComponent<FxLifetime>();

@@ -1,0 +1,130 @@
+using Tidefang.Game.Data;
+using Tidefang.Game.Run;
+
+namespace Tidefang.Game.Tests.Run;
+
+/// <summary>The run controller: how a run may start, and what a win or a loss pays and opens.</summary>
+public class GameplayTests
+{
+    private static readonly System.Numerics.Vector2 Centre = RunFixture.At(540f, 900f);
+
+    public enum Start { AtOnce, OnFirstTap, Never }
+
+    [Theory]
+    [InlineData(true, 0, Start.AtOnce)]
+    [InlineData(true, 1, Start.AtOnce)]
+    [InlineData(false, 0, Start.OnFirstTap)]
+    [InlineData(false, 2, Start.Never)]
+    public void The_start_gate_follows_the_merge_tutorial_and_the_level(bool mergeTutorialDone, int level, Start expected)
+    {
+        using var run = new RunFixture(level, mergeTutorialDone);
+        int started = 0;
+        run.Gameplay.OnGameplayStarted += () => started++;
+        run.Step(30);
+        Assert.Equal(expected == Start.AtOnce, run.Gameplay.gameplayStarted);
+
+        run.Tap(Centre);
+        run.Step(30);
+        bool running = expected != Start.Never;
+        Assert.Equal(running, run.Gameplay.gameplayStarted);
+        Assert.Equal(running ? run.Player.speed : 0f, run.Player.currentSpeed);
+        Assert.Equal(running, run.Player.IsSteeringBound);
+        // The merge button is offered only where the run cannot start.
+        Assert.Equal(expected == Start.Never, run.Gameplay.mergeButtonObject!.ActiveInHierarchy);
+        if (expected == Start.Never)
+        {
+            Assert.False(run.Player.expBar!.Object.ActiveInHierarchy);
+            Assert.False(run.Gameplay.expBar!.Object.ActiveInHierarchy);
+            Assert.False(run.Player.levelLabel!.Object.ActiveInHierarchy);
+        }
+        if (expected == Start.OnFirstTap) Assert.Equal(1, started);
+    }
+
+    [Fact]
+    public void The_first_tap_of_level_0_steers_from_where_it_touched_down()
+    {
+        using var run = new RunFixture(level: 0);
+        run.Press(RunFixture.At(300f, 900f));
+        Assert.True(run.Gameplay.gameplayStarted);
+        Assert.Equal(300f, run.Player.prevMousePos.X);
+        run.Move(RunFixture.At(425f, 900f));
+        float before = run.Heading;
+        run.StepSeconds(1f);
+        Assert.InRange(run.Heading - before, 48f, 52f);
+    }
+
+    [Theory]
+    [InlineData(true, 3, 1.5f)]
+    [InlineData(false, 3, 1.5f)]
+    [InlineData(true, 0, 1f)]
+    [InlineData(false, 11, 1f)]
+    public void A_run_pays_the_best_merged_types_row_times_the_multiplier_and_gems_only_on_a_win(bool win, int bestMerged, float multiplier)
+    {
+        using var run = new RunFixture(mergeTutorialDone: true, highestMerged: Math.Min(bestMerged, 3), thresholds: new float[] { 0, 10, 20, 30, 40 }, winGems: 7);
+        run.Runtime.Store.SetInt(Gameplay.HIGHEST_MERGED_TYPE_KEY, bestMerged);
+        run.Currency.Currency = 1000f;
+        run.Currency.Gems = 4f;
+        run.Currency.extraCoinsPowerUp = multiplier;
+        var row = run.Content.Economy.RowFor(bestMerged);
+
+        if (win) run.Gameplay.Win(); else run.Gameplay.Lose();
+        run.Step();
+
+        Assert.Equal(1000f, run.Gameplay.LastCurrency);
+        Assert.Equal(1000f + (win ? row.winGold : row.defeatGold) * multiplier, run.Currency.Currency, 3);
+        Assert.Equal(win ? 11f : 4f, run.Currency.Gems);
+        var popup = run.OpenEndPopup!;
+        Assert.Equal(win ? Gameplay.WIN_POPUP : Gameplay.LOSE_POPUP, popup.PopupName);
+        Assert.Equal((win, 0, win ? 7 : 0, 0), popup.Stats);
+        Assert.False(run.Player.moving);
+        Assert.True(run.Player.Stopped);
+    }
+
+    [Fact]
+    public void After_the_game_is_over_a_death_loses_nothing_more_and_closing_the_popup_is_announced()
+    {
+        using var run = new RunFixture(mergeTutorialDone: true);
+        int losses = 0, aboutToLeave = 0, over = 0;
+        run.Gameplay.OnLose += () => losses++;
+        run.Gameplay.OnGameOver += () => over++;
+        run.Gameplay.OnGameOverAboutSceneChange += () => aboutToLeave++;
+        run.Gameplay.Win();
+        float balance = run.Currency.Currency;
+        run.Player.Die(DamageType.DeadAnim);
+        run.Step();
+        Assert.Equal(0, losses);
+        Assert.Equal(1, over);
+        Assert.Equal(balance, run.Currency.Currency);
+
+        run.OpenEndPopup!.Close();
+        Assert.Equal(1, aboutToLeave);
+    }
+
+    [Fact]
+    public void Losing_the_last_heart_loses_the_run()
+    {
+        using var run = new RunFixture(mergeTutorialDone: true, hitPoints: 1);
+        run.Step(5);
+        run.Player.EatOrBeBitten(new FakeFood(exp: 9f, chasing: true));
+        run.Step();
+        Assert.True(run.Player.dead);
+        Assert.Equal(DamageSource.CHASING_FISH, run.Player.lastDamageSource);
+        Assert.Equal(Gameplay.LOSE_POPUP, run.OpenEndPopup!.PopupName);
+    }
+
+    [Theory]
+    [InlineData(GameModeType.MaxLevel)]
+    [InlineData(GameModeType.Boss)]
+    [InlineData(GameModeType.EvolveLevel)]
+    public void Every_level_is_won_at_the_top_tier_until_the_boss_modes_exist(GameModeType mode)
+    {
+        using var run = new RunFixture(mergeTutorialDone: true, thresholds: new float[] { 0, 10, 20 }, mode: mode);
+        run.Step(5);
+        Assert.True(run.Parts.Gameplay.gameModes!.ActiveMode!.Object.ActiveSelf);
+        run.Player.LevelUp();
+        Assert.Null(run.OpenEndPopup);
+        run.Player.LevelUp();
+        run.Step();
+        Assert.Equal(Gameplay.WIN_POPUP, run.OpenEndPopup!.PopupName);
+    }
+}
