@@ -91,7 +91,7 @@ public class GameBootTests : IDisposable
         Step(1);
         Assert.Equal(0, Registrations(run));
 
-        runtime.Scenes.FindFirst<RunStandIn>()!.GoToMergingSceneButton!.Click();
+        runtime.Scenes.FindFirst<Tidefang.Game.Run.Gameplay>()!.LoadMergingScene();
         Step(60);
         Assert.Equal("Merging", runtime.Scenes.ActiveScene.Name);
         SceneService();

@@ -8,6 +8,7 @@ using Tidefang.Game.Framework;
 using Tidefang.Game.Modes;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.UI;
 
 namespace Tidefang.Game.Scenes.Gameplay;
 
@@ -54,7 +55,6 @@ public static class GameplayScene
         forcer.sunsetTheme = content.Theme(slots.sunsetTheme);
         forcer.rainTheme = content.Theme(slots.rainTheme);
         forcer.snowTheme = content.Theme(slots.snowTheme);
-        level.AddComponent<UpdateService>();
 
         var player = PlayerSharkBuilder.Build(runtime, tiers);
         player.haptics = Haptics.Instance;
