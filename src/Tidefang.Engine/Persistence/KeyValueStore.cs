@@ -387,7 +387,9 @@ public sealed class KeyValueStore : IDisposable
 
         WriteEveryValue();
         BrokenFileKeptAs = kept;
-        _log?.Warning($"Saved data at {Path} is damaged ({damage}); it was kept as {kept}, and a new store was started with the {_cache.Count} of its {remains.Count} values that could still be read.");
+        _log?.Warning(remains.Count == 0
+            ? $"Saved data at {Path} is damaged ({damage}); it was kept as {kept}, and a new empty store was started, as none of its values could be read."
+            : $"Saved data at {Path} is damaged ({damage}); it was kept as {kept}, and a new store was started with the {_cache.Count} of its {remains.Count} values that could still be read.");
     }
 
     /// <summary>Later: sets the damaged file aside and writes the store's own copy of every value to a fresh file.</summary>

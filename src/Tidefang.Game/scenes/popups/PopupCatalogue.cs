@@ -30,6 +30,7 @@ public static class PopupCatalogue
         new(SharkPopupTemplates.WinShark, SharkPopupTemplates.BuildWin, PreviewSetup: SharkPopupTemplates.PreviewWin),
         new(SharkPopupTemplates.LoseShark, SharkPopupTemplates.BuildLose, PreviewSetup: SharkPopupTemplates.PreviewLose),
         new(SharkPopupTemplates.SharkLose, SharkPopupTemplates.BuildSharkLose),
+        new(BrokenSavePopup.PopupName, BrokenSavePopupTemplate.Build),
     };
 
     /// <summary>The popups' part of the boot.</summary>

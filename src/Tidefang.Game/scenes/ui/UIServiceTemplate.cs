@@ -24,6 +24,7 @@ public static class UIServiceTemplate
         var service = obj.AddComponent<UIService>();
         service.fadeTime = fadeTime;
         service.joystickEnabled = joystickEnabled;
+        obj.AddComponent<BrokenSaveNotice>();
 
         var confettiObj = UiBuilder.Stretch(obj, "Confetti").Object;
         service.confetti = confettiObj.AddComponent<ConfettiBurst>();
