@@ -25,6 +25,42 @@ public sealed class HostFrame
     /// <summary>Key changes of this frame, in order (down true for a press, false for a release).</summary>
     public List<(Key Key, bool Down)> Keys { get; } = new();
 
+    private readonly List<int> capturedPointer = new(), capturedKeys = new();
+
+    /// <summary>Seconds on the host's clock at the start of this frame (real time, for host notices).</summary>
+    public double Time { get; internal set; }
+
+    /// <summary>A layer takes <see cref="Pointer"/>[<paramref name="index"/>]: the game does not see it.</summary>
+    public void CapturePointer(int index)
+    {
+        if ((uint)index >= (uint)Pointer.Count) throw new ArgumentOutOfRangeException(nameof(index));
+        if (!capturedPointer.Contains(index)) capturedPointer.Add(index);
+    }
+
+    /// <summary>A layer takes <see cref="Keys"/>[<paramref name="index"/>]: the game does not see it.</summary>
+    public void CaptureKey(int index)
+    {
+        if ((uint)index >= (uint)Keys.Count) throw new ArgumentOutOfRangeException(nameof(index));
+        if (!capturedKeys.Contains(index)) capturedKeys.Add(index);
+    }
+
+    public bool IsPointerCaptured(int index) => capturedPointer.Contains(index);
+
+    public bool IsKeyCaptured(int index) => capturedKeys.Contains(index);
+
+    /// <summary>Takes every press of <paramref name="key"/> and its release this frame; true when it was pressed.</summary>
+    public bool TakeKeyPress(Key key)
+    {
+        bool pressed = false;
+        for (int i = 0; i < Keys.Count; i++)
+        {
+            if (Keys[i].Key != key || IsKeyCaptured(i)) continue;
+            CaptureKey(i);
+            pressed |= Keys[i].Down;
+        }
+        return pressed;
+    }
+
     /// <summary>False draws only an empty frame (a cleared window), for measuring the host's fixed cost.</summary>
     public bool DrawGame { get; set; } = true;
 
@@ -38,6 +74,8 @@ public sealed class HostFrame
         Height = height;
         Pointer.Clear();
         Keys.Clear();
+        capturedPointer.Clear();
+        capturedKeys.Clear();
         DrawGame = true;
         StepGame = true;
     }

@@ -2,7 +2,10 @@ using Tidefang.Engine.Core;
 
 namespace Tidefang.Desktop.Input;
 
-/// <summary>Hands the frame's pointer and key events to the engine, which routes them at the start of its next frame.</summary>
+/// <summary>
+/// Hands the frame's pointer and key events to the engine, which routes them at the start of its
+/// next frame; what a host layer captured is left out.
+/// </summary>
 internal static class PointerBridge
 {
     public static void Feed(Runtime runtime, HostFrame frame)
@@ -10,6 +13,7 @@ internal static class PointerBridge
         var samples = frame.Pointer;
         for (int i = 0; i < samples.Count; i++)
         {
+            if (frame.IsPointerCaptured(i)) continue;
             var s = samples[i];
             switch (s.Phase)
             {
@@ -21,6 +25,7 @@ internal static class PointerBridge
         var keys = frame.Keys;
         for (int i = 0; i < keys.Count; i++)
         {
+            if (frame.IsKeyCaptured(i)) continue;
             if (keys[i].Down) runtime.Keyboard.KeyDown(keys[i].Key);
             else runtime.Keyboard.KeyUp(keys[i].Key);
         }

@@ -1,0 +1,42 @@
+using Raylib_cs;
+using Tidefang.Desktop.Rendering;
+
+namespace Tidefang.Desktop.Layers;
+
+/// <summary>
+/// After the game stopped on an error: the window stays, dimmed, saying what happened and where
+/// the crash report went, until the player closes it. Every pointer sample and key is taken, as
+/// nothing is left to receive them.
+/// </summary>
+internal sealed class CrashNoticeLayer(GameFont font, string applicationName) : IHostLayer
+{
+    private string[]? lines;
+
+    public bool Showing => lines != null;
+
+    public void Show(string? reportPath) => lines = new[]
+    {
+        $"{applicationName} stopped because of an error.",
+        reportPath != null ? "A crash report was written to" : "The crash report could not be written.",
+        reportPath ?? "",
+        "Close the window to quit.",
+    };
+
+    public void CaptureInput(HostFrame frame)
+    {
+        if (lines == null) return;
+        for (int i = 0; i < frame.Pointer.Count; i++) frame.CapturePointer(i);
+        for (int i = 0; i < frame.Keys.Count; i++) frame.CaptureKey(i);
+    }
+
+    public void Draw(HostFrame frame)
+    {
+        if (lines == null) return;
+        Raylib.ClearBackground(new Color(8, 24, 40, 255));
+        NoticeBanner.Draw(font, lines, frame.Width, frame.Height, frame.Height * 0.5f);
+    }
+
+    public void Dispose()
+    {
+    }
+}

@@ -1,0 +1,72 @@
+using Raylib_cs;
+
+namespace Tidefang.Desktop.Window;
+
+/// <summary>The desktop window: opening and closing it, its size, fullscreen, showing and reading the picture.</summary>
+public sealed class HostWindow : IDisposable
+{
+    private bool open;
+
+    private HostWindow()
+    {
+    }
+
+    /// <summary>Opens a window of the given size, or returns null when the window library could not.</summary>
+    public static HostWindow? Open(int width, int height, string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Multisampling is a hint: where the GL has no multisampled format the window opens without it.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) return null;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(240, 240);
+        return new HostWindow { open = true };
+    }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The player closed the window.</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool Focused => Raylib.IsWindowFocused();
+
+    /// <summary>Resizes the window (scripts use this to check layouts at other sizes).</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    /// <summary>
+    /// Fullscreen on and off, as a borderless window over the whole monitor rather than a video-mode
+    /// switch: the window takes the monitor's size, which reaches the frame like any resize.
+    /// </summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
+    public void SavePng(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Flushes what is batched, so what follows draws over it (or reads it).</summary>
+    public void Flush() => Rlgl.DrawRenderBatchActive();
+
+    /// <summary>Shows the frame and takes in the window's events for the next one.</summary>
+    public void Present()
+    {
+        // Shown by hand rather than through EndDrawing: raylib's own EndDrawing saves a screenshot
+        // into the working folder on F12, and this host keeps its files in the data folder.
+        Raylib.SwapScreenBuffer();
+    }
+
+    public void PollEvents() => Raylib.PollInputEvents();
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        Raylib.CloseWindow();
+    }
+}
