@@ -1,0 +1,183 @@
+using Tidefang.Engine.Animation;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Flow;
+using Tidefang.Game.Framework;
+using Tidefang.Game.Merge;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// The run's lessons on the first levels. On level 0 the overlay shows a swim hint until the first
+/// tap (the run controller starts the run on it). On level 2, the first level on which releasing
+/// the finger jumps, the shark stops twice and a hand with "点击移动" asks for a release: the
+/// shark jumps, then once more for a meat pick-up; after the second jump steering is given back
+/// and the run is declared started again.
+/// <para>Level 2: started (steering and jump unbound) → after 0.9 s waiting for release 1 (speed
+/// 0) → jump 1 → after 1.2 s waiting for release 2 → jump 2 → done. Levels 0 and 1: started →
+/// done at once, the jump left unbound.</para>
+/// </summary>
+public sealed class Tutorial : Component, IRunTutorial
+{
+    public const string RELEASE_TRIGGER = "release";
+    public const string JUMP_TEXT = "点击移动";
+    public const float FirstLessonDelay = 0.9f;
+    public const float SecondLessonDelay = 1.2f;
+
+    public SceneObject? swimText;
+    public CurrencyUI? currencyUI;
+    public Player? player;
+    public SceneObject? tutorialSwimView;
+    public SceneObject? tutorialSwimJumpView;
+    public Label? description;
+    public Animator? handAC;
+    public CanvasGroup? canvasGroup;
+
+    private readonly Action jumpObstaclesTutorial, meatTutorial, activateTrails, onReleaseStep1, onReleaseStep2, playerOnEat;
+    private InputManager? releaseInput;
+    private bool listeningStep1, listeningStep2, listeningEat;
+
+    public Tutorial()
+    {
+        jumpObstaclesTutorial = JumpObstaclesTutorial;
+        meatTutorial = MeatTutorial;
+        activateTrails = ActivateTrails;
+        onReleaseStep1 = OnReleaseStep1;
+        onReleaseStep2 = OnReleaseStep2;
+        playerOnEat = Player_OnEat;
+    }
+
+    /// <summary>Levels 0, 1 and 2 have a tutorial.</summary>
+    public bool ShouldShowTutorial => GameManager.CurrentLevel + 1 < 4;
+
+    /// <summary>Levels 0 and 1 show the swim text.</summary>
+    public bool ShouldShowTutorialSwimText => GameManager.CurrentLevel + 1 < 3;
+
+    /// <summary>Level 2 holds the jump lesson (the tile map lays that level's first tile for it).</summary>
+    public bool ShouldShowTutorialObstacle => IsJumpLessonLevel;
+
+    public static bool IsJumpLessonLevel => GameManager.CurrentLevel == 2;
+
+    /// <summary>True from the start of the level-2 lesson until its second jump.</summary>
+    public bool InLesson { get; private set; }
+
+    public void Show()
+    {
+        if (canvasGroup != null) canvasGroup.Alpha = 1f;
+        tutorialSwimView?.SetActive(true);
+        swimText?.SetActive(ShouldShowTutorialSwimText);
+        currencyUI?.Object.SetActive(false);
+    }
+
+    public void Hide()
+    {
+        if (canvasGroup != null) canvasGroup.Alpha = 0f;
+    }
+
+    public void StartTutorial()
+    {
+        tutorialSwimView?.SetActive(false);
+        swimText?.SetActive(false);
+        if (ShouldShowTutorialObstacle && player != null)
+        {
+            InLesson = true;
+            Delay.Run(this, FirstLessonDelay, jumpObstaclesTutorial);
+            player.OnEat += playerOnEat;
+            listeningEat = true;
+            player.BindRotationTutorial(false);
+            player.sharkView?.InitTrails();
+            player.playerInTutorial = true;
+        }
+        player?.BindJumpTutorial(false);
+    }
+
+    /// <summary>The first meal of the lesson stops a running dash where it is.</summary>
+    public void Player_OnEat()
+    {
+        StopListeningToMeals();
+        player?.StopDash();
+    }
+
+    public void JumpObstaclesTutorial()
+    {
+        player?.BindJumpTutorial(false);
+        AskForRelease();
+        ListenToRelease(step1: true);
+    }
+
+    public void OnReleaseStep1()
+    {
+        StopListeningToRelease(step1: true);
+        Delay.Run(this, SecondLessonDelay, meatTutorial);
+        Delay.Run(this, 0.5f, activateTrails);
+        player?.BindJumpTutorial(false);
+        tutorialSwimJumpView?.SetActive(false);
+    }
+
+    public void MeatTutorial()
+    {
+        AskForRelease();
+        ListenToRelease(step1: false);
+    }
+
+    public void OnReleaseStep2()
+    {
+        Delay.Run(this, 1f, activateTrails);
+        StopListeningToRelease(step1: false);
+        tutorialSwimJumpView?.SetActive(false);
+        player?.BindRotationTutorial(true);
+        if (player != null) player.playerInTutorial = false;
+        InLesson = false;
+        Gameplay.Of(Runtime)?.RaiseGameplayStarted();
+    }
+
+    /// <summary>Lights the shark's current trails again, unless it is in the air.</summary>
+    public void ActivateTrails()
+    {
+        if (player is { sharkView: { } view, IsJumping: false }) view.ActivateCurrentTrails();
+    }
+
+    // The shark waits in place under the hand and the text until the finger is lifted.
+    private void AskForRelease()
+    {
+        player?.sharkView?.DeactivateCurrentTrails();
+        if (canvasGroup != null) canvasGroup.Alpha = 1f;
+        tutorialSwimJumpView?.SetActive(true);
+        if (description != null) description.Text = JUMP_TEXT;
+        handAC?.SetTrigger(RELEASE_TRIGGER);
+        if (player != null) player.currentSpeed = 0f;
+    }
+
+    // The shark's own jump handler was bound first, so it runs first on the release.
+    private void ListenToRelease(bool step1)
+    {
+        player?.BindJumpTutorial(true);
+        var input = InputManager.Instance;
+        if (input == null) return;
+        releaseInput = input;
+        if (step1 && !listeningStep1) { input.OnReleaseEv += onReleaseStep1; listeningStep1 = true; }
+        if (!step1 && !listeningStep2) { input.OnReleaseEv += onReleaseStep2; listeningStep2 = true; }
+    }
+
+    private void StopListeningToRelease(bool step1)
+    {
+        if (releaseInput == null) return;
+        if (step1 && listeningStep1) { releaseInput.OnReleaseEv -= onReleaseStep1; listeningStep1 = false; }
+        if (!step1 && listeningStep2) { releaseInput.OnReleaseEv -= onReleaseStep2; listeningStep2 = false; }
+    }
+
+    private void StopListeningToMeals()
+    {
+        if (!listeningEat || player == null) return;
+        listeningEat = false;
+        player.OnEat -= playerOnEat;
+    }
+
+    protected override void OnDestroy()
+    {
+        StopListeningToRelease(step1: true);
+        StopListeningToRelease(step1: false);
+        StopListeningToMeals();
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Tidefang.Engine.Animation;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Merge;
+using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.Popups;
+using Tidefang.Game.Scenes.UI;
+using static Tidefang.Game.Scenes.UI.UiBuilder;
+
+namespace Tidefang.Game.Scenes.Hud;
+
+/// <summary>
+/// The run tutorial's overlay: the swim hint of the first level (a hand sliding along a track
+/// between two arrows, "TAP TO SWIM" over it) and the jump lesson's view (a hand that presses and
+/// lifts under "点击移动", with a rising arrow for the jump). The pointer passes through all of it.
+/// </summary>
+public static class TutorialOverlayTemplate
+{
+    public const string IdleState = "Idle";
+    public const string ReleaseState = "Release";
+    public const float ReleaseLoopSeconds = 1.1f;
+
+    public static Tutorial Build(SceneObject overlay, Player? player, CurrencyUI? coins)
+    {
+        var root = Stretch(overlay, "Run Tutorial").Object;
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+
+        var tutorial = root.AddComponent<Tutorial>();
+        tutorial.canvasGroup = group;
+        tutorial.player = player;
+        tutorial.currencyUI = coins;
+        tutorial.swimText = SwimText(root);
+        tutorial.tutorialSwimView = SwimView(root);
+        tutorial.tutorialSwimJumpView = JumpView(root, out var description, out var hand);
+        tutorial.description = description;
+        tutorial.handAC = hand;
+        return tutorial;
+    }
+
+    private static SceneObject SwimText(SceneObject root)
+    {
+        var text = Text(root, "Swim Text", "TAP TO SWIM", 92f, Palette.White, new Vector2(0f, -170f), new Vector2(900f, 140f), Palette.Ink, 9f);
+        text.Object.AddComponent<Breathing>();
+        return text.Object;
+    }
+
+    // A track under the finger: slide left or right of where it touched down to turn.
+    private static SceneObject SwimView(SceneObject root)
+    {
+        var view = Element(root, "Swim View", new Vector2(0f, -470f), new Vector2(760f, 260f)).Object;
+        Box(view, "Track Shadow", Palette.Ink.WithAlpha(0.35f), new Vector2(0f, -8f), new Vector2(700f, 120f), 60f);
+        Box(view, "Track", Palette.White.WithAlpha(0.28f), Vector2.Zero, new Vector2(700f, 120f), 60f);
+        PopupIcons.Chevron(view, "Left Arrow", new Vector2(-300f, 0f), 90f, Palette.White, left: true);
+        PopupIcons.Chevron(view, "Right Arrow", new Vector2(300f, 0f), 90f, Palette.White, left: false);
+        Circle(view, "Touch Point", Palette.White.WithAlpha(0.65f), Vector2.Zero, 56f);
+        var hand = PopupIcons.Hand(view, "Hand", new Vector2(0f, -70f), 200f);
+        var handRect = hand.GetComponent<RectTransform>()!;
+        var sway = hand.AddComponent<Animator>();
+        var clip = new AnimationClip("Sway", 2.4f, loop: true, sample: t =>
+            handRect.AnchoredPosition = new Vector2(220f * MathF.Sin(t * MathF.Tau), -70f));
+        sway.AddState("Sway", clip);
+        sway.DefaultState = sway.GetState("Sway");
+        Text(view, "Steer Hint", "HOLD AND SLIDE TO TURN", 48f, Palette.White, new Vector2(0f, 150f), new Vector2(760f, 70f), Palette.Ink, 6f);
+        view.SetActive(false);
+        return view;
+    }
+
+    // The lesson: the shark waits until the finger is lifted; a hand presses and lifts to show it.
+    private static SceneObject JumpView(SceneObject root, out Label description, out Animator handAnimator)
+    {
+        var view = Element(root, "Swim Jump View", new Vector2(0f, -380f), new Vector2(700f, 620f)).Object;
+        Circle(view, "Glow", Palette.Cyan.WithAlpha(0.18f), new Vector2(0f, -60f), 420f);
+        var ring = Circle(view, "Ring", Palette.White.WithAlpha(0f), new Vector2(0f, -20f), 150f);
+        var arrow = Element(view, "Jump Arrow", new Vector2(0f, 150f), new Vector2(120f)).Object;
+        var arrowImage = Shape(arrow, "Arrow", ImageShape.Icon, Palette.Gold, Vector2.Zero, new Vector2(120f));
+        arrowImage.IconId = "arrow_up";
+        var hand = PopupIcons.Hand(view, "Hand", new Vector2(0f, -90f), 230f);
+        var handRect = hand.GetComponent<RectTransform>()!;
+        var arrowRect = arrow.GetComponent<RectTransform>()!;
+        description = Text(view, "Description", Tutorial.JUMP_TEXT, 96f, Palette.White, new Vector2(0f, 270f), new Vector2(700f, 140f), Palette.Ink, 9f);
+
+        handAnimator = view.AddComponent<Animator>();
+        var idle = new AnimationClip(IdleState, 1f, loop: true, sample: _ =>
+        {
+            handRect.AnchoredPosition = new Vector2(0f, -90f);
+            arrowImage.Color = Palette.Gold.WithAlpha(0f);
+        });
+        // Pressed for the first part of the loop, then lifted: the ring bursts and the arrow rises.
+        var release = new AnimationClip(ReleaseState, ReleaseLoopSeconds, loop: true, sample: t =>
+        {
+            float press = t < 0.45f ? EaseFunctions.Evaluate(Ease.OutQuad, t / 0.45f) : 1f - EaseFunctions.Evaluate(Ease.OutBack, MathUtil.Clamp01((t - 0.45f) / 0.25f));
+            handRect.AnchoredPosition = new Vector2(0f, -90f - 26f * press);
+            hand.Transform.LocalScale = new Vector3(1f - 0.1f * press);
+            float lift = MathUtil.Clamp01((t - 0.45f) / 0.55f);
+            ring.Transform.LocalScale = new Vector3(0.6f + 1.2f * EaseFunctions.Evaluate(Ease.OutQuad, lift));
+            ring.Color = Palette.White.WithAlpha(t < 0.45f ? 0f : 0.7f * (1f - lift));
+            arrowRect.AnchoredPosition = new Vector2(0f, 120f + 70f * EaseFunctions.Evaluate(Ease.OutQuad, lift));
+            arrowImage.Color = Palette.Gold.WithAlpha(t < 0.45f ? 0f : 1f - lift * lift);
+        });
+        handAnimator.AddState(IdleState, idle);
+        handAnimator.AddState(ReleaseState, release);
+        handAnimator.DefaultState = handAnimator.GetState(IdleState);
+        handAnimator.AddAnyStateTransition(ReleaseState).WhenTrigger(Tutorial.RELEASE_TRIGGER);
+        view.SetActive(false);
+        return view;
+    }
+
+    /// <summary>A hint that breathes gently while shown.</summary>
+    private sealed class Breathing : Component
+    {
+        private float time;
+
+        protected override void OnUpdate()
+        {
+            time += Runtime.Time.DeltaTime;
+            Transform.LocalScale = new Vector3(1f + 0.05f * MathF.Sin(time * MathF.Tau / 1.6f));
+        }
+    }
+}
