@@ -115,6 +115,9 @@ public sealed class GameHost
         runtime = new Runtime();
         runtime.Clipboard = new SystemClipboard();
         runtime.Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
+        var haptics = ToneHaptics.Open(runtime.Log);
+        Tidefang.Game.Platform.Haptics.Instance = haptics;
+        layers.Insert(layers.Count - 1, new HapticsLayer(haptics, font));
         try
         {
             runtime.Store = new KeyValueStore(dataFolder.StorePath, runtime.Log);

@@ -203,7 +203,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
             OnEat?.Invoke();
             OnEatComboBonus?.Invoke(bonus);
             food.Eat();
-            haptics?.LightImpact();
+            (haptics ?? Haptics.Instance).LightImpact();
             totalFishAte += 1;
         }
         finally

@@ -57,7 +57,6 @@ public static class GameplayScene
         forcer.snowTheme = content.Theme(slots.snowTheme);
 
         var player = PlayerSharkBuilder.Build(runtime, tiers);
-        player.haptics = Haptics.Instance;
 
         var tuning = level.AddComponent<SharkDebugMenu>();
         tuning.player = player;

@@ -1,0 +1,34 @@
+using Tidefang.Desktop.Platform;
+using Tidefang.Desktop.Rendering;
+using Tidefang.Engine.Input;
+
+namespace Tidefang.Desktop.Layers;
+
+/// <summary>M: mutes and unmutes the impact ticks, saying so along the bottom for two seconds. Owns the ticks' audio.</summary>
+internal sealed class HapticsLayer(ToneHaptics haptics, GameFont font) : IHostLayer
+{
+    private const double NoticeSeconds = 2.0;
+
+    private string? notice;
+    private double noticeUntil;
+
+    public void CaptureInput(HostFrame frame)
+    {
+        if (!frame.TakeKeyPress(Key.M)) return;
+        notice = haptics.ToggleMute() ? "Impact ticks muted (M)" : "Impact ticks on (M)";
+        noticeUntil = frame.Time + NoticeSeconds;
+    }
+
+    public void Draw(HostFrame frame)
+    {
+        if (notice == null) return;
+        if (frame.Time > noticeUntil)
+        {
+            notice = null;
+            return;
+        }
+        NoticeBanner.DrawAlongBottom(font, notice, frame.Width, frame.Height);
+    }
+
+    public void Dispose() => haptics.Dispose();
+}
