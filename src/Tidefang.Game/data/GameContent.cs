@@ -14,11 +14,14 @@ public sealed class GameContent
     public const string TileSetsFile = "tilesets.json";
     public const string EconomyFile = "economy.json";
     public const string SharksFile = "sharks.json";
+    public const string FishFile = "fish.json";
+    public const string BossesFile = "bosses.json";
 
     private readonly Dictionary<string, BossScriptable> bosses = new();
     private readonly Dictionary<string, DamageRouletteTypeScriptable> roulettes = new();
 
-    private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks)
+    private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks,
+        FishContent? fish, BossesContent? bosses)
     {
         // Every merge type must leave the run a tier above it: a run that starts at the top tier
         // would have nothing to reach and could never be won.
@@ -26,6 +29,7 @@ public sealed class GameContent
             throw new ContentException(SharksFile, "sharks",
                 $"{sharks.sharks.Count} tiers is not more than the merge board's {economy.MergeEconomyData.Count} shark types ({EconomyFile}); the best merged shark would start at the top tier");
         Sharks = sharks;
+        if (fish != null && bosses != null) Creatures = new CreaturesContent(sharks, fish, bosses);
         Levels = levels;
         Themes = themes;
         TileSets = tileSets;
@@ -51,6 +55,12 @@ public sealed class GameContent
     /// <summary>The run's shark tiers.</summary>
     public SharksContent Sharks { get; }
 
+    /// <summary>The shark tiers with the fish tiers and bosses (fish.json, bosses.json): every creature the model kit builds.</summary>
+    public CreaturesContent? Creatures { get; }
+
+    /// <summary><see cref="Creatures"/>, which every loaded game has (only some tests build content without it).</summary>
+    public CreaturesContent LoadedCreatures => Creatures ?? throw new InvalidOperationException("This content was built without its fish and bosses.");
+
     /// <summary>The economy table: one row per shark type.</summary>
     public MergeEconomyTableScriptable Economy { get; }
 
@@ -66,11 +76,18 @@ public sealed class GameContent
         ContentLoader.Load<ThemesContent>(folder, ThemesFile),
         ContentLoader.Load<TileSetsContent>(folder, TileSetsFile),
         ContentLoader.Load<MergeEconomyTableScriptable>(folder, EconomyFile),
-        ContentLoader.Load<SharksContent>(folder, SharksFile));
+        ContentLoader.Load<SharksContent>(folder, SharksFile),
+        ContentLoader.Load<FishContent>(folder, FishFile),
+        ContentLoader.Load<BossesContent>(folder, BossesFile));
 
-    /// <summary>Checks the references between already-read files and resolves them.</summary>
-    public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks) =>
-        new(levels, themes, tileSets, economy, sharks);
+    /// <summary>
+    /// Checks the references between already-read files and resolves them. Without
+    /// <paramref name="fish"/> and <paramref name="bosses"/> the bosses the levels name are not
+    /// checked against bosses.json.
+    /// </summary>
+    public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks,
+        FishContent? fish = null, BossesContent? bosses = null) =>
+        new(levels, themes, tileSets, economy, sharks, fish, bosses);
 
     public ThemeDataScriptable Theme(string name) =>
         Themes.Find(name) ?? throw new ContentException(ThemesFile, "themes", $"no theme is called \"{name}\"");
@@ -83,6 +100,10 @@ public sealed class GameContent
                 $"no theme is called \"{r.themeDataScriptable}\" (themes: {Themes.Names()})");
         if (r.Difficulty != Difficulty.Empty && TileSets.Find(r.Difficulty) == null)
             throw new ContentException(LevelsFile, at + ".Difficulty", $"{r.Difficulty} has no tile set in {TileSetsFile}");
+
+        if (r.bossData != null && Creatures != null && Creatures.Bosses.IndexOf(r.bossData) < 0)
+            throw new ContentException(LevelsFile, at + ".bossData",
+                $"no boss is called \"{r.bossData}\" in {BossesFile} (bosses: {Creatures.Bosses.Names()})");
 
         return new SharkLevelDefinition
         {

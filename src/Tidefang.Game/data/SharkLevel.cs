@@ -19,7 +19,10 @@ public sealed class SharkLevel
     /// <summary>Name shown on the merge board.</summary>
     public string mergeName = "";
 
-    /// <summary>Model template of this tier (a resource path); spawned under the shark's model holder.</summary>
+    /// <summary>How this tier looks: the row the creature model kit builds its model from.</summary>
+    public CreatureModel model = new();
+
+    /// <summary>Model template of this tier (a resource path, set from <see cref="model"/> at start); spawned under the shark's model holder.</summary>
     [NonContent] public string sharkModel = "";
 
     /// <summary>Icon shown on the experience bar as the next goal.</summary>

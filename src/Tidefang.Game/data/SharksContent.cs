@@ -18,6 +18,11 @@ public sealed class SharksContent : IContentChecked
                 throw check.Fail($"sharks[{i}].exp", $"must be more than the tier before ({sharks[i - 1].exp})");
         for (int i = 1; i < sharks.Count; i++)
             if (!(sharks[i].exp > 0f)) throw check.Fail($"sharks[{i}].exp", "a tier after the first needs some experience");
+        // Each tier is the one before it grown: never shorter.
+        for (int i = 1; i < sharks.Count; i++)
+            if (sharks[i].model.length < sharks[i - 1].model.length)
+                throw check.Fail($"sharks[{i}].model.length",
+                    $"{sharks[i].model.length:0.##} is shorter than the tier before ({sharks[i - 1].model.length:0.##}); tiers grow");
         for (int i = 0; i < sharks.Count; i++)
             if (string.IsNullOrWhiteSpace(sharks[i].sharkName) || string.IsNullOrWhiteSpace(sharks[i].mergeName))
                 throw check.Fail($"sharks[{i}]", "needs a sharkName and a mergeName");

@@ -8,7 +8,9 @@ public class SharksContentTests
     private static string Row(float exp, string name = "A") =>
         "{ \"exp\": " + exp.ToString(System.Globalization.CultureInfo.InvariantCulture)
         + ", \"CameraOffsetSettings\": { \"positionOffset\": [0, 30, -24], \"rotationOffset\": [46, 0, 0], \"fovOffset\": 55 }"
-        + ", \"sharkName\": \"" + name + "\", \"mergeName\": \"" + name + "\", \"expOffset\": [0, 6, 0], \"Damage\": 10, \"FoodSpawnChance\": 0.5 }";
+        + ", \"sharkName\": \"" + name + "\", \"mergeName\": \"" + name + "\", \"expOffset\": [0, 6, 0], \"Damage\": 10, \"FoodSpawnChance\": 0.5"
+        + ", \"model\": { \"body\": \"Shark\", \"head\": \"Pointed\", \"tail\": \"Crescent\", \"length\": 6, \"width\": 0.2, \"height\": 0.2"
+        + ", \"dorsalFin\": 1, \"sideFins\": 1, \"tailFin\": 1, \"back\": \"#445566\", \"belly\": \"#FFFFFF\", \"fin\": \"#334455\" } }";
 
     [Theory]
     [InlineData(new float[] { 0, 10, 20 }, null)]

@@ -5,6 +5,7 @@ using Tidefang.Game.Flow;
 using Tidefang.Game.Merge;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.Creatures;
 using Tidefang.Game.Scenes.Gameplay;
 using Tidefang.Game.Scenes.UI;
 using Tidefang.Game.UI;
@@ -40,7 +41,7 @@ internal sealed class RunFixture : IDisposable
 
         var tiers = new List<SharkLevel>();
         foreach (var exp in thresholds ?? DefaultThresholds)
-            tiers.Add(new SharkLevel { exp = exp, sharkName = "T" + tiers.Count, mergeName = "M" + tiers.Count, sharkModel = SharkModels.PathOf(Math.Min(tiers.Count, Content.Sharks.sharks.Count - 1)) });
+            tiers.Add(new SharkLevel { exp = exp, sharkName = "T" + tiers.Count, mergeName = "M" + tiers.Count, sharkModel = CreatureModels.SharkTemplatePath(Math.Min(tiers.Count, Content.Sharks.sharks.Count - 1)) });
 
         Runtime.Scenes.Register("Run", _ =>
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
+using Tidefang.Game.Data;
+using Tidefang.Game.Scenes.Creatures;
 
 namespace Tidefang.Game.Scenes.Demo;
 
@@ -9,13 +11,17 @@ internal static class DemoModels
 {
     public const string Shark = "Demo/Shark", Island = "Demo/Island", Rock = "Demo/Rock", Buoy = "Demo/Buoy", Sea = "Demo/Sea";
 
-    private static readonly Color SharkBack = Color.FromHex("#3E6E8E"), SharkBelly = Color.FromHex("#E8EEF0"),
-        Sand = Color.FromHex("#E9D39B"), Grass = Color.FromHex("#5DAA4B"), Trunk = Color.FromHex("#8A5A36"),
+    private static readonly Color Sand = Color.FromHex("#E9D39B"), Grass = Color.FromHex("#5DAA4B"), Trunk = Color.FromHex("#8A5A36"),
         Leaf = Color.FromHex("#3D8C3A"), Stone = Color.FromHex("#8C8F98"), Red = Color.FromHex("#E0483E"), White = Color.FromHex("#F4F4F4");
 
-    public static void Register(MeshLibrary meshes)
+    /// <summary>Length of the demo's shark, nose to tail.</summary>
+    private const float SharkLength = 3.5f;
+
+    public static void Register(MeshLibrary meshes, CreaturesContent creatures)
     {
-        meshes.Register(Shark, BuildShark);
+        // The shark is the first shark tier of the creature kit, at the demo's scale.
+        var first = creatures.Sharks.sharks[0].model;
+        meshes.Register(Shark, () => CreatureKit.Build(Shark, first, 100, Matrix4x4.CreateScale(SharkLength / first.length)));
         meshes.Register(Island, BuildIsland);
         meshes.Register(Rock, () => new MeshBuilder(Rock).Sphere(1f, 0, Stone, MeshBuilder.Pose(Vector3.Zero, new Vector3(10, 30, 0), new Vector3(1.2f, 0.8f, 1f))).Build());
         meshes.Register(Buoy, () => new MeshBuilder(Buoy)
@@ -24,26 +30,6 @@ internal static class DemoModels
             .Cone(0.45f, 0.7f, 8, Red, MeshBuilder.Pose(new Vector3(0, 1.45f, 0)))
             .Build());
         meshes.Register(Sea, () => new MeshBuilder(Sea).Plane(400f, 400f, Color.FromHex("#2F7FB5")).Build());
-    }
-
-    private static Mesh BuildShark()
-    {
-        var b = new MeshBuilder(Shark);
-        // Body: a stretched faceted sphere, a paler belly below it, nose forward (+Z).
-        b.Sphere(0.5f, 1, SharkBack, MeshBuilder.Pose(new Vector3(0, 0.05f, 0), default, new Vector3(1.0f, 0.9f, 3.2f)));
-        b.Sphere(0.5f, 1, SharkBelly, MeshBuilder.Pose(new Vector3(0, -0.12f, 0.1f), default, new Vector3(0.9f, 0.6f, 2.8f)));
-        // Dorsal fin and the two side fins.
-        b.Wedge(new Vector3(0.08f, 0.7f, 0.7f), SharkBack, MeshBuilder.Pose(new Vector3(0, 0.68f, 0.05f), new Vector3(0, 180, 0)));
-        b.Wedge(new Vector3(0.06f, 0.45f, 0.6f), SharkBack, MeshBuilder.Pose(new Vector3(0.5f, -0.2f, 0.35f), new Vector3(0, 180, 70)));
-        b.Wedge(new Vector3(0.06f, 0.45f, 0.6f), SharkBack, MeshBuilder.Pose(new Vector3(-0.5f, -0.2f, 0.35f), new Vector3(0, 180, -70)));
-        // Tail: a tapering cone and a forked fin.
-        b.Cone(0.3f, 1.0f, 6, SharkBack, MeshBuilder.Pose(new Vector3(0, 0.05f, -1.75f), new Vector3(-90, 0, 0)));
-        b.Wedge(new Vector3(0.08f, 0.8f, 0.5f), SharkBack, MeshBuilder.Pose(new Vector3(0, 0.4f, -2.35f), new Vector3(-20, 0, 0)));
-        b.Wedge(new Vector3(0.08f, 0.55f, 0.4f), SharkBack, MeshBuilder.Pose(new Vector3(0, -0.3f, -2.3f), new Vector3(200, 0, 0)));
-        // Eyes.
-        b.Sphere(0.07f, 0, Color.FromHex("#111418"), MeshBuilder.Pose(new Vector3(0.33f, 0.18f, 1.05f)));
-        b.Sphere(0.07f, 0, Color.FromHex("#111418"), MeshBuilder.Pose(new Vector3(-0.33f, 0.18f, 1.05f)));
-        return b.Build();
     }
 
     private static Mesh BuildIsland()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
 using Tidefang.Engine.Scenes;
+using Tidefang.Game.Data;
 using Tidefang.Game.Scenes.Developer;
 
 namespace Tidefang.Game.Scenes.Demo;
@@ -21,7 +22,7 @@ public static class DemoScene
 
     private static void Register(Runtime runtime)
     {
-        DemoModels.Register(runtime.Meshes);
+        DemoModels.Register(runtime.Meshes, GameContent.Loaded.LoadedCreatures);
         runtime.Scenes.Register(Name, Build);
     }
 

@@ -1,5 +1,6 @@
 using Tidefang.Engine.Core;
 using Tidefang.Game.Data;
+using Tidefang.Game.Scenes.Creatures;
 using Tidefang.Game.Scenes.Demo;
 using Tidefang.Game.Scenes.Gameplay;
 using Tidefang.Game.Scenes.Popups;
@@ -18,6 +19,7 @@ public static class DeveloperScenes
         yield return DemoScene.Developer;
         foreach (var scene in PreviewScenes.All(content)) yield return scene;
         foreach (var scene in PopupPreviewScenes.All(content)) yield return scene;
+        foreach (var scene in CreaturePreviewScenes.All(content)) yield return scene;
     }
 
     /// <summary>Registers the developer scene called <paramref name="name"/>; false when there is none.</summary>

@@ -24,7 +24,6 @@ public static class GameplayScene
 
     public static void Register(Runtime runtime, GameContent content)
     {
-        SharkModels.Register(runtime, content.Sharks);
         RunEffects.Register(runtime.Resources);
         runtime.Scenes.Register(Name, _ => Build(runtime, content, content.SharkLevels));
     }

@@ -1,5 +1,6 @@
 using Tidefang.Engine.Core;
 using Tidefang.Game.Data;
+using Tidefang.Game.Scenes.Creatures;
 using Tidefang.Game.Scenes.Tiles;
 
 namespace Tidefang.Game.Scenes.Gameplay;
@@ -13,6 +14,7 @@ public static class RunRegistration
     public static void Register(Runtime runtime, GameContent content)
     {
         TileTemplates.Register(runtime, content.TileSets);
+        CreatureModels.Register(runtime, content.LoadedCreatures);
         GameplayScene.Register(runtime, content);
     }
 }
