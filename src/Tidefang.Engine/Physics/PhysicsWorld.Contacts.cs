@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Tidefang.Engine.Core;
+
+namespace Tidefang.Engine.Physics;
+
+/// <summary>The step: contacts of the colliders that moved, and their enter and exit callbacks.</summary>
+public sealed partial class PhysicsWorld
+{
+    private struct Contact
+    {
+        public Collider A, B; // A is the older collider
+        public bool Trigger;
+        public int Stamp;     // last step that confirmed the overlap
+        public int EndStamp;  // step that queued its end
+        public long Key;
+    }
+
+    private struct ContactEvent
+    {
+        public Collider A, B;
+        public int GenerationA, GenerationB;
+        public bool Enter, Trigger;
+        public Vector3 Point, Normal; // normal points from B towards A
+        public Vector3 VelocityA, VelocityB;
+    }
+
+    private readonly List<int> ended = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly Dictionary<long, int> pairs = new();
+    private Contact[] contacts = new Contact[256];
+    private int[] freeContacts = new int[256];
+    private int freeContactCount;
+    private int contactHighWater;
+    private int stepStamp;
+
+    private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
+
+    /// <summary>Finds contacts and delivers trigger and collision enters and exits.</summary>
+    internal void Step()
+    {
+        stepStamp++;
+        Sync(forStep: true);
+        if (moved.Count == 0) return;
+
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var m = moved[i];
+            if (!m.Valid) continue;
+            int ms = m.Slot;
+            if (m.InGrid) GatherCandidates(boxes[ms].Bounds, ms, m.Cells);
+            else GatherCandidates(boxes[ms].Bounds, ms);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                int os = candidates[k];
+                // A pair of two moved colliders is tested from the lower slot's side only.
+                if (data[os].Moved == stepStamp && os < ms) continue;
+                TestPair(m, slots[os]);
+            }
+        }
+        candidates.Clear();
+
+        // Contacts of moved colliders that no step confirmed have ended.
+        ended.Clear();
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var m = moved[i];
+            for (int k = 0; k < m.ContactCount; k++)
+            {
+                int id = m.ContactIds[k];
+                ref var ct = ref contacts[id];
+                if (ct.Stamp == stepStamp || ct.EndStamp == stepStamp) continue;
+                ct.EndStamp = stepStamp;
+                ended.Add(id);
+            }
+        }
+        for (int i = 0; i < ended.Count; i++)
+        {
+            ref var ct = ref contacts[ended[i]];
+            QueueExit(ct.A, ct.B, ct.Trigger);
+            RemoveContact(ended[i]);
+        }
+        ended.Clear();
+        moved.Clear();
+
+        if (events.Count > 0) Deliver();
+    }
+
+    private void TestPair(Collider m, Collider o)
+    {
+        if ((layerCollides[m.SyncedLayer] & (1 << o.SyncedLayer)) == 0) return;
+        if (Related(m.CachedTransform!, o.CachedTransform!)) return;
+        var (a, b) = m.CreationId < o.CreationId ? (m, o) : (o, m);
+        if (!ShapeOverlap.Test(a.Shape, b.Shape, out var point, out var normal)) return;
+
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        long key = (long)a.WorldId << 32 | (uint)b.WorldId;
+        if (pairs.TryGetValue(key, out int id))
+        {
+            ref var ct = ref contacts[id];
+            if (ct.Trigger == trigger)
+            {
+                ct.Stamp = stepStamp;
+                return;
+            }
+            QueueExit(a, b, ct.Trigger);
+            RemoveContact(id);
+        }
+        id = AddContact(a, b, trigger, key);
+        contacts[id].Stamp = stepStamp;
+        events.Add(new ContactEvent
+        {
+            A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Enter = true, Trigger = trigger,
+            Point = point, Normal = normal, VelocityA = a.Velocity, VelocityB = b.Velocity,
+        });
+    }
+
+    private void QueueExit(Collider a, Collider b, bool trigger) => events.Add(new ContactEvent
+    {
+        A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Enter = false, Trigger = trigger,
+    });
+
+    /// <summary>Same object, or one object an ancestor of the other.</summary>
+    private static bool Related(Transform a, Transform b)
+    {
+        if (a == b) return true;
+        for (var t = a.Parent; t != null; t = t.Parent)
+            if (t == b) return true;
+        for (var t = b.Parent; t != null; t = t.Parent)
+            if (t == a) return true;
+        return false;
+    }
+
+    private int AddContact(Collider a, Collider b, bool trigger, long key)
+    {
+        int id;
+        if (freeContactCount > 0) id = freeContacts[--freeContactCount];
+        else
+        {
+            if (contactHighWater == contacts.Length) Array.Resize(ref contacts, contacts.Length * 2);
+            id = contactHighWater++;
+        }
+        contacts[id] = new Contact { A = a, B = b, Trigger = trigger, Key = key };
+        pairs.Add(key, id);
+        AddContactId(a, id);
+        AddContactId(b, id);
+        return id;
+    }
+
+    private void RemoveContact(int id)
+    {
+        ref var ct = ref contacts[id];
+        pairs.Remove(ct.Key);
+        RemoveContactId(ct.A, id);
+        RemoveContactId(ct.B, id);
+        ct = default;
+        if (freeContactCount == freeContacts.Length) Array.Resize(ref freeContacts, freeContacts.Length * 2);
+        freeContacts[freeContactCount++] = id;
+    }
+
+    private static void AddContactId(Collider c, int id)
+    {
+        if (c.ContactCount == c.ContactIds.Length) Array.Resize(ref c.ContactIds, Math.Max(4, c.ContactCount * 2));
+        c.ContactIds[c.ContactCount++] = id;
+    }
+
+    private static void RemoveContactId(Collider c, int id)
+    {
+        var ids = c.ContactIds;
+        for (int i = c.ContactCount - 1; i >= 0; i--)
+        {
+            if (ids[i] != id) continue;
+            ids[i] = ids[--c.ContactCount];
+            return;
+        }
+    }
+
+    private void Deliver()
+    {
+        CollectionsMarshal.AsSpan(events).Sort(EventOrder);
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
+                Notify(e.A, e.B, e, flip: false);
+                // The first side's handlers may have removed either collider.
+                if (!Current(e.A, e.GenerationA) || !Current(e.B, e.GenerationB)) continue;
+                Notify(e.B, e.A, e, flip: true);
+            }
+        }
+        finally
+        {
+            events.Clear();
+        }
+    }
+
+    private static bool Current(Collider c, int generation) => c.InWorld && c.Generation == generation;
+
+    private static void Notify(Collider self, Collider other, in ContactEvent e, bool flip)
+    {
+        var components = self.CachedObject!.Components;
+        int n = components.Count;
+        Collision collision = default;
+        if (!e.Trigger)
+        {
+            collision = e.Enter
+                ? new Collision(other, self, e.Point, flip ? -e.Normal : e.Normal,
+                    flip ? e.VelocityB - e.VelocityA : e.VelocityA - e.VelocityB)
+                : new Collision(other, self, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        }
+        for (int i = 0; i < n && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Running || c.IsDestroyed) continue;
+            if (e.Trigger)
+            {
+                if (e.Enter) { if (c is ITriggerEnterHandler h) h.OnTriggerEnter(other); }
+                else if (c is ITriggerExitHandler h) h.OnTriggerExit(other);
+            }
+            else
+            {
+                if (e.Enter) { if (c is ICollisionEnterHandler h) h.OnCollisionEnter(collision); }
+                else if (c is ICollisionExitHandler h) h.OnCollisionExit(collision);
+            }
+        }
+    }
+
+    private static int CompareEvents(ContactEvent x, ContactEvent y)
+    {
+        if (x.Enter != y.Enter) return x.Enter ? 1 : -1; // exits first
+        int c = x.A.CreationId.CompareTo(y.A.CreationId);
+        return c != 0 ? c : x.B.CreationId.CompareTo(y.B.CreationId);
+    }
+}
