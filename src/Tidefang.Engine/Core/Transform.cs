@@ -31,6 +31,12 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets caches skip work.</summary>
     public int Version { get; private set; }
 
+    // The colliders of this object in its physics world (a chain through the colliders), and whether
+    // that world has heard of a change since it last synced: a change reports the transform once,
+    // so the world never looks at transforms that stayed put.
+    internal Physics.Collider? FirstCollider;
+    internal bool QueuedForPhysics;
+
     public Transform Root
     {
         get
@@ -238,10 +244,13 @@ public sealed class Transform
 
     private void MarkDirty()
     {
-        if (dirty) { Version++; return; }
-        // Children depend on us; a clean child always has clean ancestors, so stop at dirty ones.
-        dirty = true;
         Version++;
+        if (FirstCollider != null && !QueuedForPhysics) Object.Runtime.Physics.OnTransformChanged(this);
+        if (dirty) return;
+        // Children depend on us; a clean child always has clean ancestors, so stop at dirty ones
+        // (a dirty one has reported itself already: the physics sync reads, and so cleans, every
+        // transform it was told of).
+        dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -38,6 +38,7 @@ public abstract class Collider : Component
     internal int OversizedIndex = -1;
     internal int[] ContactIds = Array.Empty<int>();
     internal int ContactCount;
+    internal Collider? NextOnTransform;
 
     internal Collider() { }
 

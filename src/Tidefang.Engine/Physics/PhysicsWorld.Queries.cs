@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!(maxDistance >= 0f) || !IsFinite(ray.Origin)) return false;
         SyncForQuery();
-        if (!hasWorldBounds) return false;
+        if (!WorldBoundsReady()) return false;
 
         var cast = new RayCast(ray, maxDistance, mask, hitTriggers);
         Cast(ref cast);
@@ -38,7 +38,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!(maxDistance >= 0f) || !IsFinite(ray.Origin)) return 0;
         SyncForQuery();
-        if (!hasWorldBounds) return 0;
+        if (!WorldBoundsReady()) return 0;
 
         var cast = new RayCast(ray, maxDistance, mask, hitTriggers) { All = results };
         Cast(ref cast);

@@ -34,13 +34,13 @@ namespace Tidefang.Engine.Physics;
 ///   (with its exit) and starts the new one.</item>
 /// </list>
 ///
-/// <para><b>Cost.</b> A uniform grid (see <see cref="CellSize"/>) holds every collider. Each step
-/// compares every collider's transform version with the one it was placed with and re-examines only
-/// the colliders that moved, changed shape, layer or trigger flag, or just joined; pairs of
-/// colliders that both stayed put keep their state without a test. A moved collider is re-filed in
-/// the grid only when the cells it covers change. Colliders that would cover more than
-/// <see cref="MaxCellsPerCollider"/> cells are kept in a short list that every test also looks at.
-/// Steady steps allocate nothing.</para>
+/// <para><b>Cost.</b> A uniform grid (see <see cref="CellSize"/>) holds every collider. A transform
+/// that carries colliders reports its first change since the last sync, so a step or query looks at
+/// the colliders that moved, changed shape, layer or trigger flag, or just joined, and at nothing
+/// else; pairs of colliders that both stayed put keep their state without a test. A moved collider
+/// is re-filed in the grid only when the cells it covers change. Colliders that would cover more
+/// than <see cref="MaxCellsPerCollider"/> cells are kept in a short list that every test also looks
+/// at. Steady steps allocate nothing.</para>
 ///
 /// <para><b>Queries</b> (<see cref="Raycast(Ray, float, LayerMask, out RaycastHit, bool)"/>,
 /// <see cref="RaycastAll"/>, <see cref="OverlapSphere(Vector3, float, LayerMask, List{Collider}, bool)"/>,
@@ -63,20 +63,20 @@ public sealed partial class PhysicsWorld
     private readonly Runtime runtime;
     private readonly List<Collider> oversized = new();
     private readonly List<Collider> moved = new();
+    private readonly List<Transform> changedTransforms = new();
+    private readonly List<Collider> changedShapes = new();
+    private readonly List<Collider> pending = new();
     private readonly List<int> candidates = new();
     private readonly int[] layerCollides = new int[Layers.MaxLayers];
     private readonly SpatialGrid grid = new(DefaultCellSize, InitialBuckets);
 
-    /// <summary>What the per-step scan reads of each collider, kept in a dense array so that a scan
-    /// of colliders that did not move touches only this and their transforms.</summary>
+    /// <summary>A collider's bookkeeping for syncs and steps, kept in a dense array beside its slot.</summary>
     private struct SlotData
     {
-        public Transform Transform;
         public int Version;   // transform version the shape was built from
         public int Moved;     // last step that re-examined it
         public bool Dirty;    // shape or trigger flag changed
         public bool Pending;  // to be re-examined by the next step
-        public bool Valid;    // finite bounds
     }
 
     /// <summary>What a lookup reads for every entry it meets: 32 bytes, half a cache line.</summary>
@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld
     {
         public Bounds Bounds;
         public int Queried;   // last lookup that saw this slot
+        public bool Valid;    // finite bounds
     }
 
     // Colliders by slot, with their data beside them.
@@ -94,9 +95,13 @@ public sealed partial class PhysicsWorld
 
     private int queryStamp;
     private int nextWorldId;
+    private bool hasSynced;
+
+    // Around every valid collider's bounds; it may be loose where colliders moved in or left since
+    // it was measured, until that slack adds up to the number of colliders (see WorldBoundsReady).
     private Bounds worldBounds;
     private bool hasWorldBounds;
-    private bool hasSynced;
+    private int boundsSlack;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -139,7 +144,7 @@ public sealed partial class PhysicsWorld
             layerCollides[layerB] |= 1 << layerA;
         }
         // Open contacts between those layers are re-judged on the next step.
-        for (int i = 0; i < count; i++) data[i].Pending = true;
+        for (int i = 0; i < count; i++) MarkPending(slots[i]);
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -150,9 +155,9 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether each query first brings colliders up to date with their transforms (on by default).
-    /// That check costs a few nanoseconds per collider; code casting many rays in a row over a
-    /// scene that does not move in between may switch it off and call <see cref="SyncTransforms"/>
-    /// once before them.
+    /// That costs only the colliders whose transforms changed since the last sync; code that moves
+    /// colliders between many rays and wants the rays to see the old places may switch it off and
+    /// call <see cref="SyncTransforms"/> when it chooses.
     /// </summary>
     public bool AutoSyncTransforms { get; set; } = true;
 
@@ -166,37 +171,86 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Refreshes colliders whose transform, shape or trigger flag changed. For the step it also
-    /// takes every collider waiting to be re-examined into <see cref="moved"/> and measures its velocity.
+    /// Refreshes colliders whose transform, shape or trigger flag changed since the last sync. For
+    /// the step it also takes every collider waiting to be re-examined into <see cref="moved"/> and
+    /// measures its velocity.
     /// </summary>
     private void Sync(bool forStep)
     {
         hasSynced = true;
-        hasWorldBounds = false;
-        float dt = runtime.Time.FixedDeltaTime;
-        if (forStep) moved.Clear();
-        var d = data;
-        for (int i = 0; i < count; i++)
+        // Refreshing reads transforms and never changes one, so these lists do not grow meanwhile.
+        for (int i = 0; i < changedTransforms.Count; i++)
         {
-            ref var e = ref d[i];
-            if (e.Dirty || e.Transform.Version != e.Version) Refresh(slots[i]);
-            if (forStep && e.Pending)
-            {
-                e.Pending = false;
-                e.Moved = stepStamp;
-                var c = slots[i];
-                moved.Add(c);
-                var center = c.Shape.Center;
-                c.StepVelocity = c.HasStepHistory && dt > 0f ? (center - c.LastStepCenter) / dt : Vector3.Zero;
-                c.VelocityStep = stepStamp;
-                c.LastStepCenter = center;
-                c.HasStepHistory = true;
-            }
-            if (!e.Valid) continue;
-            ref var box = ref boxes[i].Bounds;
-            worldBounds = hasWorldBounds ? worldBounds.Encapsulate(box) : box;
-            hasWorldBounds = true;
+            var t = changedTransforms[i];
+            t.QueuedForPhysics = false;
+            for (var c = t.FirstCollider; c != null; c = c.NextOnTransform)
+                if (data[c.Slot].Version != t.Version) Refresh(c);
         }
+        changedTransforms.Clear();
+        for (int i = 0; i < changedShapes.Count; i++)
+        {
+            var c = changedShapes[i];
+            if (c.InWorld && data[c.Slot].Dirty) Refresh(c);
+        }
+        changedShapes.Clear();
+        if (!forStep) return;
+
+        float dt = runtime.Time.FixedDeltaTime;
+        moved.Clear();
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var c = pending[i];
+            if (!c.InWorld) continue;
+            ref var e = ref data[c.Slot];
+            if (!e.Pending) continue; // listed twice: left and came back before the step
+            e.Pending = false;
+            e.Moved = stepStamp;
+            moved.Add(c);
+            var center = c.Shape.Center;
+            c.StepVelocity = c.HasStepHistory && dt > 0f ? (center - c.LastStepCenter) / dt : Vector3.Zero;
+            c.VelocityStep = stepStamp;
+            c.LastStepCenter = center;
+            c.HasStepHistory = true;
+        }
+        pending.Clear();
+    }
+
+    /// <summary>A transform that carries colliders changed for the first time since the last sync.</summary>
+    internal void OnTransformChanged(Transform t)
+    {
+        t.QueuedForPhysics = true;
+        changedTransforms.Add(t);
+    }
+
+    private void MarkPending(Collider c)
+    {
+        ref var e = ref data[c.Slot];
+        if (e.Pending) return;
+        e.Pending = true;
+        pending.Add(c);
+    }
+
+    /// <summary>
+    /// True when some collider is valid; <see cref="worldBounds"/> then covers them all. The bounds
+    /// are measured again once the colliders that moved or left since the last measure (each may
+    /// have held an edge) are as many as the colliders, so keeping them tight costs a bounded share
+    /// of the moves, never a walk per query.
+    /// </summary>
+    private bool WorldBoundsReady()
+    {
+        if (boundsSlack > 0 && boundsSlack >= count)
+        {
+            boundsSlack = 0;
+            hasWorldBounds = false;
+            for (int i = 0; i < count; i++)
+            {
+                ref var e = ref boxes[i];
+                if (!e.Valid) continue;
+                worldBounds = hasWorldBounds ? worldBounds.Encapsulate(e.Bounds) : e.Bounds;
+                hasWorldBounds = true;
+            }
+        }
+        return hasWorldBounds;
     }
 
     /// <summary>Number of physics steps run so far.</summary>
@@ -205,7 +259,11 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider's shape or trigger flag changed.</summary>
     internal void MarkChanged(Collider c)
     {
-        if (c.InWorld) data[c.Slot].Dirty = true;
+        if (!c.InWorld) return;
+        ref var e = ref data[c.Slot];
+        if (e.Dirty) return;
+        e.Dirty = true;
+        changedShapes.Add(c);
     }
 
     /// <summary>An object changed layer: its colliders take the new layer at once (queries read it)
@@ -217,7 +275,7 @@ public sealed partial class PhysicsWorld
         {
             if (components[i] is not Collider { InWorld: true } c) continue;
             c.SyncedLayer = obj.Layer;
-            data[c.Slot].Pending = true;
+            MarkPending(c);
         }
     }
 
@@ -230,9 +288,14 @@ public sealed partial class PhysicsWorld
     {
         // Only the part of the query inside the colliders' overall bounds can hold anything: on a
         // flat sea that keeps a tall query box to the one layer of cells the sea lies in.
+        if (!WorldBoundsReady())
+        {
+            candidates.Clear();
+            return;
+        }
         var min = Vector3.Max(b.Min, worldBounds.Min);
         var max = Vector3.Min(b.Max, worldBounds.Max);
-        if (!hasWorldBounds || min.X > max.X || min.Y > max.Y || min.Z > max.Z)
+        if (min.X > max.X || min.Y > max.Y || min.Z > max.Z)
         {
             candidates.Clear();
             return;
@@ -301,9 +364,11 @@ public sealed partial class PhysicsWorld
         }
         c.Slot = count;
         slots[count] = c;
-        data[count] = new SlotData { Transform = c.CachedTransform };
+        data[count] = default;
         boxes[count] = default;
         count++;
+        c.NextOnTransform = c.CachedTransform.FirstCollider;
+        c.CachedTransform.FirstCollider = c;
         c.SyncedLayer = c.CachedObject.Layer;
         c.HasStepHistory = false;
         Refresh(c);
@@ -314,6 +379,8 @@ public sealed partial class PhysicsWorld
         if (!c.InWorld) return;
         while (c.ContactCount > 0) RemoveContact(c.ContactIds[c.ContactCount - 1]);
         Unfile(c);
+        UnlinkFromTransform(c);
+        if (boxes[c.Slot].Valid) boundsSlack++;
 
         // The last collider takes over the freed slot.
         int slot = c.Slot, last = count - 1;
@@ -334,17 +401,32 @@ public sealed partial class PhysicsWorld
         c.Generation++;
     }
 
+    private static void UnlinkFromTransform(Collider c)
+    {
+        var t = c.CachedTransform!;
+        if (t.FirstCollider == c) t.FirstCollider = c.NextOnTransform;
+        else
+        {
+            var before = t.FirstCollider!;
+            while (before.NextOnTransform != c) before = before.NextOnTransform!;
+            before.NextOnTransform = c.NextOnTransform;
+        }
+        c.NextOnTransform = null;
+    }
+
     /// <summary>Rebuilds the world shape and re-files the collider where its cells changed.</summary>
     private void Refresh(Collider c)
     {
         c.Shape = c.BuildWorldShape();
         var b = c.Shape.ComputeBounds();
         ref var e = ref data[c.Slot];
-        e.Version = e.Transform.Version;
+        e.Version = c.CachedTransform!.Version;
         e.Dirty = false;
-        e.Pending = true;
-        boxes[c.Slot].Bounds = b;
-        e.Valid = c.Valid = b.IsFinite;
+        MarkPending(c);
+        ref var box = ref boxes[c.Slot];
+        if (box.Valid) boundsSlack++; // its old place may have held an edge of the world bounds
+        box.Bounds = b;
+        box.Valid = c.Valid = b.IsFinite;
         if (c.Valid)
         {
             // Rays are clipped to these bounds; keep them covering newcomers between syncs.
@@ -385,7 +467,7 @@ public sealed partial class PhysicsWorld
         grid.Insert(c.Slot, r);
         c.Cells = r;
         c.InGrid = true;
-        if (grid.Entries > grid.BucketCount * 2) Rebuild(grid.CellSize, grid.BucketCount * 4);
+        if (grid.Entries > grid.BucketCount) Rebuild(grid.CellSize, grid.BucketCount * 2);
     }
 
     private void Unfile(Collider c)

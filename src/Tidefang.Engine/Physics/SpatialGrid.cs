@@ -12,10 +12,18 @@ internal sealed class SpatialGrid
     /// <summary>Cell coordinates are clamped to this many cells either side of the origin.</summary>
     private const int Limit = 1 << 20;
 
+    private const int InlineCapacity = 5;
+
+    [System.Runtime.CompilerServices.InlineArray(InlineCapacity)]
+    private struct InlineItems { private int first; }
+
+    /// <summary>A bucket keeps its first few entries in place (one half cache line with its count);
+    /// a fuller one moves them all to an array of its own.</summary>
     private struct Bucket
     {
-        public int[]? Items;
         public int Count;
+        public InlineItems Inline;
+        public int[]? Items;
     }
 
     private Bucket[] buckets;
@@ -74,7 +82,26 @@ internal sealed class SpatialGrid
     public ReadOnlySpan<int> Items(int bucket)
     {
         ref var b = ref buckets[bucket];
-        return b.Items == null ? ReadOnlySpan<int>.Empty : new ReadOnlySpan<int>(b.Items, 0, b.Count);
+        return b.Items == null ? ((ReadOnlySpan<int>)b.Inline)[..b.Count] : new ReadOnlySpan<int>(b.Items, 0, b.Count);
+    }
+
+    private static Span<int> EntriesOf(ref Bucket b) =>
+        b.Items == null ? ((Span<int>)b.Inline)[..b.Count] : new Span<int>(b.Items, 0, b.Count);
+
+    private static void Append(ref Bucket b, int slot)
+    {
+        if (b.Items == null)
+        {
+            if (b.Count < InlineCapacity)
+            {
+                b.Inline[b.Count++] = slot;
+                return;
+            }
+            b.Items = new int[InlineCapacity * 2];
+            ((Span<int>)b.Inline).CopyTo(b.Items);
+        }
+        else if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Count * 2);
+        b.Items[b.Count++] = slot;
     }
 
     public void Insert(int slot, in CellRange r)
@@ -83,10 +110,7 @@ internal sealed class SpatialGrid
         for (int y = r.MinY; y <= r.MaxY; y++)
         for (int z = r.MinZ; z <= r.MaxZ; z++)
         {
-            ref var b = ref buckets[BucketOf(x, y, z)];
-            if (b.Items == null) b.Items = new int[4];
-            else if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Count * 2);
-            b.Items[b.Count++] = slot;
+            Append(ref buckets[BucketOf(x, y, z)], slot);
         }
         Entries += (int)r.Count;
     }
@@ -98,11 +122,12 @@ internal sealed class SpatialGrid
         for (int z = r.MinZ; z <= r.MaxZ; z++)
         {
             ref var b = ref buckets[BucketOf(x, y, z)];
-            var items = b.Items!;
-            for (int i = b.Count - 1; i >= 0; i--)
+            var items = EntriesOf(ref b);
+            for (int i = items.Length - 1; i >= 0; i--)
             {
                 if (items[i] != slot) continue;
-                items[i] = items[--b.Count];
+                items[i] = items[items.Length - 1];
+                b.Count--;
                 break;
             }
         }
@@ -116,9 +141,8 @@ internal sealed class SpatialGrid
         for (int y = r.MinY; y <= r.MaxY; y++)
         for (int z = r.MinZ; z <= r.MaxZ; z++)
         {
-            ref var b = ref buckets[BucketOf(x, y, z)];
-            var items = b.Items!;
-            for (int i = 0; i < b.Count; i++)
+            var items = EntriesOf(ref buckets[BucketOf(x, y, z)]);
+            for (int i = 0; i < items.Length; i++)
             {
                 if (items[i] != from) continue;
                 items[i] = to;

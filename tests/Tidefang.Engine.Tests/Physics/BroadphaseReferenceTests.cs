@@ -35,11 +35,16 @@ public sealed class BroadphaseReferenceTests
         public void OnCollisionExit(Collision collision) => Exit(collision.Collider, false);
     }
 
+    /// <summary>
+    /// With rafts, some colliders ride on objects without colliders of their own that move, turn and
+    /// take colliders on and off board: those colliders move without their own transform being touched.
+    /// </summary>
     [Theory]
-    [InlineData(1, 8f)]
-    [InlineData(2, 2f)]
-    [InlineData(3, 30f)]
-    public void Contacts_from_callbacks_match_an_all_pairs_reference_every_step(int seed, float cellSize)
+    [InlineData(1, 8f, 0)]
+    [InlineData(2, 2f, 0)]
+    [InlineData(3, 30f, 0)]
+    [InlineData(7, 8f, 12)]
+    public void Contacts_from_callbacks_match_an_all_pairs_reference_every_step(int seed, float cellSize, int rafts)
     {
         using var rt = new Runtime();
         rt.Physics.CellSize = cellSize;
@@ -95,6 +100,17 @@ public sealed class BroadphaseReferenceTests
             Make(i, parent);
         }
         for (int i = 0; i < 3; i++) Make(500 + i, null, sizeScale: 15f); // spanning many cells
+        var boats = new List<Transform>();
+        for (int i = 0; i < rafts; i++)
+        {
+            var raft = new SceneObject(rt, $"raft{i}");
+            raft.Transform.Position = Anywhere();
+            boats.Add(raft.Transform);
+        }
+        void Board(Collider c) => c.Transform.SetParent(boats[rng.Next(boats.Count)]);
+        if (rafts > 0)
+            foreach (var root in roots.ToList())
+                if (rng.Next(3) == 0) Board(root.GetComponent<Collider>()!);
 
         // Silent ends: a switched-off collider's pairs leave the known set at once.
         void Prune() => open.RemoveWhere(p => !p.Item1.IsActiveAndEnabled || !p.Item2.IsActiveAndEnabled);
@@ -114,6 +130,17 @@ public sealed class BroadphaseReferenceTests
                 else if (roll < 21) { c.Enabled = !c.Enabled; Prune(); }
                 else if (roll < 22) c.IsTrigger = !c.IsTrigger;
                 else if (roll < 23) c.Object.Layer = rng.Next(4);
+                else if (roll < 25 && rafts > 0 && roots.Contains(c.Object))
+                {
+                    if (c.Transform.Parent == null) Board(c);
+                    else c.Transform.SetParent(null);
+                }
+            }
+            foreach (var raft in boats)
+            {
+                // Moved twice without a read in between: the second change lands on a dirty transform.
+                if (rng.Next(2) == 0) raft.LocalPosition += new Vector3(R(-4, 4), R(-1, 1), R(-4, 4));
+                if (rng.Next(3) == 0) raft.Rotation = AnyTurn();
             }
             rt.Step(0.02f);
 
@@ -126,11 +153,15 @@ public sealed class BroadphaseReferenceTests
         Assert.True(checkedPairs > 2000, $"the scene should be crowded enough to matter ({checkedPairs})");
     }
 
+    /// <summary>With moves, a few colliders (some of them riding on a moving raft without a collider)
+    /// move, turn, leave or come back between every two queries, with no step in between.</summary>
     [Theory]
-    [InlineData(4, 8f)]
-    [InlineData(5, 1f)]
-    [InlineData(6, 50f)]
-    public void Queries_match_a_test_of_every_collider(int seed, float cellSize)
+    [InlineData(4, 8f, false)]
+    [InlineData(5, 1f, false)]
+    [InlineData(6, 50f, false)]
+    [InlineData(8, 8f, true)]
+    [InlineData(9, 2f, true)]
+    public void Queries_match_a_test_of_every_collider(int seed, float cellSize, bool moves)
     {
         using var rt = new Runtime();
         rt.Physics.CellSize = cellSize;
@@ -156,19 +187,35 @@ public sealed class BroadphaseReferenceTests
             c.IsTrigger = rng.Next(4) == 0;
             all.Add(c);
         }
+        var raft = new SceneObject(rt, "raft").Transform;
+        if (moves)
+            for (int i = 0; i < all.Count; i += 7) all[i].Transform.SetParent(raft);
         rt.Step(0.02f);
 
         var found = new List<Collider>();
         var hits = new List<RaycastHit>();
         for (int q = 0; q < 300; q++)
         {
+            if (moves)
+            {
+                for (int k = 0; k < 6; k++)
+                {
+                    var c = all[rng.Next(all.Count)];
+                    int roll = rng.Next(10);
+                    if (roll < 6) c.Transform.Position += new Vector3(R(-10, 10), R(-2, 2), R(-10, 10));
+                    else if (roll < 8) c.Transform.Rotation = Quaternion.Normalize(new Quaternion(R(-1, 1), R(-1, 1), R(-1, 1), R(-1, 1)));
+                    else c.Object.SetActive(!c.Object.ActiveSelf);
+                }
+                raft.Position += new Vector3(R(-5, 5), 0f, R(-5, 5));
+            }
+            var live = all.Where(c => c.IsActiveAndEnabled).ToList();
             var origin = new Vector3(R(-80, 80), R(-20, 20), R(-80, 80));
             var ray = new Ray(origin, new Vector3(R(-1, 1), R(-0.3f, 0.3f), R(-1, 1)));
             float max = q % 4 == 0 ? float.PositiveInfinity : R(1, 120);
             LayerMask mask = q % 3 == 0 ? LayerMask.Everything : 1 << rng.Next(3);
             bool triggers = q % 2 == 0;
 
-            var expectedHits = all
+            var expectedHits = live
                 .Where(c => mask.Contains(c.Layer) && (triggers || !c.IsTrigger))
                 .Select(c => c.Raycast(ray, max, out var h) ? (RaycastHit?)h : null)
                 .Where(h => h != null).Select(h => h!.Value)
@@ -186,7 +233,7 @@ public sealed class BroadphaseReferenceTests
             var center = new Vector3(R(-70, 70), R(-10, 10), R(-70, 70));
             float radius = q % 10 == 0 ? R(20, 60) : R(0.5f, 8f);
             var probe = WorldShape.Sphere(center, radius);
-            var expectedOverlap = all.Where(c => mask.Contains(c.Layer) && (triggers || !c.IsTrigger) &&
+            var expectedOverlap = live.Where(c => mask.Contains(c.Layer) && (triggers || !c.IsTrigger) &&
                                                  ShapeOverlap.Test(probe, c.BuildWorldShape())).ToList();
             rt.Physics.OverlapSphere(center, radius, mask, found, triggers);
             Assert.Equal(expectedOverlap, found);

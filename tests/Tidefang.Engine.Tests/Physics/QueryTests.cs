@@ -99,6 +99,34 @@ public sealed class QueryTests : IDisposable
         Assert.Same(added, hit.Collider);
     }
 
+    [Fact]
+    public void Queries_follow_a_collider_carried_by_its_parent_past_the_old_edge_of_the_world()
+    {
+        var (near, _, _) = Row();
+        var raft = s.Object("raft", new Vector3(0, 0, 20), log: false);
+        var rider = s.Object("rider", new Vector3(0, 0, 20), log: false, parent: raft).AddComponent<SphereCollider>();
+        s.Step();
+        var found = new List<Collider>();
+
+        // Two moves without a read in between: the second lands on a transform already changed.
+        raft.Transform.Position = new Vector3(100, 0, 20);
+        raft.Transform.Position = new Vector3(200, 0, 0);
+        Assert.True(W.Raycast(new Ray(new Vector3(50, 0, 0), Vector3.UnitX), float.PositiveInfinity, LayerMask.Everything, out var hit));
+        Assert.Same(rider, hit.Collider);
+        Assert.Equal(149.5f, hit.Distance, 3);
+        Assert.Equal(1, W.OverlapSphere(new Vector3(200, 0, 0), 1f, LayerMask.Everything, found));
+        Assert.Equal(0, W.OverlapSphere(new Vector3(0, 0, 20), 2f, LayerMask.Everything, found));
+
+        // Once the far one has gone, rays from where it was find the rest of the world again.
+        raft.SetActive(false);
+        Assert.False(W.Raycast(new Ray(new Vector3(50, 0, 0), Vector3.UnitX), float.PositiveInfinity, LayerMask.Everything, out _));
+        Assert.True(W.Raycast(new Ray(new Vector3(200, 0, 0), -Vector3.UnitX), float.PositiveInfinity, LayerMask.Everything, out hit));
+        Assert.Equal(189f, hit.Distance, 3);
+        near.Transform.Position = new Vector3(300, 0, 0);
+        Assert.True(W.Raycast(new Ray(new Vector3(200, 0, 0), Vector3.UnitX), float.PositiveInfinity, LayerMask.Everything, out hit));
+        Assert.Same(near, hit.Collider);
+    }
+
     public static TheoryData<string, Vector3, Vector3, float> ShapeHits() => new()
     {
         // shape, ray origin, expected point, expected distance (rays point at the origin)
