@@ -19,13 +19,6 @@ public class PointerRoutingTests
         return log;
     }
 
-    private static void Tap(UiFixture ui, Vector2 at, int pointer = 0)
-    {
-        ui.Runtime.Input.Press(pointer, at);
-        ui.Runtime.Input.Release(pointer, at);
-        ui.Step();
-    }
-
     [Fact]
     public void Events_wait_for_the_next_frame_and_route_even_when_time_is_stopped()
     {
@@ -51,10 +44,10 @@ public class PointerRoutingTests
         Log(back, entries);
         Log(front, entries);
 
-        Tap(ui, Px(200, 200));
-        Tap(ui, Px(50, 50));       // only the back one is there
+        ui.Tap(Px(200, 200));
+        ui.Tap(Px(50, 50));       // only the back one is there
         front.Transform.SetAsFirstSibling();
-        Tap(ui, Px(200, 200));
+        ui.Tap(Px(200, 200));
 
         Assert.Equal(new[] { "front down", "front up", "front click", "back down", "back up", "back click",
             "back down", "back up", "back click" }, entries);
@@ -69,7 +62,7 @@ public class PointerRoutingTests
         var icon = ui.Box("icon", 100, 100, 100, 100, panel.Object);
         Log(panel, entries);
 
-        Tap(ui, Px(150, 150));
+        ui.Tap(Px(150, 150));
 
         Assert.Equal(new[] { "panel down", "panel up", "panel click" }, entries);
         Assert.Same(icon.Object, panel.GetComponent<FullLog>()!.Seen[0].PressRaycast.Object);
@@ -138,8 +131,8 @@ public class PointerRoutingTests
         };
         Log(ui.Box("button", 0, 0, 200, 200), entries);
 
-        Tap(ui, new Vector2(270, 480));   // the middle of the screen: world
-        Tap(ui, Px(100, 100));            // over the button
+        ui.Tap(new Vector2(270, 480));   // the middle of the screen: world
+        ui.Tap(Px(100, 100));            // over the button
 
         Assert.Equal(new[] { "shark down", "shark up", "shark click", "button down", "button up", "button click" }, entries);
         Assert.Equal(RaycastTargetKind.World, log.Seen[0].PressRaycast.Kind);

@@ -34,13 +34,6 @@ public class WorldCanvasInputTests
         return image.AddComponent<Image>();
     }
 
-    private static void Press(UiFixture ui, Vector2 at)
-    {
-        ui.Runtime.Input.Press(0, at);
-        ui.Runtime.Input.Release(0, at);
-        ui.Step();
-    }
-
     [Fact]
     public void A_world_canvas_takes_the_pointer_through_the_camera_ray_and_the_nearest_panel_wins()
     {
@@ -51,8 +44,8 @@ public class WorldCanvasInputTests
         Panel(ui, "near", 0f, entries);
         var centre = new Vector2(270f, 480f);
 
-        Press(ui, centre);
-        Press(ui, new Vector2(270f, 200f)); // below both panels
+        ui.Tap(centre);
+        ui.Tap(new Vector2(270f, 200f)); // below both panels
 
         Assert.Equal(new[] { "nearImage down", "nearImage up", "nearImage click" }, entries);
         var hit = ui.Runtime.Input.Raycast(centre);
@@ -71,10 +64,10 @@ public class WorldCanvasInputTests
         Panel(ui, "near", 0f, entries);
         var centre = new Vector2(270f, 480f);
 
-        Press(ui, centre);
+        ui.Tap(centre);
         var overlay = ui.Box("overlay", 440, 860, 200, 200).Object.AddComponent<FullLog>();
         overlay.Entries = entries;
-        Press(ui, centre);
+        ui.Tap(centre);
 
         Assert.Equal(new[] { "farImage down", "farImage up", "farImage click", "overlay down", "overlay up", "overlay click" }, entries);
     }
@@ -93,7 +86,7 @@ public class WorldCanvasInputTests
         ui.Step(); // the destroy happens at the frame's end
         ui.Runtime.Input.WorldPicker = _ => null;
 
-        Press(ui, new Vector2(270f, 480f));
+        ui.Tap(new Vector2(270f, 480f));
 
         Assert.Equal(new[] { "shark down", "shark up", "shark click" }, entries);
     }

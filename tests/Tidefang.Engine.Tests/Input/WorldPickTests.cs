@@ -67,9 +67,7 @@ public class WorldPickTests
         ui.Runtime.Input.WorldPickMask = ui.Runtime.Layers.GetMask("MergeShark");
 
         var centre = ScreenOf(ui, Vector3.Zero);
-        ui.Runtime.Input.Press(0, centre);
-        ui.Runtime.Input.Release(0, centre);
-        ui.Step();
+        ui.Tap(centre);
         var button = ui.Box("sell", 440, 860, 200, 200).Object.AddComponent<FullLog>();
         button.Entries = entries;
         ui.Runtime.Input.Press(1, centre);

@@ -72,13 +72,13 @@ public class CanvasGroupTests
         button.OnClick.AddListener(() => clicks++);
 
         group.Interactable = false;
-        Tap(ui, new Vector2(100, 75));
+        ui.Tap(new Vector2(100, 75));
         Assert.Empty(entries);
         Assert.Equal(0, clicks);
         Assert.Equal(button.DisabledColor, button.TargetGraphic!.StateTint);
 
         group.Interactable = true;
-        Tap(ui, new Vector2(100, 75));
+        ui.Tap(new Vector2(100, 75));
         Assert.Equal(1, clicks);
     }
 
@@ -94,7 +94,7 @@ public class CanvasGroupTests
         log.Entries = entries;
         overlay.Object.AddComponent<CanvasGroup>().BlocksRaycasts = false;
 
-        Tap(ui, new Vector2(100, 100));
+        ui.Tap(new Vector2(100, 100));
 
         Assert.Equal(new[] { "behind down", "behind up", "behind click" }, entries);
     }
@@ -122,12 +122,5 @@ public class CanvasGroupTests
         Assert.False(button.IsPressed);
         Assert.Equal(1f, button.Transform.LocalScale.X, 5);
         Assert.Equal(0, clicks);
-    }
-
-    private static void Tap(UiFixture ui, Vector2 at)
-    {
-        ui.Runtime.Input.Press(0, at);
-        ui.Runtime.Input.Release(0, at);
-        ui.Step();
     }
 }

@@ -6,13 +6,6 @@ namespace Tidefang.Engine.Tests.UI;
 
 public class ControlTests
 {
-    private static void Tap(UiFixture ui, Vector2 at)
-    {
-        ui.Runtime.Input.Press(0, at);
-        ui.Runtime.Input.Release(0, at);
-        ui.Step();
-    }
-
     [Fact]
     public void Click_actions_can_be_removed_and_the_whole_list_swapped_out_and_put_back()
     {
@@ -26,16 +19,16 @@ public class ControlTests
         var saved = button.OnClick;
         button.OnClick = new UiEvent();
         button.OnClick.AddListener(() => calls.Add("tutorial"));
-        Tap(ui, new Vector2(50, 25));
+        ui.Tap(new Vector2(50, 25));
 
         button.OnClick = saved;
-        Tap(ui, new Vector2(50, 25));
+        ui.Tap(new Vector2(50, 25));
 
         button.OnClick.RemoveListener(Buy);
-        Tap(ui, new Vector2(50, 25));
+        ui.Tap(new Vector2(50, 25));
 
         button.OnClick.RemoveAllListeners();
-        Tap(ui, new Vector2(50, 25));
+        ui.Tap(new Vector2(50, 25));
 
         Assert.Equal(new[] { "tutorial", "buy", "sound", "sound" }, calls);
     }
@@ -62,8 +55,8 @@ public class ControlTests
         int fired = 0;
         button.OnClick.AddListener(() => { button.Interactable = false; fired++; });
 
-        Tap(ui, new Vector2(50, 25));
-        Tap(ui, new Vector2(50, 25));
+        ui.Tap(new Vector2(50, 25));
+        ui.Tap(new Vector2(50, 25));
         button.Click();
 
         Assert.Equal(1, fired);
@@ -174,9 +167,9 @@ public class ControlTests
         var c = NewToggle(ui, "c", 400, group, log);
 
         a.IsOn = true;
-        Tap(ui, new Vector2(150, 25));    // taps b
+        ui.Tap(new Vector2(150, 25));    // taps b
         b.IsOn = false;                   // the last one on: refused
-        Tap(ui, new Vector2(150, 25));    // tapping b again changes nothing
+        ui.Tap(new Vector2(150, 25));    // tapping b again changes nothing
 
         Assert.Equal(new[] { "a on", "a off", "b on" }, log);
         Assert.True(b.IsOn);

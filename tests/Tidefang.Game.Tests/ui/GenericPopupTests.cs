@@ -34,13 +34,7 @@ public sealed class GenericPopupTests : IDisposable
         return popup!;
     }
 
-    private void Tap(Component target)
-    {
-        var at = target.GetComponent<RectTransform>()!.GetScreenPosition();
-        ui.Runtime.Input.Press(0, at);
-        ui.Runtime.Input.Release(0, at);
-        ui.Step();
-    }
+    private void TapOn(Component target) => ui.Tap(target.GetComponent<RectTransform>()!.GetScreenPosition());
 
     [Theory]
     [InlineData(PopupCatalogue.LevelComplete, 0, "Level 1 Completed!")]
@@ -101,8 +95,8 @@ public sealed class GenericPopupTests : IDisposable
         int closing = 0;
         popup.OnBeforeClose += _ => closing++;
 
-        Tap(button);
-        Tap(button);
+        TapOn(button);
+        TapOn(button);
 
         Assert.Equal(1, closing);
         Assert.False(button.Interactable);
@@ -117,9 +111,7 @@ public sealed class GenericPopupTests : IDisposable
     public void TheTapToStartPopupCatchesATapAnywhere()
     {
         var popup = (TapToStartPopup)OpenAndSettle(PopupCatalogue.TapToStart);
-        ui.Runtime.Input.Press(0, new Vector2(30, 900));
-        ui.Runtime.Input.Release(0, new Vector2(30, 900));
-        ui.Step();
+        ui.Tap(new Vector2(30, 900));
         Assert.False(popup.tapAnywhereButton!.Interactable);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Game.Framework;
 
@@ -19,6 +20,14 @@ internal sealed class UiTestRuntime : IDisposable
     public UpdateService? UpdateService { get; }
 
     public void Step(int frames = 1) => Runtime.StepFrames(frames, Frame);
+
+    /// <summary>A press and release at one place, then one frame: a tap as the game hears it.</summary>
+    public void Tap(Vector2 at, int pointer = 0)
+    {
+        Runtime.Input.Press(pointer, at);
+        Runtime.Input.Release(pointer, at);
+        Step();
+    }
 
     public void Dispose() => Runtime.Dispose();
 }
