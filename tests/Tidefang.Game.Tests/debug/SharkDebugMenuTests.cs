@@ -39,7 +39,7 @@ public sealed class SharkDebugMenuTests : IDisposable
         });
 
     [Fact]
-    public void StartValuesHoldUntilThePagesAreBuilt()
+    public void Start_values_hold_until_the_pages_are_built()
     {
         var menu = Create();
 
@@ -59,7 +59,7 @@ public sealed class SharkDebugMenuTests : IDisposable
     }
 
     [Fact]
-    public void RunScenePagesApplyTheirDefaultsThenReportInitialised()
+    public void Run_scene_pages_apply_their_defaults_then_report_initialised()
     {
         var player = new FakePlayer();
         var menu = Create(m => { m.player = player; m.defaultDistanceToShowLabelExp = 42f; });
@@ -89,7 +89,7 @@ public sealed class SharkDebugMenuTests : IDisposable
     }
 
     [Fact]
-    public void MergeSceneKeepsTheRunValuesAtTheirStartValues()
+    public void Merge_scene_keeps_the_run_values_at_their_start_values()
     {
         var menu = Create(m => m.mergingScene = true);
         int initialised = 0;
@@ -104,7 +104,7 @@ public sealed class SharkDebugMenuTests : IDisposable
     }
 
     [Fact]
-    public void WithADeveloperMenuThePagesWaitForItsReadyNotification()
+    public void With_a_developer_menu_the_pages_wait_for_its_ready_notification()
     {
         var debugMenu = new FakeMenu();
         var menu = Create(m => m.debugMenu = debugMenu);
@@ -126,7 +126,7 @@ public sealed class SharkDebugMenuTests : IDisposable
     }
 
     [Fact]
-    public void OperationsStoreThenNotify()
+    public void Operations_store_then_notify()
     {
         var player = new FakePlayer();
         var menu = Create(m => m.player = player);
@@ -153,7 +153,7 @@ public sealed class SharkDebugMenuTests : IDisposable
     }
 
     [Fact]
-    public void PlainWritesRaiseNothing()
+    public void Plain_writes_raise_nothing()
     {
         var menu = Create();
         int raised = 0;
@@ -163,7 +163,7 @@ public sealed class SharkDebugMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheLastCreatedInstanceWins()
+    public void The_last_created_instance_wins()
     {
         var first = Create();
         var second = Create();
@@ -174,7 +174,7 @@ public sealed class SharkDebugMenuTests : IDisposable
     }
 
     [Fact]
-    public void TheGenericAndLevelWidgetsApplyTheirDefaultsToo()
+    public void The_generic_and_level_widgets_apply_their_defaults_too()
     {
         runtime.Store.SetInt("CurrentLevel", 6);
         runtime.Store.SetInt("MergingHighestFishType", 4);

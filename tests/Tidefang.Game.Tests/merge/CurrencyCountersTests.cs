@@ -39,7 +39,7 @@ public sealed class CurrencyCountersTests : IDisposable
     [InlineData(0, true, true)]
     [InlineData(3, false, true)]
     [InlineData(3, true, true)]
-    public void TheRunScenePanelStartsHiddenOnlyOnTheFirstLevel(int storedLevel, bool merging, bool shown)
+    public void The_run_scene_panel_starts_hidden_only_on_the_first_level(int storedLevel, bool merging, bool shown)
     {
         runtime.Store.SetInt("CurrentLevel", storedLevel);
         var (panel, _) = Panel(merging);
@@ -48,7 +48,7 @@ public sealed class CurrencyCountersTests : IDisposable
     }
 
     [Fact]
-    public void BothCountersFollowEitherBalance()
+    public void Both_counters_follow_either_balance()
     {
         runtime.Store.SetInt("CurrentLevel", 2);
         manager.Currency = 12000f;
@@ -73,7 +73,7 @@ public sealed class CurrencyCountersTests : IDisposable
     }
 
     [Fact]
-    public void GemsUseThePlayersNumberFormatWithoutRounding()
+    public void Gems_use_the_players_number_format_without_rounding()
     {
         var saved = CultureInfo.CurrentCulture;
         try

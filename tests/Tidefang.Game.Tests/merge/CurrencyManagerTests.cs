@@ -26,7 +26,7 @@ public sealed class CurrencyManagerTests : IDisposable
     [InlineData(float.NaN)]
     [InlineData(float.NegativeInfinity)]
     [InlineData(float.PositiveInfinity)]
-    public void BadWritesChangeNothingAndRaiseNothing(float value)
+    public void Bad_writes_change_nothing_and_raise_nothing(float value)
     {
         manager.Currency = 250f;
         manager.Gems = 7f;
@@ -41,7 +41,7 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
-    public void AcceptedWritesAreStoredBeforeTheNotification()
+    public void Accepted_writes_are_stored_before_the_notification()
     {
         float seen = -1f;
         manager.OnCurrencyChanged += () => seen = runtime.Store.GetFloat("CurrencyPref", -1f);
@@ -58,7 +58,7 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASpendBeyondTheBalanceIsDropped()
+    public void A_spend_beyond_the_balance_is_dropped()
     {
         manager.Currency = 100f;
         manager.Currency -= 180f;
@@ -66,7 +66,7 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
-    public void MissingAndDamagedStoredValuesReadAsZero()
+    public void Missing_and_damaged_stored_values_read_as_zero()
     {
         Assert.Equal(0f, manager.Currency);
         runtime.Store.SetFloat("CurrencyPref", -40f);
@@ -78,7 +78,7 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
-    public void BalancesSurviveClosingAndReopeningTheStore()
+    public void Balances_survive_closing_and_reopening_the_store()
     {
         var path = Path.Combine(Path.GetTempPath(), "tidefang-currency-" + Guid.NewGuid().ToString("N") + ".db");
         try
@@ -103,7 +103,7 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheLastCreatedManagerIsTheInstanceAndEachStartsWithAPlainMultiplier()
+    public void The_last_created_manager_is_the_instance_and_each_starts_with_a_plain_multiplier()
     {
         manager.extraCoinsPowerUp = 1.5f;
         var next = new SceneObject("Currency 2").AddComponent<CurrencyManager>();
@@ -112,7 +112,7 @@ public sealed class CurrencyManagerTests : IDisposable
     }
 
     [Fact]
-    public void AtSceneStartTheManagerWritesTheBalanceOnItsCounterOnce()
+    public void At_scene_start_the_manager_writes_the_balance_on_its_counter_once()
     {
         manager.Currency = 15500f;
         var counter = CounterLabel();

@@ -8,7 +8,7 @@ public class EconomyTableTests
         ContentLoader.Load<MergeEconomyTableScriptable>(ContentLoader.DefaultFolder, "economy.json");
 
     [Fact]
-    public void EveryTypeHasARowOfPositiveValues()
+    public void Every_type_has_a_row_of_positive_values()
     {
         var rows = Load().MergeEconomyData;
         Assert.True(rows.Count >= 12, $"only {rows.Count} rows");
@@ -18,7 +18,7 @@ public class EconomyTableTests
     }
 
     [Fact]
-    public void HigherTypesCostAndPayMoreAndNothingSellsAtAProfit()
+    public void Higher_types_cost_and_pay_more_and_nothing_sells_at_a_profit()
     {
         var rows = Load().MergeEconomyData;
         for (int i = 0; i < rows.Count; i++)
@@ -37,14 +37,14 @@ public class EconomyTableTests
     }
 
     [Fact]
-    public void AFirstWinBuysTheFirstShark()
+    public void A_first_win_buys_the_first_shark()
     {
         var first = Load().MergeEconomyData[0];
         Assert.True(first.winGold >= first.unitCost);
     }
 
     [Fact]
-    public void ANegativePriceStopsLoadingWithOneLineNamingThePlace()
+    public void A_negative_price_stops_loading_with_one_line_naming_the_place()
     {
         const string json = """
             { "MergeEconomyData": [
@@ -62,13 +62,13 @@ public class EconomyTableTests
     [InlineData(11, 125000f)]
     [InlineData(40, 125000f)]
     [InlineData(-1, 100f)]
-    public void RowsPastTheEndReadTheLastRow(int type, float unitCost)
+    public void Rows_past_the_end_read_the_last_row(int type, float unitCost)
     {
         Assert.Equal(unitCost, Load().RowFor(type).unitCost);
     }
 
     [Fact]
-    public void TheGamesContentCarriesTheTable()
+    public void The_games_content_carries_the_table()
     {
         var content = GameContent.Load(ContentLoader.DefaultFolder);
         Assert.Equal(Load().MergeEconomyData.Count, content.Economy.MergeEconomyData.Count);

@@ -35,7 +35,7 @@ public class SharkUtilsTests
     }
 
     [Fact]
-    public void IgnoresTheCurrentCulture()
+    public void Ignores_the_current_culture()
     {
         var saved = System.Globalization.CultureInfo.CurrentCulture;
         try
@@ -51,7 +51,7 @@ public class SharkUtilsTests
     }
 
     [Fact]
-    public void NotANumberReadsAsZero()
+    public void Not_a_number_reads_as_zero()
     {
         Assert.Equal("0", SharkUtils.FormatNumber(float.NaN));
     }

@@ -73,7 +73,7 @@ public sealed class EndOfLevelPopupTests : IDisposable
     [Theory]
     [InlineData(true, "WinSharkPopup", WinGold)]
     [InlineData(false, "LoseSharkPopup", DefeatGold)]
-    public void TheFiguresCountUpFromZeroAfterASecondAndTheRewardIsThePayout(bool win, string name, float payout)
+    public void The_figures_count_up_from_zero_after_a_second_and_the_reward_is_the_payout(bool win, string name, float payout)
     {
         var popup = EndRun(win);
         Assert.Equal(name, popup.Object.Name);
@@ -96,7 +96,7 @@ public sealed class EndOfLevelPopupTests : IDisposable
     }
 
     [Fact]
-    public void WithNothingEatenEveryFigureStaysZero()
+    public void With_nothing_eaten_every_figure_stays_zero()
     {
         var popup = EndRun(win: false, fish: 0, evolutions: 0);
         popup.Setup(false, 0, 0, 0);
@@ -109,7 +109,7 @@ public sealed class EndOfLevelPopupTests : IDisposable
     }
 
     [Fact]
-    public void GemsCountUpToTheLevelsGems()
+    public void Gems_count_up_to_the_levels_gems()
     {
         var popup = EndRun(win: true);
         popup.Setup(true, 5, 20, 2);
@@ -120,7 +120,7 @@ public sealed class EndOfLevelPopupTests : IDisposable
     [Theory]
     [InlineData(true, "success")]
     [InlineData(false, "failed")]
-    public void ClaimFliesThirtyCoinsIntoTheCounterAndClosesWithTheResultAfterOneAndAHalfSeconds(bool win, string expected)
+    public void Claim_flies_thirty_coins_into_the_counter_and_closes_with_the_result_after_one_and_a_half_seconds(bool win, string expected)
     {
         var popup = EndRun(win);
         world.Runtime.StepSeconds(0.5f, UiTestRuntime.Frame); // claimed before the figures have counted
@@ -161,7 +161,7 @@ public sealed class EndOfLevelPopupTests : IDisposable
     }
 
     [Fact]
-    public void EveryCoinLandsAndBuzzesBeforeThePopupIsGoneButTheCounterCountsOnce()
+    public void Every_coin_lands_and_buzzes_before_the_popup_is_gone_but_the_counter_counts_once()
     {
         var popup = EndRun(win: true);
         popup.claimButton!.Click();
@@ -184,7 +184,7 @@ public sealed class EndOfLevelPopupTests : IDisposable
     [Theory]
     [InlineData(0, "LEVEL 1 FAILED")]
     [InlineData(4, "LEVEL 5 FAILED")]
-    public void TheSimpleLosePopupNamesTheLevelAndLeadsToTheMergeBoard(int storedLevel, string expected)
+    public void The_simple_lose_popup_names_the_level_and_leads_to_the_merge_board(int storedLevel, string expected)
     {
         bool merging = false;
         world.Runtime.Scenes.Register(Gameplay.MERGING_SCENE, _ => merging = true);

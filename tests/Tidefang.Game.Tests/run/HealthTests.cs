@@ -30,7 +30,7 @@ public sealed class HealthTests : IDisposable
     }
 
     [Fact]
-    public void AHitWithinTheInvincibleTimeChangesNothingAndAfterItTheNextOneCounts()
+    public void A_hit_within_the_invincible_time_changes_nothing_and_after_it_the_next_one_counts()
     {
         var hp = NewHealth(invincible: 1f);
         hp.TakeDamage(1, DamageType.DeadAnim);
@@ -51,7 +51,7 @@ public sealed class HealthTests : IDisposable
     [InlineData(1, 1, DamageType.DeadAnim)]
     [InlineData(1, 5, DamageType.DestroyParticles)]
     [InlineData(3, 7, DamageType.DeadAnim)]
-    public void TheLastPointLostRaisesDepletionWithItsTypeAndNeverGoesBelowZero(int starting, int damage, DamageType type)
+    public void The_last_point_lost_raises_depletion_with_its_type_and_never_goes_below_zero(int starting, int damage, DamageType type)
     {
         var hp = NewHealth(starting, max: 3);
         events.Clear();
@@ -68,7 +68,7 @@ public sealed class HealthTests : IDisposable
     [InlineData(3, 3, 1, 4, 4)]
     [InlineData(3, 2, 1, 4, 3)]
     [InlineData(5, 1, 2, 7, 3)]
-    public void AddedHitPointsRaiseTheMaximumAndTheCurrentTogether(int max, int current, int added, int expectedMax, int expectedCurrent)
+    public void Added_hit_points_raise_the_maximum_and_the_current_together(int max, int current, int added, int expectedMax, int expectedCurrent)
     {
         var hp = NewHealth(starting: current, max: max);
         hp.AddHitPoints(added);
@@ -77,7 +77,7 @@ public sealed class HealthTests : IDisposable
     }
 
     [Fact]
-    public void StartingPointsAreClampedAndHealingStopsAtTheMaximum()
+    public void Starting_points_are_clamped_and_healing_stops_at_the_maximum()
     {
         var hp = NewHealth(starting: 9, max: 3);
         Assert.Equal(3, hp.CurrentHP);
@@ -90,7 +90,7 @@ public sealed class HealthTests : IDisposable
     }
 
     [Fact]
-    public void HeartsRunningOutKillTheShark()
+    public void Hearts_running_out_kill_the_shark()
     {
         var (player, hp) = world.Runtime.Components.BuildDeferred(() =>
         {

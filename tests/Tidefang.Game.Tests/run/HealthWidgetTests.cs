@@ -16,7 +16,7 @@ public sealed class HealthWidgetTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void ARemovedBarBoxFlashesWhiteThenFadesOutBeforeItSwitchesOff()
+    public void A_removed_bar_box_flashes_white_then_fades_out_before_it_switches_off()
     {
         var box = new SceneObject("Box").AddComponent<HPBarBox>();
         box.color = box.Object.AddComponent<Image>();
@@ -39,7 +39,7 @@ public sealed class HealthWidgetTests : IDisposable
     }
 
     [Fact]
-    public void TheDamageNumberRisesFadesAndRemovesItself()
+    public void The_damage_number_rises_fades_and_removes_itself()
     {
         var number = world.Runtime.Components.BuildDeferred(() =>
         {
@@ -63,7 +63,7 @@ public sealed class HealthWidgetTests : IDisposable
     }
 
     [Fact]
-    public void ASmashedObstacleLeavesItsBurstForThreeSeconds()
+    public void A_smashed_obstacle_leaves_its_burst_for_three_seconds()
     {
         int bursts = 0;
         var template = new Template("Effects/Smash", () => { bursts++; return new SceneObject("Smash"); });
@@ -110,7 +110,7 @@ public sealed class HealthWidgetTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Sightings))]
-    public void TheDashSensorChargesOnlyAtRocksInGoldenRushAndIgnoresEverythingBeforeTheRun(string ahead, bool started, bool rush, string expected)
+    public void The_dash_sensor_charges_only_at_rocks_in_golden_rush_and_ignores_everything_before_the_run(string ahead, bool started, bool rush, string expected)
     {
         var (sensor, gameplay) = world.Runtime.Components.BuildDeferred(() =>
         {

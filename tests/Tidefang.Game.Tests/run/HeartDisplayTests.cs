@@ -50,7 +50,7 @@ public sealed class HeartDisplayTests : IDisposable
     private bool[] Fallen() => display.heartList.Select(h => h.HasFallen).ToArray();
 
     [Fact]
-    public void EachHitDropsTheHeartsAboveThePointsLeftAndAFallenHeartStaysDown()
+    public void Each_hit_drops_the_hearts_above_the_points_left_and_a_fallen_heart_stays_down()
     {
         Assert.Equal(3, display.heartList.Count);
         var third = display.heartList[2].fill!;
@@ -69,7 +69,7 @@ public sealed class HeartDisplayTests : IDisposable
     }
 
     [Fact]
-    public void AHitFlashesTheScreenEdgesAndTheFlashFadesBack()
+    public void A_hit_flashes_the_screen_edges_and_the_flash_fades_back()
     {
         Assert.Equal(0f, vignette.Color.A);
         hp.TakeDamage(1, DamageType.DeadAnim);
@@ -92,7 +92,7 @@ public sealed class HeartDisplayTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Hiders))]
-    public void TheDisplayFadesOutAndThenIgnoresHits(string cause)
+    public void The_display_fades_out_and_then_ignores_hits(string cause)
     {
         var group = display.canvasGroup!;
         var rect = display.GetComponent<RectTransform>()!;
@@ -114,7 +114,7 @@ public sealed class HeartDisplayTests : IDisposable
     }
 
     [Fact]
-    public void AnAddedHeartJoinsTheRowAndFallsForItsPoint()
+    public void An_added_heart_joins_the_row_and_falls_for_its_point()
     {
         hp.AddHitPoints(1);
         display.AddHeart();

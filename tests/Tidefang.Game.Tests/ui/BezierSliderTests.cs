@@ -35,7 +35,7 @@ public sealed class BezierSliderTests : IDisposable
     [InlineData(1f, 100f, 0f, -25f)]
     [InlineData(1.5f, 100f, 0f, -25f)]
     [InlineData(-3f, -100f, 0f, 25f)]
-    public void MarkerSitsOnTheCurveAndTilts(float fill, float x, float y, float tilt)
+    public void Marker_sits_on_the_curve_and_tilts(float fill, float x, float y, float tilt)
     {
         slider.SetFillAmount(fill);
 

@@ -14,7 +14,7 @@ public sealed class DisplayHelperTests : IDisposable
     [Theory]
     [InlineData(0, "LEVEL 1")]
     [InlineData(9, "LEVEL 10")]
-    public void TheLevelCaptionShowsTheStoredLevelPlusOne(int stored, string expected)
+    public void The_level_caption_shows_the_stored_level_plus_one(int stored, string expected)
     {
         ui.Runtime.Store.SetInt("CurrentLevel", stored);
         var obj = new SceneObject("Caption");
@@ -36,7 +36,7 @@ public sealed class DisplayHelperTests : IDisposable
     }
 
     [Fact]
-    public void AnImageFadeShowsFullyThenFadesOutAndHides()
+    public void An_image_fade_shows_fully_then_fades_out_and_hides()
     {
         var fade = ImageFade(out var image);
         fade.Init();
@@ -54,7 +54,7 @@ public sealed class DisplayHelperTests : IDisposable
     }
 
     [Fact]
-    public void ANewImageFadeRestartsFromFullOpacity()
+    public void A_new_image_fade_restarts_from_full_opacity()
     {
         var fade = ImageFade(out var image);
         fade.Init();
@@ -69,7 +69,7 @@ public sealed class DisplayHelperTests : IDisposable
     }
 
     [Fact]
-    public void AnIconFadeInTheWorldFadesItsOwnMaterialOnly()
+    public void An_icon_fade_in_the_world_fades_its_own_material_only()
     {
         var shared = new Material("Icon", Color.White);
         var obj = new SceneObject("Icon");

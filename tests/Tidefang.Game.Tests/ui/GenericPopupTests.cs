@@ -44,7 +44,7 @@ public sealed class GenericPopupTests : IDisposable
     [InlineData(PopupCatalogue.Lose, 0, "LEVEL 1 FAILED")]
     [InlineData(PopupCatalogue.Lose, 7, "LEVEL 8 FAILED")]
     [InlineData(PopupCatalogue.Win, 2, "LEVEL 3 COMPLETE")]
-    public void TheLabelNamesTheLevelAsShown(string name, int storedLevel, string expected)
+    public void The_label_names_the_level_as_shown(string name, int storedLevel, string expected)
     {
         ui.Runtime.Store.SetInt("CurrentLevel", storedLevel);
         var popup = OpenAndSettle(name);
@@ -60,7 +60,7 @@ public sealed class GenericPopupTests : IDisposable
     }
 
     [Fact]
-    public void TheDefaultGameOverTextIsTheFailedOne()
+    public void The_default_game_over_text_is_the_failed_one()
     {
         var popup = new SceneObject("Bare").AddComponent<LosePopup>();
         Assert.Equal("LEVEL {0} FAILED", popup.textToShow);
@@ -88,7 +88,7 @@ public sealed class GenericPopupTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void PressingTheButtonTwiceClosesOnceAndDispatchesOnce(string name, string? expected)
+    public void Pressing_the_button_twice_closes_once_and_dispatches_once(string name, string? expected)
     {
         var popup = OpenAndSettle(name);
         var button = ButtonOf(popup);
@@ -108,7 +108,7 @@ public sealed class GenericPopupTests : IDisposable
     }
 
     [Fact]
-    public void TheTapToStartPopupCatchesATapAnywhere()
+    public void The_tap_to_start_popup_catches_a_tap_anywhere()
     {
         var popup = (TapToStartPopup)OpenAndSettle(PopupCatalogue.TapToStart);
         ui.Tap(new Vector2(30, 900));
@@ -116,7 +116,7 @@ public sealed class GenericPopupTests : IDisposable
     }
 
     [Fact]
-    public void ACoveredPopupsButtonDoesNothingUntilItIsUncovered()
+    public void A_covered_popups_button_does_nothing_until_it_is_uncovered()
     {
         var below = (LevelCompletePopup)OpenAndSettle(PopupCatalogue.LevelComplete);
         var above = OpenAndSettle(PopupCatalogue.DirectionalSwipe);
@@ -130,7 +130,7 @@ public sealed class GenericPopupTests : IDisposable
     }
 
     [Fact]
-    public void EveryCataloguedPopupIsStoredAndAnimatesInAndOut()
+    public void Every_catalogued_popup_is_stored_and_animates_in_and_out()
     {
         foreach (var row in PopupCatalogue.Popups)
         {

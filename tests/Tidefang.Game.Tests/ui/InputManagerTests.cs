@@ -35,7 +35,7 @@ public sealed class InputManagerTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ATapHoldsEveryFrameFromTheNextFrameUntilTheRelease(bool withUpdateService)
+    public void A_tap_holds_every_frame_from_the_next_frame_until_the_release(bool withUpdateService)
     {
         Start(withUpdateService);
         var t = this;
@@ -55,7 +55,7 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void PressAndReleaseInOneFrameTapAndReleaseWithoutHolding()
+    public void Press_and_release_in_one_frame_tap_and_release_without_holding()
     {
         ui.Runtime.Input.Press(0, new Vector2(200, 300));
         ui.Runtime.Input.Release(0, new Vector2(200, 300));
@@ -64,7 +64,7 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void ASecondFingerDoesNotTapAgainAndLiftingEitherReleases()
+    public void A_second_finger_does_not_tap_again_and_lifting_either_releases()
     {
         ui.Runtime.Input.Press(0, new Vector2(100, 100));
         ui.Step();
@@ -96,7 +96,7 @@ public sealed class InputManagerTests : IDisposable
     [InlineData(120f, -119f, SwipeType.Right)]
     [InlineData(-60f, 60f, SwipeType.Up)]
     [InlineData(0f, -51f, SwipeType.Down)]
-    public void TheEndOfADragIsClassifiedFromWhereTheDragBegan(float dx, float dy, SwipeType expected)
+    public void The_end_of_a_drag_is_classified_from_where_the_drag_began(float dx, float dy, SwipeType expected)
     {
         var press = new Vector2(250, 450);
         var begin = press + new Vector2(0, 12);   // past the drag threshold: the drag begins here
@@ -114,7 +114,7 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void DragsReportTheOffsetFromTheDragStartAndTheMoveSinceTheLastDrag()
+    public void Drags_report_the_offset_from_the_drag_start_and_the_move_since_the_last_drag()
     {
         var offsets = new List<Vector2>();
         var deltas = new List<Vector2>();
@@ -136,7 +136,7 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void ClearDropsEveryListenerButTheDragDelta()
+    public void Clear_drops_every_listener_but_the_drag_delta()
     {
         int deltas = 0, drags = 0;
         input.OnDragEvDelta += _ => deltas++;
@@ -155,7 +155,7 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void ElementsDrawnOverTheSurfaceTakeThePointerFirst()
+    public void Elements_drawn_over_the_surface_take_the_pointer_first()
     {
         var hud = new SceneObject("HUD").AddComponent<Canvas>();
         var button = UiBuilder.Button(hud.Object, "Play", "PLAY", Palette.Green, Palette.GreenDark, Vector2.Zero, new Vector2(400, 160));
@@ -173,7 +173,7 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstInstanceStaysAcrossSceneLoadsAndLaterOnesRemoveThemselves()
+    public void The_first_instance_stays_across_scene_loads_and_later_ones_remove_themselves()
     {
         ui.Runtime.Scenes.Register("Next", _ => InputSurfaceTemplate.Build());
         ui.Runtime.Scenes.LoadSceneAsync("Next", LoadSceneMode.Single);
@@ -189,7 +189,7 @@ public sealed class InputManagerTests : IDisposable
     }
 
     [Fact]
-    public void DeactivatingTheSurfaceMidHoldEndsTheHold()
+    public void Deactivating_the_surface_mid_hold_ends_the_hold()
     {
         ui.Runtime.Input.Press(0, new Vector2(100, 100));
         ui.Step(2);

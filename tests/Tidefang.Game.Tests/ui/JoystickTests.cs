@@ -42,7 +42,7 @@ public sealed class JoystickTests : IDisposable
     private static Vector2 Xy(Vector3 v) => new(v.X, v.Y);
 
     [Fact]
-    public void AFingerFarRightGivesAFullRightDirectionAndAKnobOnTheRim()
+    public void A_finger_far_right_gives_a_full_right_direction_and_a_knob_on_the_rim()
     {
         Build();
         Assert.False(joystick.joystick!.ActiveSelf);
@@ -58,7 +58,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void ShortDragsScaleTheDirectionAndScreenUpIsWorldForward()
+    public void Short_drags_scale_the_direction_and_screen_up_is_world_forward()
     {
         Build();
         var tap = new Vector2(270, 300);
@@ -74,7 +74,7 @@ public sealed class JoystickTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ReleasingBringsTheKnobHomeAndMayHideTheBase(bool turnOffOnRelease)
+    public void Releasing_brings_the_knob_home_and_may_hide_the_base(bool turnOffOnRelease)
     {
         Build(turnOffOnRelease: turnOffOnRelease);
         var tap = new Vector2(200, 400);
@@ -93,7 +93,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void AStaticAnchorIsTheCentreWhereverTheFingerGoesDown()
+    public void A_static_anchor_is_the_centre_wherever_the_finger_goes_down()
     {
         var anchor = new SceneObject("Anchor").Transform;
         anchor.Position = new Vector3(150, 250, 0);
@@ -107,7 +107,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void ADisabledJoystickStaysHidden()
+    public void A_disabled_joystick_stays_hidden()
     {
         Build(enabled: false);
         Assert.False(joystick.Object.ActiveSelf);
@@ -116,7 +116,7 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
-    public void ADestroyedJoystickStopsListening()
+    public void A_destroyed_joystick_stops_listening()
     {
         Build();
         Drag(new Vector2(200, 400), new Vector2(230, 400));

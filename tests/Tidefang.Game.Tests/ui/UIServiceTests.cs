@@ -53,7 +53,7 @@ public sealed class UIServiceTests : IDisposable
     private static bool Interactable(BasePopUp popup) => popup.CanvasGroup!.Interactable;
 
     [Fact]
-    public void APopupOpensByNameOnTopOfTheOverlayAndHearsTheEndOfItsOpening()
+    public void A_popup_opens_by_name_on_top_of_the_overlay_and_hears_the_end_of_its_opening()
     {
         BasePopUp? seen = null;
         var popup = service.OpenPopup("Plain", false)!;
@@ -74,7 +74,7 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
-    public void ACoveringPopupTakesTheInputAndGivesItBackOnlyWhenItHasFinishedClosing()
+    public void A_covering_popup_takes_the_input_and_gives_it_back_only_when_it_has_finished_closing()
     {
         var first = Open("Plain");
         ui.Step(30);
@@ -101,7 +101,7 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
-    public void PopupsCountAsOpenUntilTheirCloseTransitionEnds()
+    public void Popups_count_as_open_until_their_close_transition_ends()
     {
         var popup = Open("Plain");
         ui.Step(5);
@@ -116,7 +116,7 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
-    public void ClosingOthersClosesEveryOpenPopupTopFirst()
+    public void Closing_others_closes_every_open_popup_top_first()
     {
         Open("Plain");
         Open("Other");
@@ -133,7 +133,7 @@ public sealed class UIServiceTests : IDisposable
     [Theory]
     [InlineData("Missing")]
     [InlineData("NotAPopup")]
-    public void ANameWithoutAStoredPopupOpensNothingAndChangesNothing(string name)
+    public void A_name_without_a_stored_popup_opens_nothing_and_changes_nothing(string name)
     {
         var first = Open("Plain");
         Assert.Null(service.OpenPopup(name, closeOthers: true));
@@ -146,7 +146,7 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
-    public void ThePopupHidesTheGameBelowFromThePointer()
+    public void The_popup_hides_the_game_below_from_the_pointer()
     {
         var input = InputSurfaceTemplate.Build();
         int taps = 0;
@@ -161,7 +161,7 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
-    public void ALaterServiceRemovesItselfAndTheFirstStaysAcrossSceneLoads()
+    public void A_later_service_removes_itself_and_the_first_stays_across_scene_loads()
     {
         ui.Runtime.Scenes.Register("Next", _ => UIServiceTemplate.Build());
         ui.Runtime.Scenes.LoadSceneAsync("Next");
@@ -177,7 +177,7 @@ public sealed class UIServiceTests : IDisposable
     private const float Tick = 1f / 64f;
 
     [Fact]
-    public void AFadeInCoversLinearlyAndEndsOpaqueOnTheFrameTReachesOne()
+    public void A_fade_in_covers_linearly_and_ends_opaque_on_the_frame_t_reaches_one()
     {
         service.fadeTime = 4 * Tick;
         var color = service.fadeMask!.Color;
@@ -207,7 +207,7 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
-    public void AFadeOutUncoversLinearlyThenHidesTheMask()
+    public void A_fade_out_uncovers_linearly_then_hides_the_mask()
     {
         service.fadeTime = 4 * Tick;
         int completed = 0;
@@ -235,7 +235,7 @@ public sealed class UIServiceTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AFrameLongerThanTheFadeEndsItOnTheFirstFollowingFrame(bool cover)
+    public void A_frame_longer_than_the_fade_ends_it_on_the_first_following_frame(bool cover)
     {
         service.fadeTime = 0.1f;
         int completed = 0;
@@ -253,7 +253,7 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
-    public void TheMaskIsBroughtInFrontOfOpenPopupsWhenAFadeStarts()
+    public void The_mask_is_brought_in_front_of_open_popups_when_a_fade_starts()
     {
         Open("Plain");
         Assert.NotEqual(service.Transform.ChildCount - 1, service.fadeMask!.Transform.GetSiblingIndex());
@@ -262,7 +262,7 @@ public sealed class UIServiceTests : IDisposable
     }
 
     [Fact]
-    public void ConfettiBurstsFallAndEndByThemselvesOrWhenStopped()
+    public void Confetti_bursts_fall_and_end_by_themselves_or_when_stopped()
     {
         var confetti = service.confetti!;
         service.PlayUIConfetti();
