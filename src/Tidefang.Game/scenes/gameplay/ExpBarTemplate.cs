@@ -30,6 +30,7 @@ internal static class ExpBarTemplate
         var container = Element(root, "Markers", Vector2.Zero, size);
         var label = Text(root, "Amount", "0/0", fontSize, Palette.White, new Vector2(-size.Y * 0.3f, 2f), new Vector2(size.X - size.Y, size.Y),
             Palette.Ink, fontSize * 0.1f);
+        label.ShrinkToFit = true; // "340282357297095883993259180032B/…" still stays on the bar
 
         float badge = size.Y * 1.6f;
         var badgeRoot = Element(root, "Next Tier", new Vector2(size.X * 0.5f, 0f), new Vector2(badge)).Object;

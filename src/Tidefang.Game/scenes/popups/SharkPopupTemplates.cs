@@ -111,7 +111,9 @@ public static class SharkPopupTemplates
         var picture = Shape(tile, "Icon", ImageShape.Icon, color, new Vector2(iconX, 4f), new Vector2(92f));
         picture.IconId = icon;
         Text(tile, "Caption", caption, 38f, Palette.Sea, new Vector2(58f, -52f), new Vector2(240f, 50f));
-        return Text(tile, "Figure", "0", 96f, Palette.Ink, new Vector2(58f, 22f), new Vector2(240f, 110f));
+        var figure = Text(tile, "Figure", "0", 96f, Palette.Ink, new Vector2(58f, 22f), new Vector2(240f, 110f));
+        figure.ShrinkToFit = true; // a long count shrinks inside its tile instead of breaking out of it
+        return figure;
     }
 
     public static SceneObject BuildSharkLose()
