@@ -59,7 +59,7 @@ internal static class DamagedStoreFile
     public static string SetAside(string path)
     {
         var kept = path + ".broken";
-        for (var n = 2; File.Exists(kept); n++)
+        for (var n = 2; System.IO.Path.Exists(kept); n++)
         {
             kept = $"{path}.broken{n}";
         }

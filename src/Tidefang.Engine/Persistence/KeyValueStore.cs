@@ -396,34 +396,40 @@ public sealed class KeyValueStore : IDisposable
     private void SetDamagedFileAsideAndRewrite(string damage)
     {
         string kept;
+        // The values held in memory are the ones the game has; the fresh file gets all of them.
+        var values = new Dictionary<string, Entry>(_cache, StringComparer.Ordinal);
         try
         {
             CloseConnection();
             kept = DamagedStoreFile.SetAside(Path);
-            var cache = new Dictionary<string, Entry>(_cache, StringComparer.Ordinal);
             Open();
-            // The fresh file is empty; the values held in memory are the ones the game has.
-            _cache.Clear();
-            foreach (var (key, entry) in cache)
-            {
-                _cache[key] = entry;
-            }
-
-            WriteEveryValue();
+            Restore(values);
         }
         catch (Exception exception) when (exception is SqliteException or IOException or UnauthorizedAccessException)
         {
-            if (_failedWrites++ == 0)
-            {
-                _log?.Error($"Saved data at {Path} is damaged ({damage}) and could not be replaced", exception);
-            }
-
+            // No file to write to: the store carries on in memory, so the game never meets a
+            // closed connection; the damaged file is dealt with at the next start.
+            _log?.Error($"Saved data at {Path} is damaged ({damage}) and could not be set aside; this session's changes stay in memory only", exception);
+            CloseConnection();
+            Open(InMemory);
+            Restore(values);
             return;
         }
 
         BrokenFileKeptAs = kept;
         _log?.Warning($"Saved data at {Path} was found damaged while saving ({damage}); it was kept as {kept}, and a new store was started with every current value.");
         BrokenFileSetAside?.Invoke(kept);
+    }
+
+    private void Restore(Dictionary<string, Entry> values)
+    {
+        _cache.Clear();
+        foreach (var (key, entry) in values)
+        {
+            _cache[key] = entry;
+        }
+
+        WriteEveryValue();
     }
 
     /// <summary>Writes every cached value in one transaction; every key is saved afterwards.</summary>
@@ -458,10 +464,11 @@ public sealed class KeyValueStore : IDisposable
         _upsertValue.Value = entry.Code == TextCode ? entry.Text! : entry.Number;
     }
 
-    /// <summary>Opens the file and loads every value; returns what the integrity check found wrong, or null.</summary>
-    private string? Open()
+    /// <summary>Opens the file (or <paramref name="dataSource"/>) and loads every value; returns what the integrity check found wrong, or null.</summary>
+    private string? Open(string? dataSource = null)
     {
-        if (!_inMemory)
+        dataSource ??= Path;
+        if (dataSource != InMemory)
         {
             var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
             if (!string.IsNullOrEmpty(folder))
@@ -472,7 +479,7 @@ public sealed class KeyValueStore : IDisposable
 
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = Path,
+            DataSource = dataSource,
             Mode = SqliteOpenMode.ReadWriteCreate,
             // No pooling: disposing the store really closes the file.
             Pooling = false,
@@ -483,7 +490,7 @@ public sealed class KeyValueStore : IDisposable
         _connection.Open();
 
         // Before anything is written: damage found now is set aside with nothing added to it.
-        if (!_inMemory && CheckIntegrity() is { } damage)
+        if (dataSource != InMemory && CheckIntegrity() is { } damage)
         {
             return damage;
         }

@@ -107,6 +107,36 @@ public sealed class KeyValueStoreDamageTests : IDisposable
     }
 
     [Fact]
+    public void Damage_that_cannot_be_set_aside_leaves_the_store_working_in_memory()
+    {
+        var folder = _folder.File("gone");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "save.db");
+        DamagedSave.Write(path);
+        var kept = new List<string>();
+        using var store = new KeyValueStore(path, new DevLog(_log.Sink));
+        store.BrokenFileSetAside += kept.Add;
+        DamagedSave.ClearPage(path, 3);
+        DamagedSave.TouchFromOutside(path);
+        // The folder goes while the game runs: there is nothing left to move aside.
+        Directory.Delete(folder, recursive: true);
+
+        for (var frame = 0; frame < 100; frame++)
+        {
+            store.SetInt("CurrentLevel", frame);
+            store.SetString($"key{frame}", "changed");
+        }
+        store.Flush();
+
+        Assert.Empty(kept);
+        Assert.Equal(1, _log.Count(LogLevel.Error));
+        Assert.True(_log.Contains(LogLevel.Error, "in memory only"));
+        Assert.Equal(99, store.GetInt("CurrentLevel"));
+        Assert.Equal("changed", store.GetString("key42"));
+        Assert.StartsWith("value-150-", store.GetString("key150"));
+    }
+
+    [Fact]
     public void A_write_that_keeps_failing_is_logged_once_until_one_works()
     {
         using var store = new KeyValueStore(_path, new DevLog(_log.Sink));
