@@ -147,6 +147,36 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         sharkView?.InitTrails();
     }
 
+    /// <summary>
+    /// A glow for authored triggers (nothing in the run calls it): the model's emission pulses to
+    /// white twice while the model holder swells, then the material is as it was.
+    /// </summary>
+    public void Shine()
+    {
+        ColorTween?.Kill(complete: true);
+        var renderer = sharkView?.renderer;
+        if (renderer != null)
+        {
+            var material = renderer.Material;
+            string? emissionMap = material.GetTexture(Material.EmissionMapProperty);
+            bool hadEmission = material.IsKeywordEnabled(Material.EmissionKeyword);
+            material.SetTexture(Material.EmissionMapProperty, null);
+            material.EnableKeyword(Material.EmissionKeyword);
+            ColorTween = material.TweenColor(Material.EmissionColorProperty, Color.White, 0.5f)
+                .SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo)
+                .OnComplete(() => ResetShineEffect(material, emissionMap, hadEmission));
+        }
+        ScaleTweenUpgrade?.Kill(complete: true);
+        ScaleTweenUpgrade = modelTransform.TweenScale(1.5f, 0.5f).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
+    }
+
+    private static void ResetShineEffect(Material material, string? emmisionTexture, bool hasEmissionEnabled)
+    {
+        material.SetTexture(Material.EmissionMapProperty, emmisionTexture);
+        if (hasEmissionEnabled) material.EnableKeyword(Material.EmissionKeyword);
+        else material.DisableKeyword(Material.EmissionKeyword);
+    }
+
     // ---- Eating ----
 
     public void OnTriggerEnter(Collider other)
@@ -335,8 +365,10 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         if (template == null) return;
         var model = Runtime.Resources.Instantiate(template, modelTransform);
         sharkView = model.GetComponent<SharkView>() ?? model.AddComponent<SharkView>();
-        anim = model.GetComponentInChildren<Tidefang.Engine.Animation.Animator>();
+        anim = model.GetComponentInChildren<Tidefang.Engine.Animation.Animator>() ?? SharkAnimator.Attach(model);
+        SharkTrails.Attach(sharkView);
         sharkView.SetupComboTiers(comboTiers, shiningParticles, goldenRush, this);
+        if (Gameplay.Of(Runtime) is { gameplayStarted: true }) sharkView.InitTrails();
         if (dashChecker != null)
         {
             dashChecker.Transform.SetParent(sharkView.dashCheckerPosition ?? model.Transform, worldPositionStays: false);

@@ -18,7 +18,7 @@ namespace Tidefang.Game.Scenes.Gameplay;
 internal static class PlayerSharkBuilder
 {
     /// <summary>World units per canvas unit of the shark's own panel.</summary>
-    public const float PanelScale = 0.012f;
+    public const float PanelScale = 0.017f;
 
     public static Player Build(Runtime runtime, IReadOnlyList<SharkLevel> tiers)
     {
@@ -76,6 +76,6 @@ internal static class PlayerSharkBuilder
         Circle(badge, "Face", Palette.Gold, Vector2.Zero, 150f);
         player.levelLabel = Text(badge, "Level Number", "1", 100f, Palette.White, new Vector2(0f, 2f), new Vector2(150f), Palette.Ink, 9f);
 
-        player.expBar = ExpBarTemplate.Build(panel, "Own Exp Bar", UiBuilder.Center, new Vector2(50f, 0f), new Vector2(360f, 78f), 52f);
+        player.expBar = ExpBarTemplate.Build(panel, "Own Exp Bar", UiBuilder.Center, new Vector2(50f, 0f), new Vector2(360f, 84f), 60f);
     }
 }
