@@ -121,10 +121,19 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     private void SetupHudBar() =>
         Gameplay.instance?.expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, false);
 
+    // The panel keeps its size on screen as the camera of bigger tiers pulls back: its authored
+    // scale belongs to the first tier's camera distance.
     private void PlaceExpCanvas()
     {
-        if (expCanvas != null) expCanvas.LocalPosition = CurrentSharkLevel.expOffset;
+        if (expCanvas == null) return;
+        expCanvas.LocalPosition = CurrentSharkLevel.expOffset;
+        if (expCanvasScale == null) expCanvasScale = expCanvas.LocalScale;
+        float first = levels[0].CameraOffsetSettings.positionOffset.Length();
+        float now = CurrentSharkLevel.CameraOffsetSettings.positionOffset.Length();
+        expCanvas.LocalScale = expCanvasScale.Value * (first > 1e-3f ? now / first : 1f);
     }
+
+    private Vector3? expCanvasScale;
 
     private void WriteLevelLabel()
     {

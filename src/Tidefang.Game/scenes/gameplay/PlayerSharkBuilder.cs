@@ -18,7 +18,7 @@ namespace Tidefang.Game.Scenes.Gameplay;
 internal static class PlayerSharkBuilder
 {
     /// <summary>World units per canvas unit of the shark's own panel.</summary>
-    public const float PanelScale = 0.017f;
+    public const float PanelScale = 0.014f;
 
     public static Player Build(Runtime runtime, IReadOnlyList<SharkLevel> tiers)
     {
