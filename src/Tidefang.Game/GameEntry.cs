@@ -6,6 +6,7 @@ using Tidefang.Game.Scenes.Developer;
 using Tidefang.Game.Scenes.Gameplay;
 using Tidefang.Game.Scenes.Merging;
 using Tidefang.Game.Scenes.Popups;
+using Tidefang.Game.Scenes.UI;
 
 namespace Tidefang.Game;
 
@@ -22,6 +23,7 @@ public static class GameEntry
     // One entry per subsystem; each registers its own scenes, templates and meshes.
     private static readonly Action<Runtime, GameContent>[] Subsystems =
     {
+        GameIcons.Register,
         BootScene.Register,
         RunRegistration.Register,
         MergingScene.Register,

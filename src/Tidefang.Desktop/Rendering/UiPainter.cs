@@ -16,7 +16,7 @@ namespace Tidefang.Desktop.Rendering;
 internal sealed class UiPainter
 {
     private readonly GameFont font;
-    private readonly ShapeBuilder shapes = new();
+    private readonly ShapeTessellator shapes = new();
     private readonly List<UiDrawItem> items = new();
     private readonly List<(int start, int end, float width)> lines = new();
     private readonly uint whiteTexture;
@@ -56,7 +56,7 @@ internal sealed class UiPainter
             var rt = g.RectTransform;
             var m = rt.Transform.LocalToWorldMatrix * toTarget;
             var rect = rt.LaidOutRect;
-            if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha));
+            if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha), ui.Icons);
             else if (g is Label label) DrawLabel(label, rect, m, c.WithAlpha(alpha));
         }
     }
@@ -67,9 +67,9 @@ internal sealed class UiPainter
         lastTexture = uint.MaxValue;
     }
 
-    private void DrawImage(Image image, Rect rect, Matrix4x4 m, EColor color)
+    private void DrawImage(Image image, Rect rect, Matrix4x4 m, EColor color, IconRegistry icons)
     {
-        shapes.Build(image, rect);
+        shapes.Build(image, rect, icons);
         var tris = shapes.Triangles;
         if (tris.Count == 0) return;
         var rc = GameFont.ToRaylib(color);

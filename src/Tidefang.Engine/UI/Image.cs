@@ -13,7 +13,7 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>Corner radius in canvas units (<see cref="ImageShape.RoundedRectangle"/>).</summary>
     public float CornerRadius { get; set; } = 16f;
 
-    /// <summary>The name of the picture the host draws for <see cref="ImageShape.Icon"/>.</summary>
+    /// <summary>The id of the icon drawn for <see cref="ImageShape.Icon"/>, from the runtime's <see cref="IconRegistry"/>.</summary>
     public string? IconId { get; set; }
 
     /// <summary>How much of the image shows, 0..1 (1 shows all of it).</summary>

@@ -10,6 +10,6 @@ public enum ImageShape
     /// <summary>An ellipse filling the rectangle (a circle when it is square).</summary>
     Circle,
 
-    /// <summary>The named picture <see cref="Image.IconId"/>, drawn by the host, tinted by the colour.</summary>
+    /// <summary>The registered icon <see cref="Image.IconId"/> (see <see cref="IconRegistry"/>), tinted by the colour.</summary>
     Icon,
 }

@@ -15,7 +15,14 @@ public sealed class UiSystem
     private readonly List<Canvas> sorted = new();
     private long nextEnableOrder;
 
-    internal UiSystem(Runtime runtime) => this.runtime = runtime;
+    internal UiSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Icons = new IconRegistry(() => runtime.Log);
+    }
+
+    /// <summary>The icons images can name; the game fills it at boot.</summary>
+    public IconRegistry Icons { get; }
 
     /// <summary>Window size in pixels, set by the host (540 × 960 until it does).</summary>
     public int ScreenWidth { get; private set; } = 540;

@@ -49,6 +49,14 @@ public static class UiBuilder
     public static Image Circle(SceneObject parent, string name, Color color, Vector2 position, float diameter) =>
         Shape(parent, name, ImageShape.Circle, color, position, new Vector2(diameter));
 
+    /// <summary>A registered icon (see <see cref="GameIcons"/>) in a square of <paramref name="size"/>, tinted <paramref name="color"/>.</summary>
+    public static Image Icon(SceneObject parent, string name, string iconId, Color color, Vector2 position, float size)
+    {
+        var image = Shape(parent, name, ImageShape.Icon, color, position, new Vector2(size));
+        image.IconId = iconId;
+        return image;
+    }
+
     /// <summary>A straight bar from <paramref name="from"/> to <paramref name="to"/> (for crosses, ticks, arrows).</summary>
     public static Image Bar(SceneObject parent, string name, Color color, Vector2 from, Vector2 to, float thickness)
     {

@@ -1,14 +1,14 @@
 using System.Numerics;
-using Tidefang.Engine.UI;
 
-namespace Tidefang.Desktop.Rendering;
+namespace Tidefang.Engine.UI;
 
 /// <summary>
-/// Turns user-interface shapes into triangles in the element's local space (canvas units, y up):
-/// rectangles, rounded rectangles, ellipses and icons, cut down to an image's fill (a strip from an
-/// edge, or a pie slice around the centre). Reuses its buffers: no garbage per frame.
+/// Turns an image into triangles in the element's local space (canvas units, y up): rectangles,
+/// rounded rectangles, ellipses and registered icons (fitted into the largest centred square),
+/// cut down to the image's fill (a strip from an edge, or a pie slice around the centre). A host
+/// only has to draw the triangles. Reuses its buffers: no garbage per frame.
 /// </summary>
-internal sealed class ShapeBuilder
+public sealed class ShapeTessellator
 {
     private readonly List<Vector2> outline = new();
     private readonly List<Vector2> triangles = new();
@@ -18,7 +18,8 @@ internal sealed class ShapeBuilder
     /// <summary>The finished triangles, three points each.</summary>
     public List<Vector2> Triangles => clipped;
 
-    public void Build(Image image, Rect r)
+    /// <summary>Tessellates <paramref name="image"/> laid out in <paramref name="r"/>; icons come from <paramref name="icons"/>.</summary>
+    public void Build(Image image, Rect r, IconRegistry icons)
     {
         triangles.Clear();
         clipped.Clear();
@@ -34,7 +35,7 @@ internal sealed class ShapeBuilder
                 Fan(r.Center);
                 break;
             case ImageShape.Icon:
-                Icons.Build(image.IconId, r, triangles);
+                PlaceIcon(icons.Get(image.IconId), r);
                 break;
             default:
                 RectOutline(r);
@@ -49,6 +50,13 @@ internal sealed class ShapeBuilder
         if (image.FillAmount <= 0f) return;
         if (image.FillMethod == ImageFillMethod.Radial360) ClipRadial(image, r);
         else ClipToRect(image.GetFilledRect());
+    }
+
+    private void PlaceIcon(ReadOnlySpan<Vector2> unit, Rect r)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        var origin = new Vector2(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f);
+        foreach (var p in unit) triangles.Add(origin + p * side);
     }
 
     private void RectOutline(Rect r)
