@@ -61,6 +61,11 @@ public sealed class Gameplay : Component
     public GameModes? gameModes;
     /// <summary>The two alternative heart displays: in the corner with the top bar, in the centre with the shark's bar.</summary>
     public SceneObject? hpLeft, hpCenter;
+
+    /// <summary>The centre heart display, which other parts of the run reach (a health power-up adds its hearts there).</summary>
+    public HPUIHandler? hpUIHandler;
+
+    public HPUIHandler? HpuiHandler => hpUIHandler;
     private SceneObject? MergeButtonObject => mergeButtonObject ?? GoToMergingSceneButton?.Object;
 
     /// <summary>Set once the player has the controls; contacts are ignored until then.</summary>

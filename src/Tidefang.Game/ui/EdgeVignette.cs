@@ -18,7 +18,7 @@ public sealed class EdgeVignette : Component, IColorTarget
     public int bands = 18;
 
     /// <summary>How far the glow reaches in from each edge, in canvas units.</summary>
-    public float depth = 260f;
+    public float depth = 210f;
 
     private Image[] images = Array.Empty<Image>();
     private float[] weights = Array.Empty<float>();

@@ -32,7 +32,7 @@ public sealed class HeartDisplayTests : IDisposable
             var overlay = new SceneObject("Overlay");
             overlay.AddComponent<Canvas>();
             var v = HeartDisplayTemplate.EdgeFlash(overlay);
-            var d = HeartDisplayTemplate.Build(overlay, "Hearts", new(0.5f, 1f), new(0f, -300f), leftAligned: false, h, v);
+            var d = HeartDisplayTemplate.Build(overlay, "Hearts", new(0.5f, 1f), new(0f, -300f), 0.5f, h, v);
             return (h, d, v);
         });
         display.bossMode = warning;

@@ -14,8 +14,8 @@ namespace Tidefang.Game.Tests.Run;
 
 /// <summary>
 /// The real run scene over a short tier list of its own, with the UI service and the touch
-/// surface of the boot, stand-in end popups under the two end-popup names, and a health that
-/// counts hits. Screen 1080 × 1920, so pointer pixels are reference pixels.
+/// surface of the boot, stand-in end popups under the two end-popup names, a health that
+/// counts hits, and (unless asked for) no run tutorial. Screen 1080 × 1920, so pointer pixels are reference pixels.
 /// </summary>
 internal sealed class RunFixture : IDisposable
 {
@@ -23,9 +23,10 @@ internal sealed class RunFixture : IDisposable
     public static readonly float[] DefaultThresholds = { 0f, 10f, 20f, 30f, 40f };
 
     private readonly IAnalyticsSdk savedSdk = AnalyticsSdk.Instance;
+    private readonly Func<bool> savedObstacleRule = TutorialObstacle.IsWanted;
 
     public RunFixture(int level = 0, bool mergeTutorialDone = false, int highestMerged = 0, float[]? thresholds = null,
-        GameModeType mode = GameModeType.MaxLevel, int winGems = 7, int hitPoints = 3)
+        GameModeType mode = GameModeType.MaxLevel, int winGems = 7, int hitPoints = 3, bool withTutorial = false)
     {
         AnalyticsSdk.Instance = new MemoryAnalyticsSdk(initialized: true);
         Runtime = new Runtime();
@@ -57,6 +58,13 @@ internal sealed class RunFixture : IDisposable
             });
             Parts = GameplayScene.Build(Runtime, Content, levels, tiers);
             Parts.Player.hp = Health;
+            // The third level's jump lesson (and its ridge across the lane) would take the jump
+            // away; the tutorial has its own tests.
+            if (!withTutorial)
+            {
+                Parts.Gameplay.tutorial = null;
+                TutorialObstacle.IsWanted = static () => false;
+            }
         });
         Runtime.Scenes.LoadScene("Run");
         Step(1);
@@ -113,6 +121,7 @@ internal sealed class RunFixture : IDisposable
     {
         Runtime.Dispose();
         AnalyticsSdk.Instance = savedSdk;
+        TutorialObstacle.IsWanted = savedObstacleRule;
     }
 }
 

@@ -20,6 +20,7 @@ public static class DeveloperScenes
         foreach (var scene in PreviewScenes.All(content)) yield return scene;
         foreach (var scene in PopupPreviewScenes.All(content)) yield return scene;
         foreach (var scene in CreaturePreviewScenes.All(content)) yield return scene;
+        foreach (var scene in RunPreviewScenes.All(content)) yield return scene;
     }
 
     /// <summary>Registers the developer scene called <paramref name="name"/>; false when there is none.</summary>

@@ -90,6 +90,7 @@ public static class GameplayScene
         gameplay.GoToMergingSceneButton = hud.MergeButton;
         gameplay.mergeButtonObject = hud.MergeButton.Transform.Parent!.Object;
         gameplay.mergeEconomyTableScriptable = content.Economy;
+        RunHealthParts.Attach(hud, gameplay, player);
 
         return new RunSceneParts(levelManager, floor, player.Transform, camera, gameplay, player);
     }

@@ -33,15 +33,15 @@ public static class HeartDisplayTemplate
     }
 
     /// <summary>
-    /// A heart display anchored at <paramref name="anchor"/> of <paramref name="parent"/>; the row
-    /// grows from its left end when <paramref name="leftAligned"/>, else from its centre.
+    /// A heart display anchored at <paramref name="anchor"/> of <paramref name="parent"/>. The row
+    /// grows from its left end (<paramref name="pivotX"/> 0), its centre (0.5) or its right end (1).
     /// </summary>
-    public static HPUIHandler Build(SceneObject parent, string name, Vector2 anchor, Vector2 position, bool leftAligned,
+    public static HPUIHandler Build(SceneObject parent, string name, Vector2 anchor, Vector2 position, float pivotX,
         HP? hp, EdgeVignette? vignette)
     {
-        var pivot = new Vector2(leftAligned ? 0f : 0.5f, 0.5f);
-        var rootRect = Element(parent, name, anchor, position, new Vector2(HeartSize * 3f + Spacing * 4f, HeartSize + 24f));
-        rootRect.Pivot = pivot;
+        var size = new Vector2(HeartSize * 3f + Spacing * 4f, HeartSize + 24f);
+        var rootRect = Element(parent, name, anchor, position, size);
+        rootRect.Pivot = new Vector2(pivotX, 0.5f);
         var root = rootRect.Object;
         var group = root.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
@@ -50,7 +50,7 @@ public static class HeartDisplayTemplate
         row.FillParent();
         var layout = row.Object.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = Spacing;
-        layout.ChildAlignment = leftAligned ? Alignment.MiddleLeft : Alignment.MiddleCenter;
+        layout.ChildAlignment = pivotX < 0.25f ? Alignment.MiddleLeft : pivotX > 0.75f ? Alignment.MiddleRight : Alignment.MiddleCenter;
         layout.Padding = new Padding(Spacing, Spacing, 0f, 0f);
 
         var handler = root.AddComponent<HPUIHandler>();
@@ -59,7 +59,7 @@ public static class HeartDisplayTemplate
         handler.canvasGroup = group;
         handler.heartContainer = row.Transform;
         handler.hpHeartPrefab = Heart;
-        handler.loseHPLabel = LoseLabel(root, leftAligned);
+        handler.loseHPLabel = LoseLabel(root, pivotX, size);
         return handler;
     }
 
@@ -77,22 +77,25 @@ public static class HeartDisplayTemplate
         return root;
     }
 
-    // "-1" under the row: it pops up, rises and fades on every lost heart.
-    private static Animator LoseLabel(SceneObject root, bool leftAligned)
+    // "-1" beside a corner row (towards the screen's middle) or under a centred one: it pops up,
+    // rises and fades on every lost heart.
+    private static Animator LoseLabel(SceneObject root, float pivotX, Vector2 size)
     {
-        var x = leftAligned ? HeartSize * 3f + Spacing * 4f + 70f : 0f;
-        var baseY = leftAligned ? 0f : -HeartSize * 0.9f;
+        bool centred = pivotX is > 0.25f and < 0.75f;
+        float x = centred ? 0f : pivotX < 0.5f ? size.X * 0.5f + 80f : -size.X * 0.5f - 80f;
+        float baseY = centred ? -HeartSize * 0.95f : 0f;
         var text = Text(root, "Lose HP Label", "-1", 72f, Palette.Red, new Vector2(x, baseY), new Vector2(160f, 100f), Palette.White, 7f);
-        text.RectTransform.AnchorMin = text.RectTransform.AnchorMax = new Vector2(leftAligned ? 0f : 0.5f, 0.5f);
-        text.Color = Palette.Red.WithAlpha(0f);
+        // Faded through a group, so the outline fades with the letters.
+        var fade = text.Object.AddComponent<CanvasGroup>();
+        fade.Alpha = 0f;
         var anim = text.Object.AddComponent<Animator>();
-        var idle = new AnimationClip("Idle", 1f, loop: true, sample: _ => text.Color = text.Color.WithAlpha(0f));
+        var idle = new AnimationClip("Idle", 1f, loop: true, sample: _ => fade.Alpha = 0f);
         var hit = new AnimationClip(HPUIHandler.HIT_TRIGGER, 0.9f, sample: t =>
         {
             float pop = EaseFunctions.Evaluate(Ease.OutBack, MathUtil.Clamp01(t * 4f));
             text.Transform.LocalScale = new Vector3(0.4f + 0.6f * pop);
             text.RectTransform.AnchoredPosition = new Vector2(x, baseY + 40f * EaseFunctions.Evaluate(Ease.OutQuad, t));
-            text.Color = text.Color.WithAlpha(1f - MathUtil.Clamp01((t - 0.55f) / 0.45f));
+            fade.Alpha = 1f - MathUtil.Clamp01((t - 0.55f) / 0.45f);
         });
         anim.AddState("Idle", idle);
         anim.AddState(HPUIHandler.HIT_TRIGGER, hit);

@@ -43,7 +43,7 @@ public static class TutorialOverlayTemplate
 
     private static SceneObject SwimText(SceneObject root)
     {
-        var text = Text(root, "Swim Text", "TAP TO SWIM", 92f, Palette.White, new Vector2(0f, -170f), new Vector2(900f, 140f), Palette.Ink, 9f);
+        var text = Text(root, "Swim Text", "TAP TO SWIM", 92f, Palette.White, new Vector2(0f, -430f), new Vector2(900f, 140f), Palette.Ink, 9f);
         text.Object.AddComponent<Breathing>();
         return text.Object;
     }
@@ -51,7 +51,7 @@ public static class TutorialOverlayTemplate
     // A track under the finger: slide left or right of where it touched down to turn.
     private static SceneObject SwimView(SceneObject root)
     {
-        var view = Element(root, "Swim View", new Vector2(0f, -470f), new Vector2(760f, 260f)).Object;
+        var view = Element(root, "Swim View", new Vector2(0f, -700f), new Vector2(760f, 260f)).Object;
         Box(view, "Track Shadow", Palette.Ink.WithAlpha(0.35f), new Vector2(0f, -8f), new Vector2(700f, 120f), 60f);
         Box(view, "Track", Palette.White.WithAlpha(0.28f), Vector2.Zero, new Vector2(700f, 120f), 60f);
         PopupIcons.Chevron(view, "Left Arrow", new Vector2(-300f, 0f), 90f, Palette.White, left: true);
@@ -72,33 +72,34 @@ public static class TutorialOverlayTemplate
     // The lesson: the shark waits until the finger is lifted; a hand presses and lifts to show it.
     private static SceneObject JumpView(SceneObject root, out Label description, out Animator handAnimator)
     {
-        var view = Element(root, "Swim Jump View", new Vector2(0f, -380f), new Vector2(700f, 620f)).Object;
-        Circle(view, "Glow", Palette.Cyan.WithAlpha(0.18f), new Vector2(0f, -60f), 420f);
-        var ring = Circle(view, "Ring", Palette.White.WithAlpha(0f), new Vector2(0f, -20f), 150f);
-        var arrow = Element(view, "Jump Arrow", new Vector2(0f, 150f), new Vector2(120f)).Object;
-        var arrowImage = Shape(arrow, "Arrow", ImageShape.Icon, Palette.Gold, Vector2.Zero, new Vector2(120f));
+        // Under the shark: the hand where the finger is, the arrow above it, the words below.
+        var view = Element(root, "Swim Jump View", new Vector2(0f, -640f), new Vector2(700f, 560f)).Object;
+        Circle(view, "Glow", Palette.Cyan.WithAlpha(0.18f), new Vector2(0f, 10f), 380f);
+        var ring = Circle(view, "Ring", Palette.White.WithAlpha(0f), new Vector2(0f, 60f), 150f);
+        var arrow = Element(view, "Jump Arrow", new Vector2(0f, 170f), new Vector2(110f)).Object;
+        var arrowImage = Shape(arrow, "Arrow", ImageShape.Icon, Palette.Gold, Vector2.Zero, new Vector2(110f));
         arrowImage.IconId = "arrow_up";
-        var hand = PopupIcons.Hand(view, "Hand", new Vector2(0f, -90f), 230f);
+        var hand = PopupIcons.Hand(view, "Hand", new Vector2(0f, -10f), 220f);
         var handRect = hand.GetComponent<RectTransform>()!;
         var arrowRect = arrow.GetComponent<RectTransform>()!;
-        description = Text(view, "Description", Tutorial.JUMP_TEXT, 96f, Palette.White, new Vector2(0f, 270f), new Vector2(700f, 140f), Palette.Ink, 9f);
+        description = Text(view, "Description", Tutorial.JUMP_TEXT, 96f, Palette.White, new Vector2(0f, -210f), new Vector2(700f, 130f), Palette.Ink, 9f);
 
         handAnimator = view.AddComponent<Animator>();
         var idle = new AnimationClip(IdleState, 1f, loop: true, sample: _ =>
         {
-            handRect.AnchoredPosition = new Vector2(0f, -90f);
+            handRect.AnchoredPosition = new Vector2(0f, -10f);
             arrowImage.Color = Palette.Gold.WithAlpha(0f);
         });
         // Pressed for the first part of the loop, then lifted: the ring bursts and the arrow rises.
         var release = new AnimationClip(ReleaseState, ReleaseLoopSeconds, loop: true, sample: t =>
         {
             float press = t < 0.45f ? EaseFunctions.Evaluate(Ease.OutQuad, t / 0.45f) : 1f - EaseFunctions.Evaluate(Ease.OutBack, MathUtil.Clamp01((t - 0.45f) / 0.25f));
-            handRect.AnchoredPosition = new Vector2(0f, -90f - 26f * press);
+            handRect.AnchoredPosition = new Vector2(0f, -10f - 26f * press);
             hand.Transform.LocalScale = new Vector3(1f - 0.1f * press);
             float lift = MathUtil.Clamp01((t - 0.45f) / 0.55f);
             ring.Transform.LocalScale = new Vector3(0.6f + 1.2f * EaseFunctions.Evaluate(Ease.OutQuad, lift));
             ring.Color = Palette.White.WithAlpha(t < 0.45f ? 0f : 0.7f * (1f - lift));
-            arrowRect.AnchoredPosition = new Vector2(0f, 120f + 70f * EaseFunctions.Evaluate(Ease.OutQuad, lift));
+            arrowRect.AnchoredPosition = new Vector2(0f, 140f + 70f * EaseFunctions.Evaluate(Ease.OutQuad, lift));
             arrowImage.Color = Palette.Gold.WithAlpha(t < 0.45f ? 0f : 1f - lift * lift);
         });
         handAnimator.AddState(IdleState, idle);

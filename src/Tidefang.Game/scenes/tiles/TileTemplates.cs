@@ -18,8 +18,12 @@ public static class TileTemplates
     /// <summary>Height of the sea floor; the shark swims at the surface, y = 0.</summary>
     public const float FloorY = -16f;
 
-    /// <summary>Where the tutorial obstacle stands on its tile: across the lane ahead of the start.</summary>
-    public static readonly Vector3 ObstacleOffset = new(0f, 0f, 60f);
+    /// <summary>
+    /// Where the tutorial obstacle stands on its tile: across the lane ahead of the start, under
+    /// the top of the jump lesson's first jump (the shark stops 0.9 s into the run and jumps from
+    /// there at its starting speeds).
+    /// </summary>
+    public static readonly Vector3 ObstacleOffset = new(0f, 0f, 24f);
 
     public const string WaterMeshId = "Tiles/Water";
 
@@ -74,6 +78,7 @@ public static class TileTemplates
                 var partRenderer = part.AddComponent<MeshRenderer>();
                 partRenderer.MeshId = obstacleId;
                 partRenderer.SharedMaterial = obstacle;
+                TutorialIsland.Attach(part);
                 part.SetActive(false);
                 tile.TutorialPart = part;
                 return root;
