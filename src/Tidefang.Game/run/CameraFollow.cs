@@ -26,6 +26,9 @@ public sealed class CameraFollow : Component
 
     public Camera? cameraComponent;
 
+    // A push toward the shark (an evolution): the share of the way in, and the real seconds it lasts.
+    private float pushAmount, pushSeconds, pushLeft;
+
     protected override void OnStart()
     {
         if (GameManager.CurrentLevel >= 1 && MenuCameraStartPosition != null)
@@ -41,7 +44,30 @@ public sealed class CameraFollow : Component
         follow = cameraPosition;
     }
 
-    protected override void OnLateUpdate() => Step(Runtime.Time.DeltaTime);
+    protected override void OnLateUpdate()
+    {
+        Step(Runtime.Time.DeltaTime);
+        if (pushLeft > 0f) pushLeft = MathF.Max(0f, pushLeft - Runtime.Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>Moves the camera in toward the shark by <paramref name="amount"/> of its offset, easing back out over <paramref name="seconds"/> of real time.</summary>
+    public void Push(float amount = 0.3f, float seconds = 0.9f)
+    {
+        pushAmount = amount;
+        pushSeconds = seconds;
+        pushLeft = seconds;
+    }
+
+    /// <summary>How far in the camera is pushed right now (0 none).</summary>
+    public float CurrentPush
+    {
+        get
+        {
+            if (pushLeft <= 0f || pushSeconds <= 0f) return 0f;
+            float t = pushLeft / pushSeconds; // 1 at the start, 0 at the end
+            return pushAmount * (1f - (1f - t) * (1f - t));
+        }
+    }
 
     /// <summary>One follow step of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
@@ -57,6 +83,7 @@ public sealed class CameraFollow : Component
                 + s.Right * (c.positionOffset.X + offsetPosition.X)
                 + s.Forward * (c.positionOffset.Z + offsetPosition.Z)
                 + s.Up * (c.positionOffset.Y + offsetPosition.Y);
+            goal = Vector3.Lerp(goal, s.Position, CurrentPush);
             Transform.Position = Vector3.Lerp(Transform.Position, goal, MathUtil.Clamp01(dt * 5f));
             var goalRotation = MathUtil.LookRotation(s.Forward, Vector3.UnitY) * MathUtil.FromEulerDegrees(c.rotationOffset + offsetRotation);
             float smooth = tuning?.RotationSmooth ?? 5f;

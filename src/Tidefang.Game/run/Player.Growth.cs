@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Physics;
 using Tidefang.Engine.Rendering;
 using Tidefang.Engine.Resources;
+using Tidefang.Engine.Routines;
 using Tidefang.Engine.Tweening;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Data;
@@ -341,6 +343,54 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         else announce();
         sharkView?.UpdateGoldMaterial();
         sharkView?.UpdateTrailParticles();
+        EvolutionBeat();
+    }
+
+    /// <summary>Real seconds the world runs slowly after an evolution, and how slowly.</summary>
+    public float evolveSlowMotionSeconds = 0.45f;
+    public float evolveSlowMotionScale = 0.35f;
+
+    private Routine? slowMotion;
+
+    // An evolution during play is an event: the world slows for a moment and the camera pushes in.
+    private void EvolutionBeat()
+    {
+        var gameplay = Gameplay.Of(Runtime);
+        if (gameplay is not { gameplayStarted: true }) return;
+        gameplay.cameraFollow?.Push();
+        StopRoutine(slowMotion);
+        slowMotion = StartRoutine(SlowMotion());
+    }
+
+    private IEnumerator SlowMotion()
+    {
+        var time = Runtime.Time;
+        time.TimeScale = evolveSlowMotionScale;
+        float held = 0f;
+        while (held < evolveSlowMotionSeconds)
+        {
+            yield return null;
+            held += time.UnscaledDeltaTime;
+        }
+        const float easeBack = 0.2f;
+        float t = 0f;
+        while (t < easeBack)
+        {
+            yield return null;
+            t += time.UnscaledDeltaTime;
+            time.TimeScale = evolveSlowMotionScale + (1f - evolveSlowMotionScale) * MathUtil.Clamp01(t / easeBack);
+        }
+        time.TimeScale = 1f;
+        slowMotion = null;
+    }
+
+    // A slow-down must never outlive the shark (a scene change in the middle of one).
+    private void EndSlowMotion()
+    {
+        if (slowMotion == null) return;
+        StopRoutine(slowMotion);
+        slowMotion = null;
+        Runtime.Time.TimeScale = 1f;
     }
 
     private void RaiseLevelUp() => OnLevelUp?.Invoke();

@@ -163,8 +163,11 @@ public sealed partial class Player : Component, ITunablePlayer
         BindHit(true);
     }
 
+    protected override void OnDisable() => EndSlowMotion();
+
     protected override void OnDestroy()
     {
+        EndSlowMotion();
         UnbindInput(tap: true, hold: true, release: true);
         var gameplay = Gameplay.instance;
         if (gameplay != null) gameplay.OnGameplayStarted -= GameStart;

@@ -180,7 +180,7 @@ public class PlayerGrowthTests
     }
 
     [Fact]
-    public void An_evolution_rolls_the_model_swaps_it_and_changes_the_field_of_view_at_once()
+    public void An_evolution_rolls_the_model_swaps_it_slows_the_world_a_moment_and_changes_the_field_of_view_at_once()
     {
         using var run = new RunFixture(mergeTutorialDone: true, thresholds: new float[] { 0, 10, 20 });
         run.Step(2);
@@ -194,8 +194,24 @@ public class PlayerGrowthTests
         Assert.True(oldModel.IsDestroyed);
         Assert.Equal(1, p.modelTransform.ChildCount);
         Assert.NotEqual(System.Numerics.Quaternion.Identity, p.modelTransform.LocalRotation); // rolling
-        run.StepSeconds(0.6f);
+        Assert.Equal(p.evolveSlowMotionScale, run.Runtime.Time.TimeScale);
+        Assert.True(run.Gameplay.cameraFollow!.CurrentPush > 0f);
+        run.StepSeconds(1.5f);
         Assert.Equal(System.Numerics.Quaternion.Identity, p.modelTransform.LocalRotation);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        Assert.Equal(0f, run.Gameplay.cameraFollow.CurrentPush);
+    }
+
+    [Fact]
+    public void Leaving_the_run_in_the_middle_of_an_evolution_s_slow_down_gives_the_next_scene_normal_time()
+    {
+        using var run = new RunFixture(mergeTutorialDone: true, thresholds: new float[] { 0, 10, 20 });
+        run.Player.LevelUp();
+        Assert.True(run.Runtime.Time.TimeScale < 1f);
+        run.Runtime.Scenes.Register("Elsewhere", _ => new Tidefang.Engine.Core.SceneObject("Nothing"));
+        run.Runtime.Scenes.LoadScene("Elsewhere");
+        run.Step(2);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
     }
 
     private sealed class FakeCombo : IComboStreak
