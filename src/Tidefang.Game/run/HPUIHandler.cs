@@ -9,7 +9,7 @@ namespace Tidefang.Game.Run;
 
 /// <summary>
 /// A row of hearts for the shark's hit points (heart i stands for point i). A hit makes every
-/// heart at or above the points left fall, flashes the screen's edges and pops the "-1" label; the
+/// heart at or above the points left fall, shakes the row, flashes the screen's edges and pops the "-1" label; the
 /// fatal hit and the boss's warning fade the whole display out instead, after which it no longer
 /// listens. The run holds two of these (corner and centre) and shows one.
 /// </summary>
@@ -97,6 +97,7 @@ public sealed class HPUIHandler : Component
     {
         if (hp != null)
             for (int i = Math.Max(0, hp.CurrentHP); i < heartList.Count; i++) heartList[i].HitFeedback();
+        ShakeRow();
 
         if (hpVignette != null)
         {
@@ -107,6 +108,15 @@ public sealed class HPUIHandler : Component
         }
 
         loseHPLabel?.SetTrigger(HIT_TRIGGER);
+    }
+
+    // The row shudders with the loss; a shake in progress ends where it started before the next.
+    private void ShakeRow()
+    {
+        var row = heartContainer?.Object.GetComponent<RectTransform>();
+        if (row == null) return;
+        Tweens.KillAll(row, complete: true);
+        row.ShakeAnchoredPosition(0.35f, 14f, 14, 90f);
     }
 
     private void OnWarningLabelShownHandler() => Hide();

@@ -69,11 +69,15 @@ public sealed class HeartDisplayTests : IDisposable
     }
 
     [Fact]
-    public void A_hit_flashes_the_screen_edges_and_the_flash_fades_back()
+    public void A_hit_flashes_the_screen_edges_shakes_the_row_and_both_settle_back()
     {
+        var row = display.heartContainer!.Object.GetComponent<RectTransform>()!;
+        var rowAt = row.AnchoredPosition;
         Assert.Equal(0f, vignette.Color.A);
         hp.TakeDamage(1, DamageType.DeadAnim);
         Assert.Equal(HPUIHandler.VignetteFlashAlpha, vignette.Color.A, 3);
+        world.Step(3);
+        Assert.NotEqual(rowAt, row.AnchoredPosition);
         world.Runtime.StepSeconds(0.4f, UiTestRuntime.Frame);
         Assert.InRange(vignette.Color.A, 0.01f, 0.4f);
         world.Runtime.StepSeconds(0.5f, UiTestRuntime.Frame);
@@ -86,6 +90,7 @@ public sealed class HeartDisplayTests : IDisposable
         hp.TakeDamage(1, DamageType.DeadAnim);
         world.Runtime.StepSeconds(0.9f, UiTestRuntime.Frame);
         Assert.Equal(0f, vignette.Color.A, 3);
+        Assert.Equal(rowAt, row.AnchoredPosition);
     }
 
     public static TheoryData<string> Hiders => new() { "depleted", "boss warning" };

@@ -9,7 +9,7 @@ public class JumpLessonSceneTests
     private static readonly Vector2 Finger = RunFixture.At(540f, 900f);
 
     [Fact]
-    public void TheLessonsFirstJumpClearsTheRidgeAndTheSharkSteersAfterTheSecond()
+    public void The_lessons_first_jump_clears_the_ridge_and_the_shark_steers_after_the_second()
     {
         using var run = new RunFixture(level: 2, mergeTutorialDone: true, withTutorial: true);
         TutorialObstacle.IsWanted = TutorialObstacle.DefaultRule;
@@ -30,7 +30,7 @@ public class JumpLessonSceneTests
     }
 
     [Fact]
-    public void ASharkThatSwimsIntoTheRidgeIsHurtByIt()
+    public void A_shark_that_swims_into_the_ridge_is_hurt_by_it()
     {
         // No lesson stops it: it swims on at cruising speed into the island.
         using var run = new RunFixture(level: 2, mergeTutorialDone: true);

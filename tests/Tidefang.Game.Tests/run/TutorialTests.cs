@@ -57,7 +57,7 @@ public sealed class TutorialTests : IDisposable
     private bool JumpViewShown => tutorial.tutorialSwimJumpView!.ActiveSelf;
 
     [Fact]
-    public void OnTheThirdLevelTheSharkWaitsTwiceForAReleaseAndSteersOnlyAfterTheSecondJump()
+    public void On_the_third_level_the_shark_waits_twice_for_a_release_and_steers_only_after_the_second_jump()
     {
         StartRun(storedLevel: 2);
         Assert.Equal(1, started);
@@ -105,7 +105,7 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void AMealDuringTheLessonStopsADashWhereItIs()
+    public void A_meal_during_the_lesson_stops_a_dash_where_it_is()
     {
         StartRun(storedLevel: 2);
         player.OnDash(false);
@@ -127,7 +127,7 @@ public sealed class TutorialTests : IDisposable
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void TheFirstLevelsHaveNoLessonAndNeverJump(int storedLevel)
+    public void The_first_levels_have_no_lesson_and_never_jump(int storedLevel)
     {
         StartRun(storedLevel);
         Assert.True(player.IsSteeringBound);
@@ -140,7 +140,7 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void FromTheFourthLevelOnNoTutorialRuns()
+    public void From_the_fourth_level_on_no_tutorial_runs()
     {
         StartRun(storedLevel: 3);
         Assert.False(tutorial.ShouldShowTutorial);
@@ -154,7 +154,7 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstLevelShowsTheSwimHintUntilTheFirstTapStartsTheRun()
+    public void The_first_level_shows_the_swim_hint_until_the_first_tap_starts_the_run()
     {
         StartRun(storedLevel: 0, mergeTutorialDone: false);
         Assert.Equal(0, started);
@@ -193,7 +193,7 @@ public sealed class TutorialTests : IDisposable
     [InlineData(TutorialFood.LAYER, true)]
     [InlineData("Obstacle", false)]
     [InlineData("Default", false)]
-    public void TheTutorialFishComesOnAsAFishAndLeavesWhenItReachesTheTutorialIsland(string layer, bool leaves)
+    public void The_tutorial_fish_comes_on_as_a_fish_and_leaves_when_it_reaches_the_tutorial_island(string layer, bool leaves)
     {
         var fish = new PlacedFish();
         var swimmer = world.Runtime.Components.BuildDeferred(() =>
