@@ -63,6 +63,17 @@ public sealed class HealthWidgetTests : IDisposable
     }
 
     [Fact]
+    public void The_damage_number_template_shows_the_damage_and_goes_when_faded()
+    {
+        var copy = world.Runtime.Resources.Instantiate(Tidefang.Game.Scenes.Hud.HealthWidgetTemplates.DamageNumber);
+        var number = copy.GetComponent<HeartFeedbackSpeed>()!;
+        number.Init(new Vector3(0f, 4f, 10f), 12);
+        Assert.Equal("- 12", number.damageCountText!.Text);
+        world.Runtime.StepSeconds(number.fadeDuration + 0.1f, UiTestRuntime.Frame);
+        Assert.True(copy.IsDestroyed);
+    }
+
+    [Fact]
     public void A_smashed_obstacle_leaves_its_burst_for_three_seconds()
     {
         int bursts = 0;
