@@ -32,8 +32,8 @@ internal sealed class CrashNoticeLayer(GameFont font, string applicationName) : 
     public void Draw(HostFrame frame)
     {
         if (lines == null) return;
-        Raylib.ClearBackground(new Color(8, 24, 40, 255));
-        NoticeBanner.Draw(font, lines, frame.Width, frame.Height, frame.Height * 0.5f);
+        Raylib.ClearBackground(new Color(3, 10, 18, 255));
+        NoticeBanner.Draw(font, lines, frame.Width, frame.Height, frame.Height * 0.5f, scale: 1.4f);
     }
 
     public void Dispose()
