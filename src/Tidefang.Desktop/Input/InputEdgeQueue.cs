@@ -17,9 +17,6 @@ public sealed class InputEdgeQueue
     private Vector2 last = new(float.NaN);
     private bool pointerDown;
 
-    /// <summary>True while the mouse button is down as far as the game has been told.</summary>
-    public bool PointerDown => pointerDown;
-
     /// <summary>The mouse button went down (true) or up at a window position.</summary>
     public void Button(bool down, Vector2 topLeftPosition) => edges.Add(new Edge(false, default, down, topLeftPosition));
 

@@ -17,9 +17,6 @@ internal sealed class RaylibInput
     private readonly bool[] tapped = new bool[512];
     private bool hooked;
 
-    /// <summary>True when every edge comes from the window's own callbacks.</summary>
-    public bool Hooked => hooked;
-
     /// <summary>Starts listening; call once the window is open.</summary>
     public void Start() => hooked = WindowEdgeHooks.TryInstall(edges, KeyTable);
 
