@@ -34,8 +34,9 @@ public sealed class Tutorial : Component, IRunTutorial
     public Animator? handAC;
     public CanvasGroup? canvasGroup;
 
-    private readonly Action jumpObstaclesTutorial, meatTutorial, activateTrails, onReleaseStep1, onReleaseStep2, playerOnEat;
+    private readonly Action jumpObstaclesTutorial, meatTutorial, activateTrails, onReleaseStep1, onReleaseStep2, playerOnEat, onGameOver;
     private InputManager? releaseInput;
+    private Gameplay? run;
     private bool listeningStep1, listeningStep2, listeningEat;
 
     public Tutorial()
@@ -46,6 +47,7 @@ public sealed class Tutorial : Component, IRunTutorial
         onReleaseStep1 = OnReleaseStep1;
         onReleaseStep2 = OnReleaseStep2;
         playerOnEat = Player_OnEat;
+        onGameOver = EndLesson;
     }
 
     /// <summary>Levels 0, 1 and 2 have a tutorial.</summary>
@@ -88,6 +90,8 @@ public sealed class Tutorial : Component, IRunTutorial
             player.BindRotationTutorial(false);
             player.sharkView?.InitTrails();
             player.playerInTutorial = true;
+            run = Gameplay.Of(Runtime);
+            if (run != null) run.OnGameOver += onGameOver;
         }
         player?.BindJumpTutorial(false);
     }
@@ -129,7 +133,31 @@ public sealed class Tutorial : Component, IRunTutorial
         player?.BindRotationTutorial(true);
         if (player != null) player.playerInTutorial = false;
         InLesson = false;
+        if (run != null) run.OnGameOver -= onGameOver;
+        run = null;
         Gameplay.Of(Runtime)?.RaiseGameplayStarted();
+    }
+
+    /// <summary>
+    /// The run ended during the lesson (the shark died, or won): the lesson stops where it is, so
+    /// no later release or pending step shows the hand or stops the shark under the end popup.
+    /// </summary>
+    public void EndLesson()
+    {
+        if (run != null) run.OnGameOver -= onGameOver;
+        run = null;
+        var service = UpdateService.Instance;
+        if (service is { IsDestroyed: false } && service.Runtime == Runtime)
+        {
+            service.CancelAction(jumpObstaclesTutorial);
+            service.CancelAction(meatTutorial);
+        }
+        StopAllRoutines();
+        StopListeningToRelease(step1: true);
+        StopListeningToRelease(step1: false);
+        StopListeningToMeals();
+        tutorialSwimJumpView?.SetActive(false);
+        InLesson = false;
     }
 
     /// <summary>Lights the shark's current trails again, unless it is in the air.</summary>
@@ -176,6 +204,7 @@ public sealed class Tutorial : Component, IRunTutorial
 
     protected override void OnDestroy()
     {
+        if (run != null) run.OnGameOver -= onGameOver;
         StopListeningToRelease(step1: true);
         StopListeningToRelease(step1: false);
         StopListeningToMeals();

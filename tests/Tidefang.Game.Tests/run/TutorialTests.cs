@@ -29,6 +29,7 @@ public sealed class TutorialTests : IDisposable
         (player, gameplay, tutorial) = world.Runtime.Components.BuildDeferred(() =>
         {
             InputSurfaceTemplate.Build();
+            UIServiceTemplate.Build(covered: false);
             var p = new SceneObject("Shark").AddComponent<Player>();
             p.levels.Add(new SharkLevel());
             p.levels.Add(new SharkLevel { exp = 10f });
@@ -102,6 +103,24 @@ public sealed class TutorialTests : IDisposable
         Assert.False(player.IsJumping);
         Assert.True(player.IsJumpBound);
         Assert.Equal(player.speed, player.currentSpeed);
+    }
+
+    [Theory]
+    [InlineData(0.5f)] // before the first step
+    [InlineData(1.2f)] // waiting for the first release
+    public void A_run_that_ends_during_the_lesson_ends_the_lesson(float after)
+    {
+        StartRun(storedLevel: 2);
+        Seconds(after);
+        gameplay.Lose();
+        Assert.False(JumpViewShown);
+        Seconds(2f);
+        Release();
+        Seconds(2f);
+        Assert.False(JumpViewShown);
+        Assert.False(tutorial.InLesson);
+        Assert.False(player.IsJumping);
+        Assert.Equal(1, started);
     }
 
     [Fact]
