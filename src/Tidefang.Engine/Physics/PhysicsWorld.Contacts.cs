@@ -12,7 +12,6 @@ public sealed partial class PhysicsWorld
         public Collider A, B; // A is the older collider
         public bool Trigger;
         public int Stamp;     // last step that confirmed the overlap
-        public int EndStamp;  // step that queued its end
         public long Key;
     }
 
@@ -22,7 +21,6 @@ public sealed partial class PhysicsWorld
         public int GenerationA, GenerationB;
         public bool Enter, Trigger;
         public Vector3 Point, Normal; // normal points from B towards A
-        public Vector3 VelocityA, VelocityB;
     }
 
     private readonly List<int> ended = new();
@@ -36,43 +34,64 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
 
-    /// <summary>Finds contacts and delivers trigger and collision enters and exits.</summary>
+    /// <summary>
+    /// Finds contacts and delivers trigger and collision enters and exits. Each collider waiting to
+    /// be re-examined is taken once, in the order it was changed: its velocity is measured, its
+    /// pairs are tested (a pair of two such colliders by whichever of them comes first), and then its
+    /// contacts that this step did not confirm have ended, all while the collider is at hand.
+    /// </summary>
     internal void Step()
     {
         stepStamp++;
-        Sync(forStep: true);
-        if (moved.Count == 0) return;
+        Sync();
+        if (pending.Count == 0) return;
 
-        for (int i = 0; i < moved.Count; i++)
+        float dt = runtime.Time.FixedDeltaTime;
+        for (int i = 0; i < pending.Count; i++)
         {
-            var m = moved[i];
-            if (!m.Valid) continue;
+            var m = pending[i];
+            if (!m.InWorld) continue;
             int ms = m.Slot;
-            if (m.InGrid) GatherCandidates(boxes[ms].Bounds, ms, m.Cells);
-            else GatherCandidates(boxes[ms].Bounds, ms);
-            for (int k = 0; k < candidates.Count; k++)
+            ref var e = ref data[ms];
+            if (!e.Pending) continue; // listed twice: left and came back before the step
+            e.Pending = false;
+            e.Tested = stepStamp;
+
+            var center = m.Shape.Center;
+            m.StepVelocity = m.HasStepHistory && dt > 0f ? (center - m.LastStepCenter) / dt : Vector3.Zero;
+            m.VelocityStep = stepStamp;
+            m.LastStepCenter = center;
+            m.HasStepHistory = true;
+
+            if (m.Valid)
             {
-                int os = candidates[k];
-                // A pair of two moved colliders is tested from the lower slot's side only.
-                if (data[os].Moved == stepStamp && os < ms) continue;
-                TestPair(m, slots[os]);
+                if (m.InGrid) GatherCandidates(boxes[ms].Bounds, ms, m.Cells);
+                else GatherCandidates(boxes[ms].Bounds, ms);
+                for (int k = 0; k < candidates.Count; k++)
+                {
+                    int os = candidates[k];
+                    if (data[os].Tested == stepStamp) continue; // it came first and tested this pair
+                    TestPair(m, slots[os]);
+                }
             }
+            EndUnconfirmed(m);
         }
+        pending.Clear();
         candidates.Clear();
 
-        // Contacts of moved colliders that no step confirmed have ended.
-        ended.Clear();
-        for (int i = 0; i < moved.Count; i++)
+        if (events.Count > 0) Deliver();
+    }
+
+    /// <summary>
+    /// Ends the contacts of a re-examined collider that this step did not confirm. By now every
+    /// pair it is in has been tested: by it, or by a collider re-examined before it.
+    /// </summary>
+    private void EndUnconfirmed(Collider m)
+    {
+        for (int k = 0; k < m.ContactCount; k++)
         {
-            var m = moved[i];
-            for (int k = 0; k < m.ContactCount; k++)
-            {
-                int id = m.ContactIds[k];
-                ref var ct = ref contacts[id];
-                if (ct.Stamp == stepStamp || ct.EndStamp == stepStamp) continue;
-                ct.EndStamp = stepStamp;
-                ended.Add(id);
-            }
+            int id = m.ContactIds[k];
+            if (contacts[id].Stamp != stepStamp) ended.Add(id);
         }
         for (int i = 0; i < ended.Count; i++)
         {
@@ -81,9 +100,6 @@ public sealed partial class PhysicsWorld
             RemoveContact(ended[i]);
         }
         ended.Clear();
-        moved.Clear();
-
-        if (events.Count > 0) Deliver();
     }
 
     private void TestPair(Collider m, Collider o)
@@ -111,7 +127,7 @@ public sealed partial class PhysicsWorld
         events.Add(new ContactEvent
         {
             A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Enter = true, Trigger = trigger,
-            Point = point, Normal = normal, VelocityA = a.Velocity, VelocityB = b.Velocity,
+            Point = point, Normal = normal,
         });
     }
 
@@ -203,11 +219,12 @@ public sealed partial class PhysicsWorld
         var components = self.CachedObject!.Components;
         int n = components.Count;
         Collision collision = default;
+        // Velocities are those this step measured; every collider of the step has one by now.
         if (!e.Trigger)
         {
             collision = e.Enter
                 ? new Collision(other, self, e.Point, flip ? -e.Normal : e.Normal,
-                    flip ? e.VelocityB - e.VelocityA : e.VelocityA - e.VelocityB)
+                    flip ? e.B.Velocity - e.A.Velocity : e.A.Velocity - e.B.Velocity)
                 : new Collision(other, self, Vector3.Zero, Vector3.Zero, Vector3.Zero);
         }
         for (int i = 0; i < n && i < components.Count; i++)

@@ -62,7 +62,6 @@ public sealed partial class PhysicsWorld
 
     private readonly Runtime runtime;
     private readonly List<Collider> oversized = new();
-    private readonly List<Collider> moved = new();
     private readonly List<Transform> changedTransforms = new();
     private readonly List<Collider> changedShapes = new();
     private readonly List<Collider> pending = new();
@@ -74,7 +73,7 @@ public sealed partial class PhysicsWorld
     private struct SlotData
     {
         public int Version;   // transform version the shape was built from
-        public int Moved;     // last step that re-examined it
+        public int Tested;    // last step that re-examined it and tested its pairs
         public bool Dirty;    // shape or trigger flag changed
         public bool Pending;  // to be re-examined by the next step
     }
@@ -163,19 +162,16 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Brings every collider's world shape up to date with its transform. The step always
     /// does this; queries do it while <see cref="AutoSyncTransforms"/> is on.</summary>
-    public void SyncTransforms() => Sync(forStep: false);
+    public void SyncTransforms() => Sync();
 
     private void SyncForQuery()
     {
         if (AutoSyncTransforms || !hasSynced) SyncTransforms();
     }
 
-    /// <summary>
-    /// Refreshes colliders whose transform, shape or trigger flag changed since the last sync. For
-    /// the step it also takes every collider waiting to be re-examined into <see cref="moved"/> and
-    /// measures its velocity.
-    /// </summary>
-    private void Sync(bool forStep)
+    /// <summary>Refreshes colliders whose transform, shape or trigger flag changed since the last sync;
+    /// each refreshed collider waits in <see cref="pending"/> to be re-examined by the next step.</summary>
+    private void Sync()
     {
         hasSynced = true;
         // Refreshing reads transforms and never changes one, so these lists do not grow meanwhile.
@@ -193,26 +189,6 @@ public sealed partial class PhysicsWorld
             if (c.InWorld && data[c.Slot].Dirty) Refresh(c);
         }
         changedShapes.Clear();
-        if (!forStep) return;
-
-        float dt = runtime.Time.FixedDeltaTime;
-        moved.Clear();
-        for (int i = 0; i < pending.Count; i++)
-        {
-            var c = pending[i];
-            if (!c.InWorld) continue;
-            ref var e = ref data[c.Slot];
-            if (!e.Pending) continue; // listed twice: left and came back before the step
-            e.Pending = false;
-            e.Moved = stepStamp;
-            moved.Add(c);
-            var center = c.Shape.Center;
-            c.StepVelocity = c.HasStepHistory && dt > 0f ? (center - c.LastStepCenter) / dt : Vector3.Zero;
-            c.VelocityStep = stepStamp;
-            c.LastStepCenter = center;
-            c.HasStepHistory = true;
-        }
-        pending.Clear();
     }
 
     /// <summary>A transform that carries colliders changed for the first time since the last sync.</summary>

@@ -35,6 +35,24 @@ public sealed class CollisionTests : IDisposable
         Near(new Vector3(-10, 0, 0), ball.Velocity);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_moving_colliders_hear_their_velocities_whichever_moved_first(bool olderFirst)
+    {
+        var left = s.Sphere("left", new Vector3(-1.2f, 0, 0), 1f);
+        var right = s.Sphere("right", new Vector3(1.2f, 0, 0), 1f);
+        s.Step();
+        // 0.2 and 0.6 in one 0.02 s step: 10 and 30 units/s towards each other.
+        var moves = new (SphereCollider ball, Vector3 to)[] { (left, new Vector3(-1f, 0, 0)), (right, new Vector3(0.6f, 0, 0)) };
+        if (!olderFirst) Array.Reverse(moves);
+        foreach (var (ball, to) in moves) ball.Transform.Position = to;
+        Assert.Equal(new[] { "left hit right", "right hit left" }, s.StepAndTake());
+
+        Near(new Vector3(40, 0, 0), Assert.Single(left.GetComponent<ContactLog>()!.Collisions).RelativeVelocity);
+        Near(new Vector3(-40, 0, 0), Assert.Single(right.GetComponent<ContactLog>()!.Collisions).RelativeVelocity);
+    }
+
     [Fact]
     public void A_contact_is_reported_once_however_long_it_lasts_and_a_new_touch_reports_again()
     {
