@@ -30,6 +30,7 @@ public sealed class TutorialTests : IDisposable
         {
             InputSurfaceTemplate.Build();
             UIServiceTemplate.Build(covered: false);
+            new SceneObject("Currency").AddComponent<Tidefang.Game.Merge.CurrencyManager>();
             var p = new SceneObject("Shark").AddComponent<Player>();
             p.levels.Add(new SharkLevel());
             p.levels.Add(new SharkLevel { exp = 10f });
@@ -37,6 +38,7 @@ public sealed class TutorialTests : IDisposable
             overlay.AddComponent<Canvas>();
             var g = overlay.AddComponent<Gameplay>();
             g.player = p;
+            g.mergeEconomyTableScriptable.MergeEconomyData.Add(new MergeEconomyData { defeatGold = 10f });
             var t = TutorialOverlayTemplate.Build(overlay, p, null);
             g.tutorial = t;
             return (p, g, t);
