@@ -64,6 +64,18 @@ public sealed class Tutorial : Component, IRunTutorial
     /// <summary>True from the start of the level-2 lesson until its second jump.</summary>
     public bool InLesson { get; private set; }
 
+    /// <summary>True while the lesson waits for a release: the shark holds still.</summary>
+    public bool WaitingForRelease => listeningStep1 || listeningStep2;
+
+    // A dash at a fish ahead or the end of a knock-back would set the waiting shark swimming
+    // again; it stays where the hand asks for the release. After the routines of the frame, so
+    // the next frame's swim step finds it still.
+    protected override void OnLateUpdate()
+    {
+        if (!WaitingForRelease || player == null || player.IsJumping || player.KnockedBack) return;
+        if (player.currentSpeed != 0f) player.currentSpeed = 0f;
+    }
+
     public void Show()
     {
         if (canvasGroup != null) canvasGroup.Alpha = 1f;

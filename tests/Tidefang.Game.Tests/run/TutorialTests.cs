@@ -126,8 +126,23 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_dash_at_a_fish_ahead_does_not_move_the_shark_waiting_for_the_release()
+    {
+        StartRun(storedLevel: 2);
+        Seconds(1f);
+        Assert.True(tutorial.WaitingForRelease);
+        var at = player.Transform.Position;
+        player.OnDash(false);
+        Seconds(1f);
+        Assert.Equal(at, player.Transform.Position);
+        Release();
+        Assert.True(player.IsJumping);
+    }
+
+    [Fact]
     public void A_meal_during_the_lesson_stops_a_dash_where_it_is()
     {
+        // All before the first step at 0.9 s, while the shark still swims.
         StartRun(storedLevel: 2);
         player.OnDash(false);
         Seconds(0.25f);
@@ -135,14 +150,14 @@ public sealed class TutorialTests : IDisposable
         Assert.True(dashing > player.speed);
 
         player.EatOrBeBitten(new TinyFish());
-        Seconds(0.5f);
+        Seconds(0.2f);
         Assert.Equal(dashing, player.currentSpeed, 3);
 
-        // Only the first meal does that.
+        // Only the first meal does that: the next dash runs on.
         player.OnDash(false);
         player.EatOrBeBitten(new TinyFish());
-        Seconds(0.6f);
-        Assert.Equal(player.speed, player.currentSpeed, 3);
+        Seconds(0.3f);
+        Assert.True(player.currentSpeed > player.speed && player.currentSpeed != dashing);
     }
 
     [Theory]
