@@ -23,7 +23,7 @@ internal sealed class SceneRenderer : IDisposable
     private Shader lit;
     private Material material;
     private Texture2D particleTexture;
-    private int locEmission, locAmbient, locLightDir, locLightColor, locUnlit, locVertexColor, locCameraPos, locFogColor, locFogParams;
+    private int locEmission, locAmbient, locLightDir, locLightColor, locUnlit, locVertexColor, locCameraPos, locFogColor, locFogParams, locDepthColor, locDepthParams;
     private readonly Vector4[] frustum = new Vector4[6];
     private readonly List<(MeshRenderer renderer, int sub, float distance)> transparent = new();
 
@@ -44,6 +44,8 @@ internal sealed class SceneRenderer : IDisposable
         locCameraPos = Raylib.GetShaderLocation(lit, "cameraPos");
         locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
         locFogParams = Raylib.GetShaderLocation(lit, "fogParams");
+        locDepthColor = Raylib.GetShaderLocation(lit, "depthColor");
+        locDepthParams = Raylib.GetShaderLocation(lit, "depthParams");
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit;
         particleTexture = MakeSoftDot(64);
@@ -138,6 +140,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetShaderValue(lit, locFogColor, new Vector4(fog.R, fog.G, fog.B, 1f), ShaderUniformDataType.Vec4);
         float mode = !s.FogEnabled ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
         Raylib.SetShaderValue(lit, locFogParams, new Vector4(mode, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
+        var deep = s.DepthTintColor;
+        Raylib.SetShaderValue(lit, locDepthColor, new Vector4(deep.R, deep.G, deep.B, 1f), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(lit, locDepthParams, new Vector3(s.DepthTintTop, s.DepthTintBottom, Math.Clamp(s.DepthTintAmount, 0f, 1f)), ShaderUniformDataType.Vec3);
     }
 
     private void SetVec3(int loc, EColor c) => Raylib.SetShaderValue(lit, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
@@ -259,7 +264,7 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 if (!SphereVisible(pos, reach)) continue;
                 float distance = Vector3.Distance(pos, camPos);
-                var c = Fogged(settings, em.ColorOf(p), distance);
+                var c = Fogged(settings, em.ColorOf(p), distance, pos.Y);
                 // Particles fade out as they reach the camera, so none blots out the view.
                 if (distance < NearFadeEnd)
                     c.A = (byte)(c.A * Math.Clamp((distance - NearFadeStart) / (NearFadeEnd - NearFadeStart), 0f, 1f));
@@ -307,10 +312,10 @@ internal sealed class SceneRenderer : IDisposable
                 up = wt.Transform.Up;
             }
             float dist = Vector3.Distance(pos, camPos);
-            var color = Fogged(settings, wt.Color, dist);
+            var color = Fogged(settings, wt.Color, dist, pos.Y);
             if (wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
             {
-                var oc = Fogged(settings, wt.OutlineColor, dist);
+                var oc = Fogged(settings, wt.OutlineColor, dist, pos.Y);
                 float o = wt.OutlineWidth * size;
                 for (int k = 0; k < 8; k++)
                 {
@@ -352,8 +357,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static RColor Fogged(RenderSettings s, EColor c, float distance)
+    // The mesh shader's depth tint and fog, for what is drawn without it (particles, world text).
+    private static RColor Fogged(RenderSettings s, EColor c, float distance, float height)
     {
+        float deep = s.DepthTintAt(height);
+        if (deep > 0f) c = EColor.Lerp(c, s.DepthTintColor.WithAlpha(c.A), deep);
         float f = s.FogAmount(distance);
         var mixed = f > 0f ? EColor.Lerp(c, s.FogColor.WithAlpha(c.A), f) : c;
         return GameFont.ToRaylib(mixed);

@@ -1,6 +1,6 @@
 namespace Tidefang.Desktop.Rendering;
 
-/// <summary>GLSL of the scene: flat-shaded lit meshes with vertex colours, emission and distance fog.</summary>
+/// <summary>GLSL of the scene: flat-shaded lit meshes with vertex colours, emission, depth tint and distance fog.</summary>
 internal static class Shaders
 {
     // Lighting is done per vertex: normals are per face, so it is exact and saves fragment work on
@@ -41,15 +41,19 @@ internal static class Shaders
         uniform vec3 cameraPos;
         uniform vec4 fogColor;
         uniform vec4 fogParams; // mode (0 none, 1 linear, 2 exp, 3 exp2), start, end, density
+        uniform vec4 depthColor;
+        uniform vec3 depthParams; // top, bottom, amount at the bottom
         out vec4 finalColor;
         void main()
         {
+            float deep = depthParams.z * clamp((depthParams.x - fragWorld.y) / max(depthParams.x - depthParams.y, 1e-4), 0.0, 1.0);
+            vec3 shaded = mix(clamp(fragColor.rgb, 0.0, 1.0), depthColor.rgb, deep);
             float d = distance(fragWorld, cameraPos);
             float f = 0.0;
             if (fogParams.x > 0.5 && fogParams.x < 1.5) f = clamp((d - fogParams.y) / max(fogParams.z - fogParams.y, 1e-4), 0.0, 1.0);
             else if (fogParams.x > 1.5 && fogParams.x < 2.5) f = 1.0 - exp(-fogParams.w * d);
             else if (fogParams.x > 2.5) { float k = fogParams.w * d; f = 1.0 - exp(-k * k); }
-            finalColor = vec4(mix(clamp(fragColor.rgb, 0.0, 1.0), fogColor.rgb, f), fragColor.a);
+            finalColor = vec4(mix(shaded, fogColor.rgb, f), fragColor.a);
         }
         """;
 }

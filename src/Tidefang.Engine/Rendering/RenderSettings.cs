@@ -31,6 +31,18 @@ public sealed class RenderSettings
     /// <summary>Density of exponential fog.</summary>
     public float FogDensity { get; set; } = 0.02f;
 
+    /// <summary>Colour that surfaces below <see cref="DepthTintTop"/> turn towards, as deep water shades what lies far down.</summary>
+    public Color DepthTintColor { get; set; } = Color.Black;
+
+    /// <summary>How much of <see cref="DepthTintColor"/> covers a surface at <see cref="DepthTintBottom"/> and below (0: none).</summary>
+    public float DepthTintAmount { get; set; }
+
+    /// <summary>Height where the depth tint begins.</summary>
+    public float DepthTintTop { get; set; }
+
+    /// <summary>Height where the depth tint reaches its full amount.</summary>
+    public float DepthTintBottom { get; set; } = -10f;
+
     /// <summary>Light every surface gets regardless of its facing.</summary>
     public Color AmbientLight { get; set; } = new(0.45f, 0.48f, 0.55f);
 
@@ -67,6 +79,14 @@ public sealed class RenderSettings
                 float dd = MathF.Max(FogDensity, 0f) * distance;
                 return 1f - MathF.Exp(-dd * dd);
         }
+    }
+
+    /// <summary>How much of the depth tint covers a surface at height <paramref name="y"/>: 0 none, up to <see cref="DepthTintAmount"/>.</summary>
+    public float DepthTintAt(float y)
+    {
+        if (DepthTintAmount <= 0f || y >= DepthTintTop) return 0f;
+        if (DepthTintBottom >= DepthTintTop) return MathUtil.Clamp01(DepthTintAmount);
+        return MathUtil.Clamp01(DepthTintAmount) * MathUtil.Clamp01((DepthTintTop - y) / (DepthTintTop - DepthTintBottom));
     }
 
     /// <summary>Brightness factor of a surface with <paramref name="normal"/>: ambient plus the light's share.</summary>

@@ -7,6 +7,8 @@ namespace Tidefang.Game.Data;
 /// A theme's light: the sun (or moon) as one directional light, and the ambient light every
 /// surface gets whatever its facing. The light comes from <see cref="heading"/> degrees around
 /// the compass (0 from +Z, 90 from +X) at <see cref="elevation"/> degrees above the horizon.
+/// The depth colour is the water's: the deep floor turns towards it, so the world recedes and
+/// what swims at the surface stands out (most of all at night).
 /// </summary>
 public sealed class ThemeLight : IContentChecked
 {
@@ -15,6 +17,10 @@ public sealed class ThemeLight : IContentChecked
     public Color ambient;
     [ContentRange(5, 90)] public float elevation = 60f;
     [ContentRange(-360, 360)] public float heading;
+    /// <summary>What the depth of the sea shades the floor towards (the creatures at the surface keep their colours).</summary>
+    [ContentOptional] public Color depthColor = Color.Black;
+    /// <summary>How much of <see cref="depthColor"/> covers the floor.</summary>
+    [ContentOptional, ContentRange(0, 0.8)] public float depthAmount;
 
     /// <summary>The direction the light travels, from the sky towards the scene.</summary>
     public Vector3 Direction

@@ -5,7 +5,8 @@ namespace Tidefang.Game.Data;
 /// <summary>
 /// The colours of a tile set. What each role paints depends on the set: Green — kelp, rocks,
 /// coral; Ice — floes, white crystals, blue crystals; Fire — basalt, dark rock, glowing vents;
-/// Desert — dunes, sandstone, shells.
+/// Desert — dunes, sandstone, shells. <see cref="contrast"/> is the set's dark counterpoint where
+/// its floor is light: rocks breaking through the ice, sea grass and urchins on the sand.
 /// </summary>
 public sealed class TileSetPalette : IContentChecked
 {
@@ -18,6 +19,10 @@ public sealed class TileSetPalette : IContentChecked
     public Color accent;
     /// <summary>Self-lit colour (lava, crystal glints); black for none.</summary>
     [ContentOptional] public Color glow = Color.Black;
+    /// <summary>Dark pieces that break up a light floor; the secondary colour when left out.</summary>
+    [ContentOptional] public Color? contrast;
+
+    public Color Contrast => contrast ?? secondary;
 
     public void Check(ContentCheck check)
     {

@@ -37,6 +37,8 @@ public class ThemeManager : Component
         settings.LightIntensity = light.intensity;
         settings.AmbientLight = light.ambient;
         settings.LightDirection = light.Direction;
+        settings.DepthTintColor = light.depthColor;
+        settings.DepthTintAmount = light.depthAmount;
 
         var fall = themeDataScriptable.weather;
         if (weather == null && fall.kind == WeatherKind.None) return;

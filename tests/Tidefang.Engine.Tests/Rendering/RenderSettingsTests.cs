@@ -21,6 +21,20 @@ public sealed class RenderSettingsTests
         Assert.Equal(expected, s.FogAmount(distance), 4);
     }
 
+    [Theory]
+    [InlineData(0.6f, 1f, 0f)]      // above the top: untouched
+    [InlineData(0.6f, -1f, 0f)]     // at the top
+    [InlineData(0.6f, -6f, 0.3f)]   // halfway down
+    [InlineData(0.6f, -11f, 0.6f)]  // at the bottom
+    [InlineData(0.6f, -40f, 0.6f)]  // below: no deeper than the amount
+    [InlineData(0f, -40f, 0f)]      // off
+    [InlineData(3f, -11f, 1f)]      // an amount past 1 covers fully, no more
+    public void Depth_tint_grows_from_its_top_to_its_amount_at_its_bottom(float amount, float height, float expected)
+    {
+        var s = new RenderSettings { DepthTintAmount = amount, DepthTintTop = -1f, DepthTintBottom = -11f };
+        Assert.Equal(expected, s.DepthTintAt(height), 4);
+    }
+
     [Fact]
     public void No_fog_when_it_is_off_or_its_range_is_empty()
     {

@@ -69,6 +69,7 @@ public static class GameplayScene
         camera.NearClip = 0.5f;
         camera.FarClip = 280f;
         var follow = cameraObject.AddComponent<CameraFollow>();
+        themeManager.WeatherAnchor = cameraObject.Transform;
         follow.cameraComponent = camera;
         follow.MenuCameraStartPosition = MenuPose(player.levels.Count > 0 ? player.levels[0] : null);
         PlaceBehind(cameraObject.Transform, player.levels.Count > 0 ? player.levels[0] : null, player.Transform.Position);
@@ -111,17 +112,16 @@ public static class GameplayScene
         camera.Rotation = MathUtil.FromEulerDegrees(c.rotationOffset);
     }
 
-    // The sea's look apart from the theme: the theme sets only the sky and the fog colour.
+    // How far the sea shows and where the depth shades it; the theme sets the colours and the light.
     private static void SetLook(RenderSettings look)
     {
         look.FogEnabled = true;
         look.FogMode = FogMode.Linear;
-        look.FogStartDistance = 15f;
-        look.FogEndDistance = 210f;
-        look.AmbientLight = new Color(0.5f, 0.53f, 0.58f);
-        look.LightColor = new Color(1f, 0.97f, 0.9f);
-        look.LightIntensity = 0.85f;
-        look.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+        look.FogStartDistance = 45f;
+        look.FogEndDistance = 225f;
+        // The depth tint starts just under the shark's belly and is full on the floor.
+        look.DepthTintTop = -1.5f;
+        look.DepthTintBottom = Tiles.TileTemplates.FloorY;
     }
 }
 

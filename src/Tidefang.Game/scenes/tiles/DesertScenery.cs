@@ -5,7 +5,10 @@ using Tidefang.Game.Data;
 
 namespace Tidefang.Game.Scenes.Tiles;
 
-/// <summary>A sunlit sandy shallows: rippled dunes, sandstone arches and pillars, shells and starfish (primary dune, secondary sandstone, accent shell).</summary>
+/// <summary>
+/// A sunlit sandy shallows: wind-rippled sand, dunes, red sandstone arches, pillars and rocks, sea
+/// grass, shells and starfish (primary dune crest, secondary sandstone, accent shell, contrast sea grass).
+/// </summary>
 internal sealed class DesertScenery : ITileScenery
 {
     private const float Scale = 2f;
@@ -19,12 +22,50 @@ internal sealed class DesertScenery : ITileScenery
         var starColor = Color.Lerp(palette.accent, new Color(1f, 0.45f, 0.3f), 0.7f);
         for (int i = 0; i < layout.scenery; i++)
         {
-            int kind = kit.Random.Range(0, 10);
-            if (kind < 3 && scatter.TryPlace(9f * Scale, out var d)) kit.Piece(d, Scale, k => Dune(k, Vector2.Zero, palette.primary));
-            else if (kind < 5 && scatter.TryPlace(3f * Scale, out var p)) kit.Piece(p, Scale, k => Pillar(k, Vector2.Zero, palette.secondary));
-            else if (kind < 8 && scatter.TryPlace(2f * Scale, out var s)) kit.Piece(s, Scale, k => ShellBed(k, palette.accent, starColor));
-            else if (scatter.TryPlace(1.5f * Scale, out var f)) kit.Piece(f, Scale, k => Starfish(k, Vector2.Zero, starColor));
+            int kind = kit.Random.Range(0, 12);
+            if (kind < 1 && scatter.TryPlace(7f * Scale, out var d)) kit.Piece(d, Scale, k => Dune(k, Vector2.Zero, palette.primary));
+            else if (kind < 2 && scatter.TryPlace(3f * Scale, out var p)) kit.Piece(p, Scale, k => Pillar(k, Vector2.Zero, palette.secondary));
+            else if (kind < 4 && scatter.TryPlace(4f * Scale, out var r)) kit.Piece(r, Scale * 1.4f, k => RockPile(k, palette.secondary));
+            else if (kind < 6 && scatter.TryPlace(2.6f * Scale, out var s)) kit.Piece(s, Scale * 1.3f, k => ShellBed(k, palette.accent, starColor));
+            else if (kind < 7 && scatter.TryPlace(1.5f * Scale, out var f)) kit.Piece(f, Scale, k => Starfish(k, Vector2.Zero, starColor));
+            else if (kind < 9 && scatter.TryPlace(3f * Scale, out var g)) kit.Piece(g, Scale * 1.4f, k => SeaGrass(k, palette.Contrast));
+            else if (scatter.TryPlace(8f * Scale, out var w)) kit.Piece(w, Scale, k => Ripples(k, palette.floorDetail));
         }
+    }
+
+    // Rows of low ridges the current leaves in the sand, a shade darker than the floor.
+    private static void Ripples(SceneryKit kit, Color shade)
+    {
+        var pose = SceneryKit.Pose(kit.OnFloor(Vector2.Zero, 0.02f), new Vector3(0, kit.Yaw(), 0));
+        int rows = kit.Random.Range(5, 9);
+        for (int row = 0; row < rows; row++)
+        {
+            float z = (row - rows * 0.5f) * 1.3f;
+            float length = kit.Range(8f, 15f) * (1f - MathF.Abs(row - rows * 0.5f) / rows);
+            kit.Lit.Box(new Vector3(length, 0.22f, 0.6f), kit.Vary(shade, 0.05f),
+                SceneryKit.Under(pose, new Vector3(kit.Range(-0.8f, 0.8f), 0, z), new Vector3(0, kit.Range(-6f, 6f), 0)));
+        }
+    }
+
+    // A tuft of sea grass: thin blades leaning with the current.
+    private static void SeaGrass(SceneryKit kit, Color grass)
+    {
+        int blades = kit.Random.Range(5, 10);
+        for (int b = 0; b < blades; b++)
+        {
+            float h = kit.Range(1.8f, 3.6f);
+            var foot = kit.OnFloor(new Vector2(kit.Range(-0.9f, 0.9f), kit.Range(-0.9f, 0.9f)));
+            var pose = SceneryKit.Pose(foot, new Vector3(kit.Range(-22f, 22f), kit.Yaw(), kit.Range(-22f, 22f)));
+            kit.Lit.Box(new Vector3(0.28f, h, 0.1f), kit.Vary(grass, 0.15f), SceneryKit.Under(pose, new Vector3(0, h * 0.5f, 0)));
+        }
+    }
+
+    // Red sandstone blocks tumbled together.
+    private static void RockPile(SceneryKit kit, Color stone)
+    {
+        int count = kit.Random.Range(2, 4);
+        for (int i = 0; i < count; i++)
+            kit.Rock(kit.OnFloor(new Vector2(kit.Range(-1.5f, 1.5f), kit.Range(-1.5f, 1.5f)), 0.3f), kit.Range(0.9f, 1.8f), stone, 0.6f);
     }
 
     private static void Dune(SceneryKit kit, Vector2 spot, Color sand)

@@ -5,7 +5,11 @@ using Tidefang.Game.Data;
 
 namespace Tidefang.Game.Scenes.Tiles;
 
-/// <summary>A frozen sea: drifting ice floes under the surface, crystal spires in white and blue, snow drifts (primary floe, secondary white crystal, accent blue crystal, glow crystal glints).</summary>
+/// <summary>
+/// A frozen sea: a steel-blue floor of old ice with dark cracks, drifting floes under the surface,
+/// crystal spires in white and blue, dark rocks breaking through with snow on top, snow drifts
+/// (primary floe, secondary white crystal, accent blue crystal, glow crystal glints, contrast rock and crack).
+/// </summary>
 internal sealed class IceScenery : ITileScenery
 {
     private const float Scale = 2f;
@@ -19,11 +23,36 @@ internal sealed class IceScenery : ITileScenery
         for (int i = 0; i < layout.scenery; i++)
         {
             int kind = kit.Random.Range(0, 10);
-            if (kind < 4 && scatter.TryPlace(3.5f * Scale, out var c)) kit.Piece(c, Scale, p => CrystalCluster(p, Vector2.Zero, palette));
-            else if (kind < 5 && scatter.TryPlace(14f, out var f)) Floe(kit, f, palette.primary);
+            if (kind < 3 && scatter.TryPlace(3.5f * Scale, out var c)) kit.Piece(c, Scale, p => CrystalCluster(p, Vector2.Zero, palette));
+            else if (kind < 4 && scatter.TryPlace(14f, out var f)) Floe(kit, f, palette.primary);
+            else if (kind < 6 && scatter.TryPlace(3.5f * Scale, out var r)) kit.Piece(r, Scale, p => CappedRock(p, palette));
+            else if (kind < 8 && scatter.TryPlace(5.5f * Scale, out var k)) kit.Piece(k, Scale, p => Crack(p, palette.Contrast));
             else if (scatter.TryPlace(4f * Scale, out var d))
                 kit.Piece(d, Scale, p => p.Lit.Sphere(1f, 0, p.Vary(palette.primary, 0.05f),
                     SceneryKit.Pose(Vector3.Zero, default, new Vector3(p.Range(3f, 6f), p.Range(0.8f, 1.5f), p.Range(2f, 4f)))));
+        }
+    }
+
+    // A dark rock breaking through the ice, snow lying on its top.
+    private static void CappedRock(SceneryKit kit, TileSetPalette palette)
+    {
+        float size = kit.Range(1.4f, 2.6f);
+        kit.Rock(kit.OnFloor(Vector2.Zero, size * 0.3f), size, palette.Contrast, 0.75f);
+        kit.Lit.Sphere(1f, 0, kit.Vary(palette.primary, 0.03f),
+            SceneryKit.Pose(kit.OnFloor(new Vector2(kit.Range(-0.3f, 0.3f), kit.Range(-0.3f, 0.3f)), size * 0.85f), new Vector3(0, kit.Yaw(), 0),
+                new Vector3(size * 0.7f, size * 0.22f, size * 0.6f)));
+    }
+
+    // A zig-zag split in the old ice, dark where the water shows through.
+    private static void Crack(SceneryKit kit, Color dark)
+    {
+        var pose = SceneryKit.Pose(kit.OnFloor(Vector2.Zero, 0.05f), new Vector3(0, kit.Yaw(), 0));
+        var p = new Vector3(0, 0, -4f);
+        for (int s = 0; s < 4; s++)
+        {
+            float len = kit.Range(1.2f, 2.2f), bend = kit.Range(-40f, 40f);
+            kit.Lit.Box(new Vector3(kit.Range(0.2f, 0.4f), 0.1f, len), kit.Vary(dark, 0.08f), SceneryKit.Under(pose, p + new Vector3(0, 0, len * 0.5f), new Vector3(0, bend, 0)));
+            p += new Vector3(MathF.Sin(bend * MathUtil.Deg2Rad) * len, 0, MathF.Cos(bend * MathUtil.Deg2Rad) * len);
         }
     }
 
