@@ -56,7 +56,7 @@ internal sealed class UiPainter
             var rt = g.RectTransform;
             var m = rt.Transform.LocalToWorldMatrix * toTarget;
             var rect = rt.LaidOutRect;
-            if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha), ui.Icons);
+            if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha), item.GroupAlpha, ui.Icons);
             else if (g is Label label) DrawLabel(label, rect, m, c.WithAlpha(alpha));
         }
     }
@@ -67,7 +67,7 @@ internal sealed class UiPainter
         lastTexture = uint.MaxValue;
     }
 
-    private void DrawImage(Image image, Rect rect, Matrix4x4 m, EColor color, IconRegistry icons)
+    private void DrawImage(Image image, Rect rect, Matrix4x4 m, EColor color, float groupAlpha, IconRegistry icons)
     {
         shapes.Build(image, rect, icons);
         var tris = shapes.Triangles;
@@ -76,6 +76,21 @@ internal sealed class UiPainter
         UseTexture(whiteTexture);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        if (image.BottomColor is { } bottom && rect.Height > 0f)
+        {
+            // A vertical gradient: each corner takes the colour of its height in the rectangle.
+            var b = bottom * image.StateTint;
+            var low = b.WithAlpha(b.A * groupAlpha);
+            for (int i = 0; i < tris.Count; i++)
+            {
+                if (i % 3 == 0) Rlgl.CheckRenderBatchLimit(3);
+                var at = GameFont.ToRaylib(EColor.Lerp(low, color, Math.Clamp((tris[i].Y - rect.YMin) / rect.Height, 0f, 1f)));
+                Rlgl.Color4ub(at.R, at.G, at.B, at.A);
+                V(tris[i], m);
+            }
+            Rlgl.End();
+            return;
+        }
         for (int i = 0; i < tris.Count; i += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);

@@ -13,6 +13,12 @@ public sealed class Image : Graphic, IFillTarget
     /// <summary>Corner radius in canvas units (<see cref="ImageShape.RoundedRectangle"/>).</summary>
     public float CornerRadius { get; set; } = 16f;
 
+    /// <summary>
+    /// When set, the image shades smoothly from <see cref="Graphic.Color"/> at its top edge to this
+    /// colour at its bottom edge (both tinted and faded alike), e.g. a dim that deepens downwards.
+    /// </summary>
+    public Color? BottomColor { get; set; }
+
     /// <summary>The id of the icon drawn for <see cref="ImageShape.Icon"/>, from the runtime's <see cref="IconRegistry"/>.</summary>
     public string? IconId { get; set; }
 

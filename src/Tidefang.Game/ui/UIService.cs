@@ -112,6 +112,13 @@ public sealed class UIService : Component
     private void OnPopupClose(BasePopUp popup)
     {
         allPopupsActive.Remove(popup);
+        // Confetti flying in the closing popup stays with the service, above what is left.
+        if (confetti != null && IsInside(confetti.Transform, popup.Transform))
+        {
+            confetti.Transform.SetParent(Transform, worldPositionStays: false);
+            confetti.Transform.SetAsLastSibling();
+            if (fadeMask != null && fadeMask.Object.ActiveSelf) fadeMask.Transform.SetAsLastSibling();
+        }
         CurrentActivePopup?.SetInteractablesActive(true);
         popup.Object.Destroy();
         popup.OnClose -= onPopupClose;
@@ -133,12 +140,25 @@ public sealed class UIService : Component
         StartRoutine(Fade(cover: false));
     }
 
-    /// <summary>Bursts confetti over the popups (but under a covering mask).</summary>
+    /// <summary>
+    /// Bursts confetti: in the top popup's <see cref="ConfettiSlot"/> (under its words and
+    /// buttons) when it has one, otherwise over the popups; always under a covering mask.
+    /// </summary>
     public void PlayUIConfetti()
     {
         if (confetti == null) return;
-        confetti.Transform.SetAsLastSibling();
-        if (fadeMask != null && fadeMask.Object.ActiveSelf) fadeMask.Transform.SetAsLastSibling();
+        var slot = CurrentActivePopup?.GetComponentInChildren<ConfettiSlot>();
+        if (slot != null)
+        {
+            if (GetComponent<RectTransform>() is { } screen) slot.Cover(screen);
+            confetti.Transform.SetParent(slot.Transform, worldPositionStays: false);
+        }
+        else
+        {
+            confetti.Transform.SetParent(Transform, worldPositionStays: false);
+            confetti.Transform.SetAsLastSibling();
+            if (fadeMask != null && fadeMask.Object.ActiveSelf) fadeMask.Transform.SetAsLastSibling();
+        }
         confetti.Play();
     }
 
@@ -170,6 +190,13 @@ public sealed class UIService : Component
             mask.Object.SetActive(false);
             OnFadeOutCompleted?.Invoke();
         }
+    }
+
+    private static bool IsInside(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static void SetMaskOpacity(Image mask, float opacity) => mask.Color = mask.Color.WithAlpha(opacity);

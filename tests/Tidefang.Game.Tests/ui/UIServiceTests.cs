@@ -282,4 +282,42 @@ public sealed class UIServiceTests : IDisposable
         Assert.False(confetti.IsPlaying);
         Assert.Empty(confetti.Object.GetComponentsInChildren<Image>());
     }
+
+    [Theory]
+    [InlineData(PopupCatalogue.LevelComplete)]
+    [InlineData(PopupCatalogue.Win)]
+    public void ConfettiFliesOverTheCardButUnderItsWordsAndButtonsThenOutlivesThePopup(string name)
+    {
+        PopupCatalogue.RegisterTemplates(ui.Runtime.Resources);
+        var popup = service.OpenPopup(name, closeOthers: false)!;
+        ui.Step(30);
+        service.PlayUIConfetti();
+        ui.Step(5);
+
+        var drawn = new List<UiDrawItem>();
+        ui.Runtime.Ui.CollectGraphics(service.GetComponent<Canvas>()!, drawn);
+        int Index(Graphic g) => drawn.FindIndex(d => d.Graphic == g);
+        var confetti = service.confetti!;
+        var pieces = confetti.Object.GetComponentsInChildren<Image>().Select(Index).ToList();
+        Assert.Equal(confetti.pieceCount, pieces.Count);
+        Assert.DoesNotContain(-1, pieces);
+
+        var card = popup.Object.GetComponentsInChildren<Image>().First(i => i.Object.Name == "Body");
+        var backdrop = popup.Object.GetComponentsInChildren<Image>().First(i => i.Object.Name == "Backdrop");
+        Assert.True(pieces.Min() > Index(card), "confetti shows over the card's body");
+        Assert.True(pieces.Min() > Index(backdrop), "confetti shows over the dim");
+        var words = popup.Object.GetComponentsInChildren<Label>();
+        Assert.NotEmpty(words);
+        foreach (var word in words)
+            Assert.True(Index(word) > pieces.Max(), $"confetti covers \"{word.Text}\"");
+        foreach (var button in popup.Object.GetComponentsInChildren<Button>())
+            Assert.True(Index(button.GetComponent<Image>()!) > pieces.Max(), "confetti covers a button");
+
+        popup.Close();
+        ui.Step(30);
+        Assert.True(popup.IsDestroyed);
+        Assert.False(confetti.IsDestroyed);
+        Assert.Same(service.Transform, confetti.Transform.Parent);
+        Assert.True(confetti.IsPlaying, "the burst goes on after its popup has closed");
+    }
 }

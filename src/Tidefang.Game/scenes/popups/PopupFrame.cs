@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Scenes.UI;
+using Tidefang.Game.UI;
 using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Popups;
@@ -9,7 +10,8 @@ namespace Tidefang.Game.Scenes.Popups;
 /// <summary>
 /// The common body of a popup template: a full-screen root with the popup's canvas group, a dim
 /// backdrop that keeps the pointer from the game below, and a rounded panel with a coloured
-/// header, a round badge over its top edge and room for a message and a button.
+/// header, a round badge over its top edge, room for a message and a button, and the slot the
+/// confetti flies in (over the card's body, under its words and buttons).
 /// </summary>
 public sealed class PopupFrame
 {
@@ -55,6 +57,7 @@ public sealed class PopupFrame
             backdrop = Paint(Stretch(root, "Backdrop").Object, ImageShape.Rectangle, Palette.Dim.WithAlpha(DimAlpha));
             backdrop.RaycastTarget = true;
         }
+        Stretch(root, "Confetti Slot").Object.AddComponent<ConfettiSlot>();
         var panel = Stretch(root, "Content");
         var panelGroup = panel.Object.AddComponent<CanvasGroup>();
         return new PopupFrame(root, group, backdrop, panel, panelGroup);
@@ -84,6 +87,9 @@ public sealed class PopupFrame
         Box(p, "Header Sheen", Palette.White.WithAlpha(0.2f), new Vector2(0f, headerY + HeaderHeight * 0.24f),
             new Vector2(PanelWidth - 120f, HeaderHeight * 0.22f), HeaderHeight * 0.11f);
         Box(p, "Header Edge", accentDark.WithAlpha(0.55f), new Vector2(0f, headerY - HeaderHeight * 0.5f - 4f), new Vector2(PanelWidth - 24f, 10f), 0f);
+        // Confetti goes over the card's body and header, under everything added from here on; the
+        // panel sits 40 below the screen's centre, so the slot sits 40 above the panel's.
+        Element(p, "Confetti Slot", new Vector2(0f, 40f), size).Object.AddComponent<ConfettiSlot>();
 
         // Bubbles rising along the panel's sides: the sea, even on a menu.
         Circle(p, "Bubble L1", Palette.Cyan.WithAlpha(0.25f), new Vector2(-PanelWidth * 0.5f + 70f, -120f), 54f);
@@ -100,8 +106,12 @@ public sealed class PopupFrame
         Circle(badge, "Badge Glow", accent.WithAlpha(0.3f), Vector2.Zero, 210f);
         frame.Badge = badge;
 
-        frame.Title = Text(p, "Title", title, 80f, Palette.White, new Vector2(0f, headerY - 34f),
-            new Vector2(PanelWidth - 80f, HeaderHeight * 0.6f), accentDark, 8f);
+        // A light header (gold) takes dark words; the others white words in a deep outline.
+        var deep = Color.Lerp(accentDark, Palette.Ink, 0.55f);
+        bool lightHeader = 0.3f * accent.R + 0.59f * accent.G + 0.11f * accent.B > 0.7f;
+        frame.Title = lightHeader
+            ? Text(p, "Title", title, 80f, Color.Lerp(accentDark, Color.Black, 0.6f), new Vector2(0f, headerY - 34f), new Vector2(PanelWidth - 80f, HeaderHeight * 0.6f))
+            : Text(p, "Title", title, 80f, Palette.White, new Vector2(0f, headerY - 34f), new Vector2(PanelWidth - 80f, HeaderHeight * 0.6f), deep, 10f);
         return frame;
     }
 
