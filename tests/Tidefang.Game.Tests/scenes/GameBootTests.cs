@@ -71,6 +71,38 @@ public class GameBootTests : IDisposable
     private static int Registrations(UpdateService service) => service.Tools.AllCurrentCoroutines.GetAllData().Sum(p => p.Value.Count);
 
     [Fact]
+    public void The_boot_mask_shows_the_game_name_which_fades_with_it_and_never_comes_back()
+    {
+        GameEntry.Boot(runtime);
+        Step(1);
+        var canvas = UIService.Instance!.GetComponent<Canvas>()!;
+        var drawn = new List<UiDrawItem>();
+        float NameOpacity()
+        {
+            runtime.Ui.CollectGraphics(canvas, drawn);
+            foreach (var d in drawn)
+                if (d.Graphic is Label { Text: Tidefang.Game.Scenes.Boot.BootTitle.Title } label) return label.Color.A * d.GroupAlpha;
+            return 0f;
+        }
+        Assert.Equal(1f, NameOpacity());
+
+        sdk.CompleteInitialization();
+        Step(1);
+        float before = NameOpacity();
+        Step(10); // uncovering
+        Assert.InRange(NameOpacity(), 0.05f, before - 0.05f);
+        Assert.Equal(Mask, NameOpacity(), 2);
+        Step(60);
+        Assert.Equal(0f, Mask);
+        Assert.Null(runtime.Scenes.FindFirst<Tidefang.Game.Scenes.Boot.BootTitle>(includeInactive: true));
+
+        UIService.Instance.StartFadeIn(); // a later cover shows the plain mask
+        Step(60);
+        Assert.Equal(1f, Mask);
+        Assert.Equal(0f, NameOpacity());
+    }
+
+    [Fact]
     public void Every_game_scene_holds_its_update_service_and_the_run_s_hold_goes_through_it()
     {
         GameEntry.Boot(runtime);

@@ -11,9 +11,9 @@ namespace Tidefang.Game.Scenes.Boot;
 /// <summary>
 /// The scene the game starts in. It holds what lives for the whole game: the event bus owner,
 /// the game manager (the variant that first waits for the analytics service), the default level
-/// manager, the UI service with its fade mask starting opaque, and the run's touch input. The
-/// first three carry <see cref="KeepAlive"/>; the UI service and the input keep themselves. Its
-/// update service goes with it, as every scene's does.
+/// manager, the UI service with its fade mask starting opaque (the game's name on it), and the
+/// run's touch input. The first three carry <see cref="KeepAlive"/>; the UI service and the
+/// input keep themselves. Its update service goes with it, as every scene's does.
 /// Once the analytics service is ready the game manager loads the stored level's scene and the
 /// mask uncovers it.
 /// </summary>
@@ -40,7 +40,7 @@ public static class BootScene
         levels.AddComponent<KeepAlive>();
 
         UpdateServiceTemplate.Build();
-        UIServiceTemplate.Build(covered: true);
+        BootTitle.Build(UIServiceTemplate.Build(covered: true));
         InputSurfaceTemplate.Build();
 
         // Drawn behind the opaque mask while the analytics service gets ready.
