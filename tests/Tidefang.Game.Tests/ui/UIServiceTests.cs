@@ -286,7 +286,7 @@ public sealed class UIServiceTests : IDisposable
     [Theory]
     [InlineData(PopupCatalogue.LevelComplete)]
     [InlineData(PopupCatalogue.Win)]
-    public void ConfettiFliesOverTheCardButUnderItsWordsAndButtonsThenOutlivesThePopup(string name)
+    public void Confetti_flies_over_the_card_but_under_its_words_and_buttons_then_outlives_the_popup(string name)
     {
         PopupCatalogue.RegisterTemplates(ui.Runtime.Resources);
         var popup = service.OpenPopup(name, closeOthers: false)!;
