@@ -4,7 +4,7 @@ namespace Tidefang.Game.Data;
 
 /// <summary>
 /// The colours of a tile set. What each role paints depends on the set: Green — kelp, rocks,
-/// coral; Ice — floes, white crystals, blue crystals; Fire — basalt, dark rock, glowing vents;
+/// coral; Ice — floes, white crystals, turquoise crystals; Fire — basalt, dark rock, glowing vents;
 /// Desert — dunes, sandstone, shells. <see cref="contrast"/> is the set's dark counterpoint where
 /// its floor is light: rocks breaking through the ice, sea grass and urchins on the sand.
 /// </summary>

@@ -6,9 +6,9 @@ using Tidefang.Game.Data;
 namespace Tidefang.Game.Scenes.Tiles;
 
 /// <summary>
-/// A frozen sea: a steel-blue floor of old ice with dark cracks, drifting floes under the surface,
-/// crystal spires in white and blue, dark rocks breaking through with snow on top, snow drifts
-/// (primary floe, secondary white crystal, accent blue crystal, glow crystal glints, contrast rock and crack).
+/// A frozen sea: a grey-blue floor of old ice with dark cracks, drifting floes under the surface,
+/// crystal spires in white and turquoise, dark rocks breaking through with snow on top, snow drifts
+/// (primary floe, secondary white crystal, accent turquoise crystal, glow crystal glints, contrast rock and crack).
 /// </summary>
 internal sealed class IceScenery : ITileScenery
 {
@@ -62,15 +62,15 @@ internal sealed class IceScenery : ITileScenery
         var foot = kit.OnFloor(spot);
         for (int s = 0; s < spires; s++)
         {
-            bool blue = kit.Random.Range(0, 3) > 0;
-            var color = kit.Vary(blue ? palette.accent : palette.secondary, 0.08f);
+            bool tinted = kit.Random.Range(0, 3) > 0;
+            var color = kit.Vary(tinted ? palette.accent : palette.secondary, 0.08f);
             float h = kit.Range(2f, 5f), r = kit.Range(0.35f, 0.8f);
             var pose = SceneryKit.Pose(foot + new Vector3(kit.Range(-1f, 1f), 0, kit.Range(-1f, 1f)),
                 new Vector3(kit.Range(-28f, 28f), kit.Yaw(), kit.Range(-28f, 28f)));
             kit.Lit.Cylinder(r, h, 6, color, SceneryKit.Under(pose, new Vector3(0, h * 0.5f, 0)));
             var tip = SceneryKit.Under(pose, new Vector3(0, h + r * 0.9f, 0));
-            // Blue tips catch the light: drawn self-lit so they glint even in the night theme.
-            if (blue) kit.Glow.Cone(r, r * 1.8f, 6, Color.Lerp(palette.accent, palette.glow, 0.5f), tip);
+            // Tinted tips catch the light: drawn self-lit so they glint even in the night theme.
+            if (tinted) kit.Glow.Cone(r, r * 1.8f, 6, Color.Lerp(palette.accent, palette.glow, 0.5f), tip);
             else kit.Lit.Cone(r, r * 1.8f, 6, color, tip);
         }
     }
