@@ -1,0 +1,45 @@
+#!/usr/bin/env bash
+# Regenerates every picture committed under docs/ from the capture scripts, so the pictures always
+# show what the game draws today. Run it from anywhere after a change to how something looks, then
+# commit docs/. Needs what the capture tool needs (Xvfb without a display; see the README).
+#
+#   docs/screenshot.png             the README's picture: level 1 of the run, swimming (scripts/flow.txt)
+#   docs/captures/flow/             every shot of scripts/flow.txt (boot with its title, run, win, merge board)
+#   docs/captures/popups/           every shot of every script in scripts/popups/
+#   docs/captures/previews/         scripts/preview.txt for every tile set under every theme of the content
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+scripts=tools/Tidefang.Capture/scripts
+content=src/Tidefang.Game/content
+dotnet build tools/Tidefang.Capture -v q -nologo >/dev/null
+capture=(dotnet tools/Tidefang.Capture/bin/Debug/net10.0/Tidefang.Capture.dll)
+work="$(mktemp -d)"
+trap 'rm -rf "$work"' EXIT
+
+run() { # script, output folder[, what it shows]
+  echo "pictures: ${3:-$1}"
+  "${capture[@]}" "$1" --out "$2" >"$work/log" 2>&1 || { cat "$work/log" >&2; exit 1; }
+}
+
+rm -rf docs/captures/flow docs/captures/popups docs/captures/previews
+mkdir -p docs/captures/flow docs/captures/popups docs/captures/previews
+
+run "$scripts/flow.txt" docs/captures/flow
+cp docs/captures/flow/run-swim.png docs/screenshot.png
+
+for script in "$scripts"/popups/*.txt; do run "$script" docs/captures/popups; done
+
+# The preview script with its scene and shot renamed for each pair: the sets and themes are read
+# from the content, so a new one gets its picture without touching this file.
+sets=$(grep -o '"difficulty": *"[A-Za-z]*"' "$content/tilesets.json" | sed 's/.*"\([A-Za-z]*\)"$/\1/')
+themes=$(sed -n '/"themes"/,/"forcer"/p' "$content/themes.json" | grep -o '"name": *"[A-Za-z]*"' | sed 's/.*"\([A-Za-z]*\)"$/\1/')
+for set in $sets; do
+  for theme in $themes; do
+    sed -e "s/^scene .*/scene Preview-$set-$theme/" -e "s/^shot .*/shot $set-$theme.png/" "$scripts/preview.txt" >"$work/preview.txt"
+    run "$work/preview.txt" docs/captures/previews "Preview-$set-$theme"
+  done
+done
+
+"${capture[@]}" verify docs/screenshot.png docs/captures/previews/*.png >/dev/null
+echo "pictures: $(find docs -name '*.png' | wc -l) pictures under docs/"
