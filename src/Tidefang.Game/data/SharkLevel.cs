@@ -26,7 +26,7 @@ public sealed class SharkLevel
     [NonContent] public string sharkModel = "";
 
     /// <summary>Icon shown on the experience bar as the next goal.</summary>
-    [ContentOptional] public string sharkIcon = "fin";
+    [ContentOptional] public string sharkIcon = "shark";
 
     /// <summary>Local position of the shark's own experience panel for this tier.</summary>
     public Vector3 expOffset = new(0f, 6f, 0f);

@@ -37,7 +37,7 @@ internal static class ExpBarTemplate
         Circle(badgeRoot, "Badge Lip", Palette.GoldDark, new Vector2(0f, -6f), badge);
         Circle(badgeRoot, "Badge", Palette.GoldLight, Vector2.Zero, badge);
         var icon = Shape(badgeRoot, "Icon", ImageShape.Icon, Palette.Ink, Vector2.Zero, new Vector2(badge * 0.66f));
-        icon.IconId = "fin";
+        icon.IconId = GameIcons.Shark;
 
         var bar = root.AddComponent<ExpBar>();
         bar.fillBar = fill;
