@@ -15,7 +15,7 @@ namespace Tidefang.Game.UI;
 public sealed class EdgeVignette : Component, IColorTarget
 {
     /// <summary>Bands per edge; more bands, smoother fall-off.</summary>
-    public int bands = 18;
+    public int bands = 26;
 
     /// <summary>How far the glow reaches in from each edge, in canvas units.</summary>
     public float depth = 210f;

@@ -20,6 +20,9 @@ public static class HeartDisplayTemplate
     public const float HeartSize = 96f;
     public const float Spacing = 14f;
 
+    /// <summary>The edge flash: a deeper red than the hearts, so it reads as pain over any sea colour.</summary>
+    public static readonly Color FlashRed = Color.FromHex("#F0142A");
+
     /// <summary>One heart: a dark socket and the red heart that falls out of it.</summary>
     public static readonly Template Heart = new("Hud/HPHeart", BuildHeart);
 
@@ -28,7 +31,7 @@ public static class HeartDisplayTemplate
     {
         var rt = Stretch(overlay, "Hit Vignette");
         var vignette = rt.Object.AddComponent<EdgeVignette>();
-        vignette.Color = Palette.Red.WithAlpha(0f);
+        vignette.Color = FlashRed.WithAlpha(0f);
         return vignette;
     }
 
