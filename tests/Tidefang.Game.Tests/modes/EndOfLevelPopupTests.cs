@@ -201,4 +201,31 @@ public sealed class EndOfLevelPopupTests : IDisposable
         Assert.True(merging);
         Assert.Empty(events);
     }
+
+    [Fact]
+    public void A_coin_sent_on_its_own_bursts_then_lands_on_its_target_once_and_goes()
+    {
+        var overlay = new SceneObject("Overlay");
+        overlay.AddComponent<Canvas>();
+        var target = UiBuilder.Element(overlay, "Counter", new System.Numerics.Vector2(200f, 700f), new System.Numerics.Vector2(50f));
+        var coin = world.Runtime.Resources.Instantiate(CoinParticleTemplate.Coin, overlay.Transform).GetComponent<CoinParticle>()!;
+        world.Step();
+        var start = coin.Transform.Position;
+        int reached = 0;
+        System.Numerics.Vector3 landed = default;
+        coin.OnCoinReach += c => { reached++; landed = c.Transform.Position; };
+        coin.GoTo(target.Transform, 0.1f);
+
+        world.Runtime.StepSeconds(0.08f, UiTestRuntime.Frame);
+        Assert.False(coin.coinImage!.ActiveSelf); // hidden during its delay
+        world.Runtime.StepSeconds(0.25f, UiTestRuntime.Frame);
+        Assert.True(coin.coinImage.ActiveSelf);
+        Assert.NotEqual(start, coin.Transform.Position); // burst out
+        Assert.Equal(0, reached);
+
+        world.Runtime.StepSeconds(0.8f, UiTestRuntime.Frame);
+        Assert.Equal(1, reached);
+        Assert.Equal(target.Transform.Position, landed);
+        Assert.True(coin.IsDestroyed);
+    }
 }
