@@ -16,8 +16,8 @@ namespace Tidefang.Engine.Core;
 
 /// <summary>
 /// The engine: every service the game runs inside, and the frame loop. The host creates one
-/// runtime (it becomes <see cref="Current"/>) and calls <see cref="Step"/> once per frame; a test
-/// does the same with a fixed frame time. Before a frame the host reports the window's size
+/// runtime (it becomes <see cref="Current"/>) and runs one frame at a time; a test does the same
+/// with a fixed frame time. Before a frame the host reports the window's size
 /// (<see cref="SetScreenSize"/>) and queues the frame's input edges.
 ///
 /// <para><b>One frame</b> (<see cref="Step"/>):</para>
@@ -35,8 +35,8 @@ namespace Tidefang.Engine.Core;
 /// <item>OnLateUpdate; then late routines.</item>
 /// <item>Layout: the one user-interface layout pass of the frame (<see cref="UiSystem.UpdateLayout"/>),
 ///   so what is drawn is where the frame left it. Renderers only read from here on.</item>
-/// <item>The host draws (between <see cref="Step"/> and <see cref="EndFrame"/>, or
-///   <see cref="Step"/> calls <see cref="EndFrame"/> itself when the host draws nothing).</item>
+/// <item>The host draws, between <see cref="BeginFrame"/> and <see cref="EndFrame"/> (a host that
+///   draws nothing calls <see cref="Step"/>, which runs both).</item>
 /// <item>End of frame: end-of-frame waits resume, scheduled destroys happen, scene loads requested
 ///   before this frame complete.</item>
 /// </list>
