@@ -285,52 +285,68 @@ internal sealed class SceneRenderer : IDisposable
         if (drawn > 0) DrawCalls++;
     }
 
+    // Texts in two passes: those seen through the world (depth-tested) first, then those drawn on
+    // top of everything (numbers over fish), so scenery never hides them.
     private void DrawWorldTexts(Runtime runtime, RenderSettings settings, ECamera cam, Vector3 camPos)
     {
         var worldTexts = runtime.RenderWorld.WorldTexts;
         if (worldTexts.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        int texts = 0;
+        int texts = 0, onTop = 0;
         for (int t = 0; t < worldTexts.Count; t++)
         {
-            var wt = worldTexts[t];
-            if (string.IsNullOrEmpty(wt.Text)) continue;
-            var pos = wt.Transform.Position;
-            var scale = wt.Transform.LossyScale;
-            float size = wt.Size * MathF.Abs(scale.Y);
-            if (size <= 0f || !SphereVisible(pos, size * wt.Text.Length)) continue;
-            Vector3 right, up;
-            if (wt.FaceCamera)
-            {
-                right = cam.Transform.Right;
-                up = cam.Transform.Up;
-            }
-            else
-            {
-                right = wt.Transform.Right;
-                up = wt.Transform.Up;
-            }
-            float dist = Vector3.Distance(pos, camPos);
-            var color = Fogged(settings, wt.Color, dist, pos.Y);
-            if (wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
-            {
-                var oc = Fogged(settings, wt.OutlineColor, dist, pos.Y);
-                float o = wt.OutlineWidth * size;
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = MathF.Tau * k / 8f;
-                    var offset = (right * MathF.Cos(a) + up * MathF.Sin(a)) * o;
-                    DrawText3D(wt.Text, pos + offset, right, up, size, wt.Alignment, oc);
-                }
-            }
-            DrawText3D(wt.Text, pos, right, up, size, wt.Alignment, color);
-            texts++;
+            if (worldTexts[t].DrawOnTop) onTop++;
+            else if (DrawWorldText(worldTexts[t], settings, cam, camPos)) texts++;
         }
         Rlgl.DrawRenderBatchActive();
+        if (onTop > 0)
+        {
+            Rlgl.DisableDepthTest();
+            for (int t = 0; t < worldTexts.Count; t++)
+                if (worldTexts[t].DrawOnTop && DrawWorldText(worldTexts[t], settings, cam, camPos)) texts++;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
+            DrawCalls++;
+        }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         if (texts > 0) DrawCalls++; // all world text shares the font atlas: one batch
+    }
+
+    private bool DrawWorldText(WorldText wt, RenderSettings settings, ECamera cam, Vector3 camPos)
+    {
+        if (string.IsNullOrEmpty(wt.Text)) return false;
+        var pos = wt.Transform.Position;
+        var scale = wt.Transform.LossyScale;
+        float size = wt.Size * MathF.Abs(scale.Y);
+        if (size <= 0f || !SphereVisible(pos, size * wt.Text.Length)) return false;
+        Vector3 right, up;
+        if (wt.FaceCamera)
+        {
+            right = cam.Transform.Right;
+            up = cam.Transform.Up;
+        }
+        else
+        {
+            right = wt.Transform.Right;
+            up = wt.Transform.Up;
+        }
+        float dist = Vector3.Distance(pos, camPos);
+        var color = Fogged(settings, wt.Color, dist, pos.Y);
+        if (wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
+        {
+            var oc = Fogged(settings, wt.OutlineColor, dist, pos.Y);
+            float o = wt.OutlineWidth * size;
+            for (int k = 0; k < 8; k++)
+            {
+                float a = MathF.Tau * k / 8f;
+                var offset = (right * MathF.Cos(a) + up * MathF.Sin(a)) * o;
+                DrawText3D(wt.Text, pos + offset, right, up, size, wt.Alignment, oc);
+            }
+        }
+        DrawText3D(wt.Text, pos, right, up, size, wt.Alignment, color);
+        return true;
     }
 
     private void DrawText3D(string text, Vector3 anchor, Vector3 right, Vector3 up, float size, TextAnchor align, RColor color)

@@ -22,6 +22,9 @@ public sealed class WorldText : Component
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
     public bool FaceCamera { get; set; } = true;
 
+    /// <summary>Drawn after the world without depth testing, so nothing in the scene hides it.</summary>
+    public bool DrawOnTop { get; set; }
+
     protected internal override void OnEnable() => Runtime.RenderWorld.worldTexts.Add(this);
     protected internal override void OnDisable() => Runtime.RenderWorld.worldTexts.Remove(this);
 }

@@ -1,10 +1,16 @@
 namespace Tidefang.Game.Data;
 
-/// <summary>fish.json: the fish tiers, smallest first (index = fish tier), and the seagull.</summary>
+/// <summary>
+/// fish.json: the fish tiers, smallest first (index = fish tier), the seagull, which tier's value
+/// range a seagull takes, and the tier weights: one row per shark tier (sharks.json), one weight
+/// per fish tier in each row.
+/// </summary>
 public sealed class FishContent : IContentChecked
 {
     public List<FishTierRow> tiers = new();
     public SeagullModel seagull = new();
+    [ContentRange(0)] public int seagullIndex;
+    public List<List<float>> weights = new();
 
     public void Check(ContentCheck check)
     {
@@ -15,5 +21,42 @@ public sealed class FishContent : IContentChecked
                 if (tiers[j].name == tiers[i].name)
                     throw check.Fail($"tiers[{i}].name", $"\"{tiers[i].name}\" is already the name of tiers[{j}]");
         }
+        if (seagullIndex >= tiers.Count)
+            throw check.Fail(nameof(seagullIndex), $"{seagullIndex} is not a fish tier (there are {tiers.Count})");
+
+        var reachable = new bool[tiers.Count];
+        for (int row = 0; row < weights.Count; row++)
+        {
+            var w = weights[row];
+            if (w.Count != tiers.Count)
+                throw check.Fail($"weights[{row}]", $"has {w.Count} weights for {tiers.Count} fish tiers");
+            float sum = 0f;
+            for (int i = 0; i < w.Count; i++)
+            {
+                if (!(w[i] >= 0f)) throw check.Fail($"weights[{row}][{i}]", $"{w[i]} is negative");
+                sum += w[i];
+                if (w[i] > 0f) reachable[i] = true;
+            }
+            if (sum <= 0f) throw check.Fail($"weights[{row}]", "every weight is 0, so no fish would ever appear");
+        }
+        for (int i = 0; i < reachable.Length; i++)
+            if (!reachable[i] && i != seagullIndex)
+                throw check.Fail("weights", $"no shark tier ever meets {tiers[i].name} (tiers[{i}] has weight 0 in every row)");
+    }
+
+    /// <summary>The value table in the shape the fish reads.</summary>
+    public FoodExpDefinition ExpDefinition()
+    {
+        var d = new FoodExpDefinition();
+        foreach (var t in tiers) d.expTable.experience.Add(t.experience);
+        return d;
+    }
+
+    /// <summary>The weight table in the shape the fish reads.</summary>
+    public FoodTierWeightDefinition WeightDefinition()
+    {
+        var d = new FoodTierWeightDefinition();
+        foreach (var row in weights) d.tiersWeight.Add(new TierWeight { weight = new List<float>(row) });
+        return d;
     }
 }

@@ -29,6 +29,9 @@ public sealed class GameContent
             throw new ContentException(SharksFile, "sharks",
                 $"{sharks.sharks.Count} tiers is not more than the merge board's {economy.MergeEconomyData.Count} shark types ({EconomyFile}); the best merged shark would start at the top tier");
         Sharks = sharks;
+        if (fish != null && fish.weights.Count != sharks.sharks.Count)
+            throw new ContentException(FishFile, "weights",
+                $"has {fish.weights.Count} rows for {sharks.sharks.Count} shark tiers ({SharksFile}); each shark tier needs its row");
         if (fish != null && bosses != null) Creatures = new CreaturesContent(sharks, fish, bosses);
         Levels = levels;
         Themes = themes;

@@ -6,6 +6,7 @@ public sealed class TileSetData : IContentChecked
     public Difficulty difficulty;
     public TileSetPalette palette = new();
     public List<TileLayout> tiles = new();
+    public TileSetLife life = new();
 
     public void Check(ContentCheck check)
     {

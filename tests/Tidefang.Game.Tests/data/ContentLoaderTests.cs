@@ -128,7 +128,8 @@ public class ContentLoaderTests
 
         var noIce = ContentLoader.Parse<TileSetsContent>("tilesets.json", """
             { "tileSets": [ { "difficulty": "Green", "palette": { "floor": "#000000", "floorDetail": "#000000", "water": "#00000040",
-              "primary": "#000000", "secondary": "#000000", "accent": "#000000" }, "tiles": [ { "name": "Tile1", "seed": 1, "scenery": 1, "landmarks": 0 } ] } ] }
+              "primary": "#000000", "secondary": "#000000", "accent": "#000000" }, "tiles": [ { "name": "Tile1", "seed": 1, "scenery": 1, "landmarks": 0 } ],
+              "life": { "spawnPoints": 1, "seagullPoints": 0, "rocks": 0, "islands": 0, "meat": 0 } } ] }
             """);
         levels = ContentLoader.Parse<LevelsContent>("levels.json", Levels($"[ {GoodLevel.Replace("Green", "Ice")} ]"));
         ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, noIce, shipped.Economy, shipped.Sharks));

@@ -41,15 +41,45 @@ public class CreatureContentTests
         Assert.Equal(expected, ex.Message);
     }
 
+    private const string Gull = """ "seagull": { "wingspan": 3, "body": "#FFFFFF", "wing": "#AAAAAA", "wingTip": "#000000", "beak": "#FFAA00" }, "seagullIndex": 0 """;
+
+    private static string FishTier(string name, string experience = "[1, 2]") =>
+        $$"""{ "name": "{{name}}", "experience": {{experience}}, "animationRadius": 3, "model": {{Model.Replace("Shark", "Round")}} }""";
+
+    private static string Fish(string tiers, string weights) => $$"""{ "tiers": [ {{tiers}} ], {{Gull}}, "weights": {{weights}} }""";
+
+    public static TheoryData<string, string> BadFish => new()
+    {
+        { Fish("", "[ [1] ]"), "fish.json: tiers: the list is empty (it needs at least one entry)" },
+        { Fish("""{ "name": "Clownfish", "experience": [1, 1], "animationRadius": 3 }""", "[ [1] ]"), "fish.json: tiers[0].model: missing required value" },
+        { Fish(FishTier("Clownfish", "[-1, 2]"), "[ [1] ]"), "fish.json: tiers[0].experience: [-1, 2] has a negative value (values are 0 or more)" },
+        { Fish(FishTier("Clownfish", "[3, 2]"), "[ [1] ]"), "fish.json: tiers[0].experience: [3, 2] runs backwards (lowest first)" },
+        { Fish(FishTier("A") + ", " + FishTier("B"), "[ [1, 1], [1] ]"), "fish.json: weights[1]: has 1 weights for 2 fish tiers" },
+        { Fish(FishTier("A") + ", " + FishTier("B"), "[ [1, 0], [0, 0] ]"), "fish.json: weights[1]: every weight is 0, so no fish would ever appear" },
+        { Fish(FishTier("A") + ", " + FishTier("B"), "[ [1, 0], [1, -2] ]"), "fish.json: weights[1][1]: -2 is negative" },
+        { Fish(FishTier("A") + ", " + FishTier("B") + ", " + FishTier("C"), "[ [1, 0, 1], [2, 0, 1] ]"),
+          "fish.json: weights: no shark tier ever meets B (tiers[1] has weight 0 in every row)" },
+        { Fish(FishTier("A"), "[ ]"), "fish.json: weights: the list is empty (it needs at least one entry)" },
+    };
+
     [Theory]
-    [InlineData("""{ "tiers": [ ], "seagull": { "wingspan": 3, "body": "#FFFFFF", "wing": "#AAAAAA", "wingTip": "#000000", "beak": "#FFAA00" } }""",
-        "fish.json: tiers: the list is empty (it needs at least one entry)")]
-    [InlineData("""{ "tiers": [ { "name": "Clownfish" } ], "seagull": { "wingspan": 3, "body": "#FFFFFF", "wing": "#AAAAAA", "wingTip": "#000000", "beak": "#FFAA00" } }""",
-        "fish.json: tiers[0].model: missing required value")]
+    [MemberData(nameof(BadFish))]
     public void A_bad_fish_file_stops_with_one_line(string json, string expected)
     {
         var ex = Assert.Throws<ContentException>(() => ContentLoader.Parse<FishContent>(GameContent.FishFile, json));
         Assert.Equal(expected, ex.Message);
+    }
+
+    [Fact]
+    public void The_fish_need_one_weight_row_per_shark_tier()
+    {
+        var shipped = GameContent.Load(ContentLoader.DefaultFolder);
+        var fish = shipped.LoadedCreatures.Fish;
+        var short1 = ContentLoader.Parse<FishContent>(GameContent.FishFile, Fish(FishTier("A"), "[ [1] ]"));
+        var ex = Assert.Throws<ContentException>(() =>
+            GameContent.Build(shipped.Levels, shipped.Themes, shipped.TileSets, shipped.Economy, shipped.Sharks, short1, shipped.LoadedCreatures.Bosses));
+        Assert.Equal($"fish.json: weights: has 1 rows for {shipped.Sharks.sharks.Count} shark tiers (sharks.json); each shark tier needs its row", ex.Message);
+        Assert.Equal(shipped.Sharks.sharks.Count, fish.weights.Count);
     }
 
     [Fact]

@@ -40,9 +40,10 @@ internal sealed class RunFixture : IDisposable
         EndPopup.Register(Runtime, Gameplay.LOSE_POPUP);
         Health = new FakeHealth(hitPoints);
 
+        // An empty sea (no spawn point gets a fish) unless a test raises the tiers' spawn chance.
         var tiers = new List<SharkLevel>();
         foreach (var exp in thresholds ?? DefaultThresholds)
-            tiers.Add(new SharkLevel { exp = exp, sharkName = "T" + tiers.Count, mergeName = "M" + tiers.Count, sharkModel = CreatureModels.SharkTemplatePath(Math.Min(tiers.Count, Content.Sharks.sharks.Count - 1)) });
+            tiers.Add(new SharkLevel { exp = exp, sharkName = "T" + tiers.Count, mergeName = "M" + tiers.Count, FoodSpawnChance = 0f, sharkModel = CreatureModels.SharkTemplatePath(Math.Min(tiers.Count, Content.Sharks.sharks.Count - 1)) });
 
         Runtime.Scenes.Register("Run", _ =>
         {

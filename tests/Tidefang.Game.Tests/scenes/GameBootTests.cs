@@ -68,7 +68,9 @@ public class GameBootTests : IDisposable
         return service;
     }
 
-    private static int Registrations(UpdateService service) => service.Tools.AllCurrentCoroutines.GetAllData().Sum(p => p.Value.Count);
+    // Registrations other than the fish's own per-frame actions (the sea around the shark fills at once).
+    private static int Registrations(UpdateService service) =>
+        service.Tools.AllCurrentCoroutines.GetAllData().Where(p => p.Key.Target is not Tidefang.Game.Run.Food).Sum(p => p.Value.Count);
 
     [Fact]
     public void The_boot_mask_shows_the_game_name_which_fades_with_it_and_never_comes_back()

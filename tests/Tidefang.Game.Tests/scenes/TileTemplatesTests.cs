@@ -35,7 +35,8 @@ public class TileTemplatesTests : IDisposable
             Assert.False(tile.TutorialPart!.ActiveSelf);
 
             var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-            Assert.Equal(3, renderers.Count); // floor and scenery, water, tutorial obstacle
+            // Floor and scenery, water, tutorial obstacle; then the surface life (rocks, islands, meat).
+            Assert.Equal(new[] { "Floor", "Water", "TutorialObstacle" }, renderers.Take(3).Select(r => r.Object.Name));
             var floor = renderers[0].Mesh!;
             Assert.InRange(floor.TriangleCount, 1500, 12000);
             Assert.Equal(glows ? 2 : 1, floor.SubMeshes.Length);

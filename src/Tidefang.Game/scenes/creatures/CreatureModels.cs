@@ -58,6 +58,7 @@ public static class CreatureModels
             var model = fish[i].model;
             meshes.Register(FishMeshId(tier), () => CreatureKit.Build(FishMeshId(tier), model, 200 + tier, FacingBack));
         }
+        FishTemplate.Register(runtime, creatures.Fish);
         var gull = creatures.Fish.seagull;
         meshes.Register(SeagullMeshId, () => SeagullBuilder.Build(SeagullMeshId, gull, FacingBack));
 

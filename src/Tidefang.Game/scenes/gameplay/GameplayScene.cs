@@ -8,6 +8,7 @@ using Tidefang.Game.Framework;
 using Tidefang.Game.Modes;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.Creatures;
 using Tidefang.Game.Scenes.UI;
 
 namespace Tidefang.Game.Scenes.Gameplay;
@@ -56,6 +57,7 @@ public static class GameplayScene
         forcer.snowTheme = content.Theme(slots.snowTheme);
 
         var player = PlayerSharkBuilder.Build(runtime, tiers);
+        SeaLife.Build(runtime, player);
 
         var tuning = level.AddComponent<SharkDebugMenu>();
         tuning.player = player;

@@ -34,6 +34,7 @@ public static class TileTemplates
     public static void Register(Runtime runtime, TileSetsContent tileSets)
     {
         runtime.Meshes.Register(WaterMeshId, () => new MeshBuilder(WaterMeshId).Plane(LevelGenerator.TILE_SIZE, LevelGenerator.TILE_SIZE, Color.White).Build());
+        TileLife.RegisterShared(runtime);
         foreach (var set in tileSets.tileSets) RegisterSet(runtime, set);
     }
 
@@ -47,6 +48,7 @@ public static class TileTemplates
         var water = new Material($"{set.difficulty} water", palette.water) { UseVertexColors = false };
         var obstacle = new Material($"{set.difficulty} obstacle");
 
+        TileLife.RegisterSet(runtime, set);
         var obstacleId = ObstacleMeshIdOf(set.difficulty);
         runtime.Meshes.Register(obstacleId, () =>
         {
@@ -81,6 +83,7 @@ public static class TileTemplates
                 TutorialIsland.Attach(part);
                 part.SetActive(false);
                 tile.TutorialPart = part;
+                TileLife.Add(root, set, tileLayout, lit, glow);
                 return root;
             });
         }

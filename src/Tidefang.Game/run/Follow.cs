@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// A fish's reaction to the shark: it watches until the shark comes close, then chases it (a
+/// bigger fish) or flees from it (a smaller, scared one), and swims back to where it was set up
+/// once it strays past its leash. Like <see cref="Wander"/> its per-frame actions
+/// (<see cref="CheckForFollowing"/>, <see cref="FollowTarget"/>, <see cref="FollowCenter"/>) run from
+/// the fish's one update-service action, one at a time, and its enabled flag is only a marker: set,
+/// it is the fish's <see cref="Food.IsChasingFish"/>. Speeds are distances per frame.
+/// </summary>
+public sealed class Follow : Component
+{
+    public Food? food;
+
+    /// <summary>Leash length around the centre (× 5 when fleeing).</summary>
+    public float distanceToReset = 20f;
+
+    /// <summary>Distance at which the chase starts (× 1.5 when fleeing).</summary>
+    public float distanceToFollow = 15f;
+
+    /// <summary>Step length per frame (× 1.4 when fleeing).</summary>
+    public float movementSpeed = 0.2f;
+
+    /// <summary>The sign shown above a chasing fish.</summary>
+    public Transform? warningSign;
+
+    /// <summary>The shark.</summary>
+    public Transform? targetPos;
+
+    public Vector3 centerPos;
+    public bool fear;
+
+    internal FoodPhase Phase { get; private set; }
+
+    protected override void OnStart() => food ??= Object.GetComponent<Food>();
+
+    public void Setup(Vector3 centerPos, Transform targetPos, bool fear)
+    {
+        food ??= Object.GetComponent<Food>();
+        this.centerPos = centerPos;
+        this.targetPos = targetPos;
+        this.fear = fear;
+        Phase = FoodPhase.CheckForFollowing;
+        HideSign();
+    }
+
+    public void Unbind()
+    {
+        Phase = FoodPhase.None;
+        HideSign();
+    }
+
+    /// <summary>The registered per-frame action, if any.</summary>
+    internal void Step()
+    {
+        switch (Phase)
+        {
+            case FoodPhase.CheckForFollowing: CheckForFollowing(); break;
+            case FoodPhase.FollowTarget: FollowTarget(); break;
+            case FoodPhase.FollowCenter: FollowCenter(); break;
+        }
+    }
+
+    public void CheckForFollowing()
+    {
+        if (targetPos == null) return;
+        float reach = distanceToFollow * (fear ? 1.5f : 1f);
+        if (Vector3.Distance(Transform.Position, targetPos.Position) > reach) return;
+        Phase = FoodPhase.None;
+        StartFollowing();
+    }
+
+    public void StartFollowing()
+    {
+        food?.wander?.Unbind();
+        Phase = FoodPhase.FollowTarget;
+        if (fear)
+        {
+            food?.fishFearParticle?.Object.SetActive(true);
+            return;
+        }
+        if (warningSign == null) return;
+        var sign = warningSign;
+        sign.KillTweens(complete: true);
+        sign.LocalScale = Vector3.One;
+        sign.Object.SetActive(true);
+        sign.TweenLocalPositionY(3.5f, 0.2f).SetLoops(4, LoopType.Yoyo).SetTarget(sign);
+        sign.TweenScale(4f, 0.2f).SetLoops(2, LoopType.Yoyo).SetTarget(sign);
+        sign.ShakeRotation(30f, 0.2f, 10, 90f, true).SetLoops(2, LoopType.Yoyo).SetTarget(sign);
+        sign.TweenScale(0f, 1f).SetDelay(0.6f).SetTarget(sign);
+    }
+
+    public void FollowTarget()
+    {
+        if (food?.player is { BossEngaged: true } || targetPos == null) return;
+        var position = Transform.Position;
+        if (Vector3.Distance(position, centerPos) >= distanceToReset * (fear ? 5f : 1f))
+        {
+            StartGoingBack();
+            return;
+        }
+        var away = position - targetPos.Position;
+        float length = away.Length();
+        if (length < 0.1f) return;
+        var d = away / length;
+        d.Y = 0f;
+        FishSteering.Turn(Transform, (fear ? -1f : 1f) * d, 10f, Runtime.Time.DeltaTime);
+        var t = Transform;
+        t.Position -= t.Forward * (movementSpeed * (fear ? 1.4f : 1f));
+    }
+
+    public void StartGoingBack() => Phase = FoodPhase.FollowCenter;
+
+    public void FollowCenter()
+    {
+        var position = Transform.Position;
+        // Within its turning circle it counts as back (nearer it could only circle the point).
+        float home = MathF.Max(1f, movementSpeed / MathF.Max(1e-3f, MathUtil.Clamp01(10f * Runtime.Time.DeltaTime)));
+        if (Vector3.Distance(position, centerPos) <= home)
+        {
+            if (food?.currentFoodTierData != null) food.currentFoodTierData.Enabled = true;
+            Phase = FoodPhase.CheckForFollowing;
+            food?.ActiveIdleAnimation(true);
+        }
+        var away = position - centerPos;
+        float length = away.Length();
+        FishSteering.Turn(Transform, length > 1e-6f ? away / length : Vector3.Zero, 10f, Runtime.Time.DeltaTime);
+        var t = Transform;
+        t.Position -= t.Forward * movementSpeed;
+    }
+
+    private void HideSign()
+    {
+        if (warningSign != null && warningSign.Object.ActiveSelf) warningSign.Object.SetActive(false);
+    }
+}

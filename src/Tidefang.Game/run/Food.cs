@@ -1,0 +1,425 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Physics;
+using Tidefang.Engine.Rendering;
+using Tidefang.Engine.Resources;
+using Tidefang.Game.Data;
+using Tidefang.Game.Debug;
+using Tidefang.Game.Framework;
+using Tidefang.Game.Merge;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// One fish of the sea. It carries the models of every fish tier and shows one at a time: when it
+/// is activated it draws a tier from the weights of the shark's tier, a value from that tier's
+/// range (the number floating over it, which is also the experience it gives), and whether it
+/// wanders, flees or chases. A fish at a spawn point higher than 2 units is a seagull. Fish are
+/// pooled and placed at spawn points (<see cref="FoodProxy"/>); a few are placed in a scene
+/// directly (<see cref="isNotPooled"/>, the tutorial fish).
+///
+/// <para>Per frame the fish needs one update-service action, <c>OnUpdateStep</c>, which also
+/// steps its <see cref="Wander"/> and <see cref="Follow"/>. It is registered once, the first time the
+/// fish is bound, and cancelled when the fish is destroyed; binding and unbinding a pooled fish
+/// only switch it on and off, so taking fish from the pool and giving them back allocates nothing.</para>
+/// </summary>
+public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
+{
+    /// <summary>Label colours of a fish the shark can eat.</summary>
+    public static readonly Color EdibleColor = Color.White, EdibleOutlineColor = Color.Black;
+
+    /// <summary>The fish asks to be given back (eaten, released, run over).</summary>
+    public event Action? OnFoodDisposed;
+
+    /// <summary>The fish was taken from the pool.</summary>
+    public event Action? OnFoodSpawn;
+
+    public FoodTierWeightDefinition tiersWeightDefinition = new();
+    public FoodExpDefinition foodExpDefinition = new();
+    public WorldText? expLabel;
+    public Follow? follow;
+    public Wander? wander;
+
+    /// <summary>The value and level number; −1 while the fish is not active.</summary>
+    public float exp = -1f;
+
+    public Transform? camTransform;
+    public List<TierFishModels> tierFish = new();
+
+    /// <summary>The eat burst of each fish tier, copied where the fish was eaten.</summary>
+    public List<Template?> particles = new();
+
+    public SceneObject? seagull;
+    public Template? seagullParticle;
+    public int seagullIndex;
+    public bool isNotPooled;
+    public ParticleEmitter? fishFearParticle;
+    public FoodTierData? currentFoodTierData;
+
+    /// <summary>The fish tier drawn; −1 when none.</summary>
+    public int index = -1;
+
+    public Player? player;
+    public Color cantEatColor = Color.FromHex("#FF4B4B");
+    public Color cantEatOutlineColor = Color.FromHex("#5A0A0A");
+
+    /// <summary>Radius of the fish's body trigger for each fish tier (the seagull uses its row's).</summary>
+    public List<float> tierRadius = new();
+
+    /// <summary>Height of the number over the fish for each fish tier.</summary>
+    public List<float> tierLabelHeight = new();
+
+    private readonly Action updateBehaviour, onUpdate, onGameOver;
+    private float[] blended = Array.Empty<float>();
+    private UpdateService? service;
+    private Gameplay? boundGameplay;
+    private Player? subscribedTo;
+    private bool bound;
+    private bool rotated;
+
+    public Food()
+    {
+        updateBehaviour = UpdateBehaviour;
+        onUpdate = OnUpdateStep;
+        onGameOver = OnGameOver;
+    }
+
+    public bool IsGaviota { get; private set; }
+
+    /// <summary>True exactly while the chase behaviour's flag is set.</summary>
+    public bool IsChasingFish => follow is { Enabled: true };
+
+    float IFood.Exp => exp;
+
+    /// <summary>How many times the fish re-chose its behaviour (once on activation, once after every meal of the shark).</summary>
+    internal int BehaviourUpdates { get; private set; }
+
+    private SphereCollider? body;
+
+    protected override void OnCreate()
+    {
+        wander ??= Object.GetComponent<Wander>();
+        follow ??= Object.GetComponent<Follow>();
+        body = Object.GetComponent<SphereCollider>();
+        if (isNotPooled) player = Gameplay.Of(Runtime)?.player ?? Player.Instance;
+    }
+
+    protected override void OnStart()
+    {
+        camTransform = Runtime.RenderWorld.MainCamera?.Transform;
+        if (isNotPooled)
+        {
+            player ??= Gameplay.Of(Runtime)?.player ?? Player.Instance;
+            Register();
+            bound = true;
+        }
+        TurnAtRandom();
+    }
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        Unbind();
+        if (service is { IsDestroyed: false }) service.CancelAction(onUpdate);
+        service = null;
+    }
+
+    // ---- Pool ----
+
+    public IObjectPool CreateNew(Transform parent)
+    {
+        var copy = Runtime.Resources.Instantiate(Template!, parent);
+        return copy.GetComponent<Food>()!;
+    }
+
+    /// <summary>The template this fish was copied from (set by its gatherer), for <see cref="CreateNew"/>.</summary>
+    public Template? Template { get; set; }
+
+    public void OnTake()
+    {
+        player = Gameplay.Of(Runtime)?.player ?? Player.Instance;
+        Object.SetActive(true);
+        Bind();
+        OnFoodSpawn?.Invoke();
+    }
+
+    public void OnDisposed()
+    {
+        Unbind();
+        ResetFood();
+        Object.SetActive(false);
+    }
+
+    public void Bind()
+    {
+        var gameplay = Gameplay.Of(Runtime);
+        if (gameplay != null && boundGameplay == null)
+        {
+            gameplay.OnGameOverAboutSceneChange += onGameOver;
+            boundGameplay = gameplay;
+        }
+        camTransform = Runtime.RenderWorld.MainCamera?.Transform;
+        Register();
+        bound = true;
+        if (!rotated) TurnAtRandom();
+    }
+
+    public void Unbind()
+    {
+        if (boundGameplay != null)
+        {
+            if (!boundGameplay.IsDestroyed) boundGameplay.OnGameOverAboutSceneChange -= onGameOver;
+            boundGameplay = null;
+        }
+        bound = false;
+        follow?.Unbind();
+        wander?.Unbind();
+    }
+
+    // The one update-service action, registered once per fish.
+    private void Register()
+    {
+        if (service != null) return;
+        service = UpdateService.Instance;
+        service?.AddActionToUpdate(onUpdate);
+    }
+
+    private void TurnAtRandom()
+    {
+        rotated = true;
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Runtime.Random.Range(0f, 360f) * MathUtil.Deg2Rad);
+    }
+
+    // ---- Activation ----
+
+    /// <summary>Activates the fish as a fish or a seagull: its tier, its value, its label and its behaviour. A fish already active stays as it is.</summary>
+    public void Active(bool isGaviota)
+    {
+        if (exp >= 0f) return; // already active: nothing changes, not even what it is
+        IsGaviota = isGaviota;
+        index = -1;
+        var random = Runtime.Random;
+        var values = foodExpDefinition.expTable.experience;
+
+        if (isGaviota)
+        {
+            exp = MathF.Max(1f, EatingRule.RoundEven(DrawValue(values[seagullIndex], random)));
+            index = seagullIndex;
+            seagull?.SetActive(true);
+            SetBodyRadius(seagullIndex);
+        }
+        else
+        {
+            int tier = DrawTier(random);
+            if (tier < 0) return;
+            var models = tierFish[tier];
+            foreach (var model in models.allFishModels)
+            {
+                model.SetActive(true);
+                currentFoodTierData = model.GetComponent<FoodTierData>() ?? currentFoodTierData;
+            }
+            index = tier;
+            exp = MathF.Max(1f, EatingRule.RoundEven(DrawValue(values[tier], random)));
+            SetBodyRadius(tier);
+            ActiveIdleAnimation(true);
+        }
+
+        exp = EatingRule.RoundEven(exp);
+        if (expLabel != null)
+        {
+            expLabel.Text = SharkUtils.FormatNumber(exp);
+            expLabel.Object.SetActive(true);
+        }
+        if (player != null)
+        {
+            player.OnEat += updateBehaviour;
+            subscribedTo = player;
+        }
+        UpdateBehaviour();
+    }
+
+    private static float DrawValue(Vector2 range, Tidefang.Engine.Randomness.RandomSource random) =>
+        range.X + (range.Y - range.X) * random.Value();
+
+    // The tier draw: the weights of the shark's tier (blended towards the next tier's by the shark's
+    // progress when the tuning asks), a uniform draw over their sum, the first tier it falls in.
+    private int DrawTier(Tidefang.Engine.Randomness.RandomSource random)
+    {
+        var rows = tiersWeightDefinition.tiersWeight;
+        if (rows.Count == 0) return -1;
+        int level = Math.Clamp(player?.currentLevel ?? 0, 0, rows.Count - 1);
+        var w = rows[level].weight;
+        var next = level + 1 < rows.Count ? rows[level + 1].weight : w;
+        if (blended.Length < w.Count) blended = new float[w.Count];
+
+        float p = 0f;
+        if (SharkDebugMenu.Instance is { MergeFoodWeightValues: true } && player != null && player.NextSharkLevel is { exp: > 0f } nextTier)
+            p = player.currentExp / nextTier.exp;
+        float sum = 0f;
+        for (int i = 0; i < w.Count; i++)
+        {
+            float wi = w[i] + p * ((i < next.Count ? next[i] : 0f) - w[i]);
+            blended[i] = wi;
+            sum += wi;
+        }
+        return PickTier(blended, w.Count, random.Value() * sum);
+    }
+
+    /// <summary>The tier a draw <paramref name="r"/> in [0, sum] falls in, or −1 when it falls past them all (a draw equal to the sum).</summary>
+    internal static int PickTier(float[] weights, int count, float r)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (r < weights[i]) return i;
+            r -= weights[i];
+        }
+        return -1;
+    }
+
+    private void SetBodyRadius(int tier)
+    {
+        if (body != null && (uint)tier < (uint)tierRadius.Count) body.Radius = tierRadius[tier];
+        if (expLabel != null && (uint)tier < (uint)tierLabelHeight.Count)
+            expLabel.Transform.LocalPosition = new Vector3(0f, IsGaviota ? 2.6f : tierLabelHeight[tier], 0f);
+    }
+
+    /// <summary>Chooses the label colour and the behaviour against the shark's level: chase when bigger, flee or wander when smaller, wander when equal.</summary>
+    private void UpdateBehaviour()
+    {
+        BehaviourUpdates++;
+        if (player == null) return;
+        int a = player.currentLevel + 1;
+        if (expLabel != null)
+        {
+            bool edible = exp <= a;
+            expLabel.Color = edible ? EdibleColor : cantEatColor;
+            expLabel.OutlineColor = edible ? EdibleOutlineColor : cantEatOutlineColor;
+        }
+        if (IsGaviota || follow == null || wander == null) return;
+
+        if (exp > a)
+        {
+            follow.Enabled = true;
+            follow.Setup(Transform.Position, player.Transform, fear: false);
+        }
+        else if (exp < a && Runtime.Random.Value() >= 0.5f)
+        {
+            wander.Enabled = false;
+            follow.Enabled = true;
+            follow.Setup(Transform.Position, player.Transform, fear: true);
+        }
+        else
+        {
+            follow.Enabled = false;
+            wander.Enabled = true;
+        }
+    }
+
+    /// <summary>Starts (true) or stops (false) the idle swim around the fish's current position.</summary>
+    public void ActiveIdleAnimation(bool active)
+    {
+        if (wander == null) return;
+        if (!active)
+        {
+            wander.Unbind();
+            return;
+        }
+        float radius = currentFoodTierData?.animationRadius ?? 0f;
+        if (radius > 0f) wander.Setup(Transform.Position, radius);
+    }
+
+    // ---- Per frame ----
+
+    private void OnUpdateStep()
+    {
+        if (!bound || IsDestroyed) return;
+        CheckExpLabelDistance();
+        wander?.Step();
+        follow?.Step();
+    }
+
+    /// <summary>With the tuning toggle on, the label shows only while the shark is near.</summary>
+    public void CheckExpLabelDistance()
+    {
+        var tuning = SharkDebugMenu.Instance;
+        if (tuning is not { UseDistanceLabelExp: true } || expLabel == null || player == null || exp < 0f) return;
+        bool near = Vector3.Distance(Transform.Position, player.Transform.Position) <= tuning.DistanceToShowLabelExp;
+        if (expLabel.Object.ActiveSelf != near) expLabel.Object.SetActive(near);
+    }
+
+    public void SetExpLabelActive(bool active)
+    {
+        if (expLabel != null) expLabel.Object.SetActive(active && exp >= 0f);
+    }
+
+    // ---- Leaving the sea ----
+
+    /// <summary>The shark eats the fish: its burst plays where it was, and it leaves the sea.</summary>
+    public void Eat()
+    {
+        var burst = seagull is { ActiveSelf: true } ? seagullParticle : (uint)index < (uint)particles.Count ? particles[index] : null;
+        if (burst != null) Runtime.Resources.Instantiate(burst, Transform.Position, Quaternion.Identity);
+        if (isNotPooled) Leave();
+        else OnFoodDisposed?.Invoke();
+    }
+
+    /// <summary>Asks to be given back; a placed fish, which nothing takes back, leaves the sea itself.</summary>
+    public void DisposeFood()
+    {
+        OnFoodDisposed?.Invoke();
+        if (isNotPooled && !IsDestroyed) Leave();
+    }
+
+    // A placed fish goes for good. It stops listening to the shark first: a handler left on the
+    // shark's meal event would run on a destroyed fish at every later meal.
+    private void Leave()
+    {
+        Unsubscribe();
+        Unbind();
+        Object.Destroy();
+    }
+
+    private void OnGameOver()
+    {
+        if (!isNotPooled) OnFoodDisposed?.Invoke();
+    }
+
+    /// <summary>The boss's clearing sphere touched the fish: it swims off and is switched off 1.5 s later where it is.</summary>
+    public void RunAway()
+    {
+        if (follow != null)
+        {
+            follow.Unbind();
+            follow.Enabled = false;
+        }
+        if (wander == null) return;
+        wander.Enabled = true;
+        wander.DoWander();
+        wander.movementSpeed = 1.2f;
+        // Straight ahead of the fish, 40 units off (its heading is its negative forward axis).
+        wander.targetPos = Transform.Position - Transform.Forward * 40f;
+        UpdateService.Instance?.ExecuteActionAfterSeconds(1.5f, OnDisposed);
+    }
+
+    public void ResetFood()
+    {
+        Unsubscribe();
+        exp = -1f;
+        if (follow != null) follow.Enabled = false; // a fish taken again starts as no chaser
+        fishFearParticle?.Object.SetActive(false);
+        foreach (var tier in tierFish)
+            foreach (var model in tier.allFishModels)
+                if (model.ActiveSelf) model.SetActive(false);
+        if (seagull is { ActiveSelf: true }) seagull.SetActive(false);
+        if (expLabel != null && expLabel.Object.ActiveSelf) expLabel.Object.SetActive(false);
+        index = -1;
+        currentFoodTierData = null;
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribedTo == null) return;
+        subscribedTo.OnEat -= updateBehaviour;
+        subscribedTo = null;
+    }
+}
