@@ -49,6 +49,8 @@ public sealed class DeveloperScenesTests : IDisposable
 
         Assert.Equal(scene, runtime.Scenes.ActiveScene.Name);
         Assert.All(AllNames().Where(n => n != scene), name => Assert.False(runtime.Scenes.IsRegistered(name), name));
+        if (runtime.Scenes.FindFirst<Tidefang.Game.Run.Tutorial>() is { } lesson)
+            Assert.Equal(0f, lesson.canvasGroup!.Alpha); // previews show the sea and the popups, not the lesson
     }
 
     public static TheoryData<string> CataloguedPopups => new(PopupCatalogue.Popups.Select(p => p.Name));
@@ -63,6 +65,8 @@ public sealed class DeveloperScenesTests : IDisposable
         var open = UIService.Instance!.CurrentActivePopup;
         Assert.NotNull(open);
         Assert.StartsWith(popup, open!.Object.Name);
+        // The run below is past the first level's lesson: its hints do not show under the popup.
+        Assert.Equal(0f, runtime.Scenes.FindFirst<Tidefang.Game.Run.Tutorial>()!.canvasGroup!.Alpha);
     }
 
     [Fact]

@@ -26,7 +26,8 @@ public static class PreviewScenes
                 {
                     var list = new SharkLevelDefinitionScriptable();
                     list.definitions.Add(definition);
-                    GameplayScene.Build(runtime, content, list);
+                    // The sea and its light are what is looked at here, not the first level's lesson.
+                    GameplayScene.Build(runtime, content, list).Gameplay.tutorial = null;
                 }));
             }
     }

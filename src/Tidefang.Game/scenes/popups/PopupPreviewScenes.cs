@@ -31,7 +31,8 @@ public static class PopupPreviewScenes
     {
         var levels = new SharkLevelDefinitionScriptable();
         levels.definitions.Add(content.SharkLevels.definitions[0]);
-        GameplayScene.Build(runtime, content, levels);
+        // A popup comes at the end of a run, when the first level's lesson is long over.
+        GameplayScene.Build(runtime, content, levels).Gameplay.tutorial = null;
         UIServiceTemplate.Build(covered: false);
         var opener = new SceneObject("Popup Preview").AddComponent<PopupPreviewOpener>();
         opener.popupName = popup.Name;

@@ -22,12 +22,12 @@ public static class TapToStartPopupTemplate
             ImageShape.Rectangle, Palette.Ink.WithAlpha(0f));
         shade.BottomColor = Palette.Ink.WithAlpha(0.5f);
 
-        var hint = Element(content, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 640f), new Vector2(400f, 400f)).Object;
+        var hint = Element(content, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 560f), new Vector2(400f, 400f)).Object;
         var ring = Circle(hint, "Ripple", Palette.White.WithAlpha(0.6f), new Vector2(0f, 60f), 120f);
         var dot = Circle(hint, "Touch", Palette.White.WithAlpha(0.9f), new Vector2(0f, 60f), 48f);
         var hand = PopupIcons.Hand(hint, "Hand", new Vector2(40f, -70f), 240f);
 
-        var banner = Element(content, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 400f), new Vector2(760f, 150f)).Object;
+        var banner = Element(content, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(760f, 150f)).Object;
         Box(banner, "Banner Lip", Palette.CyanDark, new Vector2(0f, -10f), new Vector2(760f, 150f), 75f);
         Box(banner, "Banner Face", Palette.Cyan, Vector2.Zero, new Vector2(760f, 150f), 75f);
         var caption = Text(banner, "Caption", "TAP TO START", 78f, Palette.White, new Vector2(0f, 2f), new Vector2(720f, 140f),
