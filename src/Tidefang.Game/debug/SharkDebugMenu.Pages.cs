@@ -1,15 +1,16 @@
-using System.Numerics;
+using Tidefang.Engine.Core;
 using Tidefang.Game.Flow;
+using Tidefang.Game.Merge;
 
 namespace Tidefang.Game.Debug;
 
 // The tuning pages: the one place where page values reach the tuning values. Each valued widget
-// is listed with its caption, default, range and change action, in page order. A widget that is
-// built reports its value to its action at once (the saved value, else the default, clamped to
-// its range); the widget helpers at the bottom do exactly that for a build with nothing saved.
+// is listed with its caption, default, range, step and change action, in page order. A widget
+// that is built reports its value to its action at once (the saved value, else the default,
+// clamped to its range), which is how the tuning values get their working values.
 public sealed partial class SharkDebugMenu
 {
-    public const string GENERIC_DEBUG_CATEGORY_NAME = "Generic Settings";
+    public const string GENERIC_DEBUG_CATEGORY_NAME = GenericDebugPage.Title;
     public const string CAMERA_DEBUG_CATEGORY_NAME = "Camera Settings";
     public const string GAMEPLAY_DEBUG_CATEGORY_NAME = "Gameplay Settings";
     public const string MERGING_DEBUG_CATEGORY_NAME = "Merging Settings";
@@ -17,89 +18,121 @@ public sealed partial class SharkDebugMenu
     private const int ProgressBarOnPlayer = 1;
     private const int ProgressBarOnTop = 0;
 
-    private void BuildPages()
+    /// <summary>Every page the factory created after this component's scene start, in creation order (the copy and paste order).</summary>
+    public readonly List<EasyDebugPage> allCurrentDebugPages = new();
+
+    public EasyDebugPage? GenericDebugSettings { get; private set; }
+    public EasyDebugPage? CameraDebugSettings { get; private set; }
+    public EasyDebugPage? GameplayDebugSettings { get; private set; }
+    public EasyDebugPage? MergingDebugSettings { get; private set; }
+
+    /// <summary>The system clipboard's text.</summary>
+    public static string Clipboard
     {
-        BuildGenericPage();
+        get => Runtime.Current?.Clipboard.GetText() ?? "";
+        set => Runtime.Current?.Clipboard.SetText(value);
+    }
+
+    private void BuildPages(DebugMenuFactory f)
+    {
+        GenericDebugSettings = GenericDebugPage.Build(f, allCurrentDebugPages, HideDebugButton, show => fpsGraphContainer?.SetActive(show));
         if (mergingScene)
         {
-            BuildMergingPage();
+            MergingDebugSettings = BuildMergingPage(f);
         }
         else
         {
-            BuildCameraPage();
-            BuildGameplayPage();
+            CameraDebugSettings = BuildCameraPage(f);
+            GameplayDebugSettings = BuildGameplayPage(f);
         }
     }
 
-    private void BuildGenericPage()
+    private EasyDebugPage BuildCameraPage(DebugMenuFactory f)
     {
-        SwitchWidget("Hide Debug Btn", false, HideDebugButton);
-        SwitchWidget("Toggle FPS Counter", false, show => fpsGraphContainer?.SetActive(show));
+        var page = f.CreateDebugCategory(CAMERA_DEBUG_CATEGORY_NAME, false);
+        f.CreateCameraDebug(page, "Main Camera", SetMainCameraPosition, SetMainCameraRotation, SetMainCameraFov, bottomCameraSetting: true);
+        return page;
     }
 
-    private void BuildCameraPage()
+    private EasyDebugPage BuildGameplayPage(DebugMenuFactory f)
     {
-        CameraWidget("Main Camera", SetMainCameraPosition, SetMainCameraRotation, SetMainCameraFov);
+        var page = f.CreateDebugCategory(GAMEPLAY_DEBUG_CATEGORY_NAME, true);
+        f.CreateDebugInputInt(page, "Level to Load", value => LevelToLoad = value, incrementalValue: 0, minClamp: 0, maxClamp: 100,
+            defaultValue: GameManager.CurrentLevel);
+        f.CreateDebugButton(page, "Load Level", LoadLevelHandler);
+
+        f.CreateDebugMenuDivider(page, "Player Options", 0f);
+        f.CreateDebugButton(page, "Evolve Shark", EvolveSharkHandler);
+        f.CreateSwitchDebug(page, "Evolve on eat", value => LevelUpOnEat = value);
+        f.CreateSwitchDebug(page, "Easy mode", value => EasyModeGame = value);
+        Decimal(f, page, "Easy Mode Fish To Level up", 3f, 1f, 5f, value => EasyModeFishToEat = value);
+        Decimal(f, page, "Sensitivity", 1f, 0.1f, 2f, value => Sensitivity = value);
+        Decimal(f, page, "Rotation smooth", 5f, 0.1f, 8f, value => RotationSmooth = value);
+        Decimal(f, page, "Movement Speed", player?.DefaultMovementSpeed ?? 0f, 0f, 100f, UpdateMovementSpeed);
+        Decimal(f, page, "Rotation Speed", player?.DefaultRotationSpeed ?? 0f, 0f, 100f, UpdateRotationSpeed);
+        Decimal(f, page, "Dash Speed", player?.DefaultDashSpeed ?? 0f, 0f, 100f, UpdateDashSpeed);
+        Decimal(f, page, "Golden Rush Time", GoldenRushTime, 1f, 20f, value => GoldenRushTime = value);
+
+        f.CreateDebugMenuDivider(page, "Economy Options", 0f);
+        f.CreateDebugButton(page, "Get 5000 Coins", () => AddCoins(5000f));
+
+        f.CreateDebugMenuDivider(page, "BOSS", 0f);
+        f.CreateSwitchDebug(page, "Disable Boss Encounter", value => DisableBossEncounter = value);
+
+        f.CreateDebugMenuDivider(page, "Combo Tiers", 0f);
+        f.CreateDebugInputInt(page, "Silver", value => SilverCount = value, incrementalValue: 0, minClamp: 0, maxClamp: 100, defaultValue: 10);
+        f.CreateDebugInputInt(page, "Gold", value => GoldCount = value, incrementalValue: 0, minClamp: 0, maxClamp: 100, defaultValue: 20);
+
+        f.CreateDebugMenuDivider(page, "EXP", 0f);
+        var bar = f.CreateDebugToggleGroup(page, "Progress Bar Type");
+        f.CreateDebugToggleGroupToken(bar, "Player", () => SetProgressBarType(ProgressBarOnPlayer));
+        f.CreateDebugToggleGroupToken(bar, "Top", () => SetProgressBarType(ProgressBarOnTop));
+        f.CreateSwitchDebug(page, "Enable distance EXP Label", EnableDistanceEXPLabel);
+        Decimal(f, page, "Distance to show EXP Label", defaultDistanceToShowLabelExp, 0f, 100f, SetEXPLabelDistance);
+        return page;
     }
 
-    private void BuildGameplayPage()
+    private EasyDebugPage BuildMergingPage(DebugMenuFactory f)
     {
-        IntWidget("Level to Load", GameManager.CurrentLevel, 0, 100, value => LevelToLoad = value);
-
-        // Player Options
-        SwitchWidget("Evolve on eat", false, value => LevelUpOnEat = value);
-        SwitchWidget("Easy mode", false, value => EasyModeGame = value);
-        FloatWidget("Easy Mode Fish To Level up", 3f, 1f, 5f, value => EasyModeFishToEat = value);
-        FloatWidget("Sensitivity", 1f, 0.1f, 2f, value => Sensitivity = value);
-        FloatWidget("Rotation smooth", 5f, 0.1f, 8f, value => RotationSmooth = value);
-        FloatWidget("Movement Speed", player?.DefaultMovementSpeed ?? 0f, 0f, 100f, UpdateMovementSpeed);
-        FloatWidget("Rotation Speed", player?.DefaultRotationSpeed ?? 0f, 0f, 100f, UpdateRotationSpeed);
-        FloatWidget("Dash Speed", player?.DefaultDashSpeed ?? 0f, 0f, 100f, UpdateDashSpeed);
-        FloatWidget("Golden Rush Time", GoldenRushTime, 1f, 20f, value => GoldenRushTime = value);
-
-        // BOSS
-        SwitchWidget("Disable Boss Encounter", false, value => DisableBossEncounter = value);
-
-        // Combo Tiers
-        IntWidget("Silver", 10, 0, 100, value => SilverCount = value);
-        IntWidget("Gold", 20, 0, 100, value => GoldCount = value);
-
-        // EXP
-        OptionsWidget("Progress Bar Type", ProgressBarOption);
-        SwitchWidget("Enable distance EXP Label", false, EnableDistanceEXPLabel);
-        FloatWidget("Distance to show EXP Label", defaultDistanceToShowLabelExp, 0f, 100f, SetEXPLabelDistance);
+        var page = f.CreateDebugCategory(MERGING_DEBUG_CATEGORY_NAME, true);
+        f.CreateDebugButton(page, "Get 5000 Coins", () => AddCoins(5000f));
+        f.CreateDebugButton(page, "Get 10 Gems", AddTenGems);
+        f.CreateDebugButton(page, "Upgrade All Sharks", GetLastShark);
+        return page;
     }
 
-    private void BuildMergingPage()
+    // Number inputs of the gameplay page step by 0.1.
+    private static void Decimal(DebugMenuFactory f, EasyDebugPage page, string label, float defaultValue, float min, float max, Action<float> onChanged) =>
+        f.CreateDebugInput(page, label, onChanged, incrementalValue: 0.1f, minClamp: min, maxClamp: max, defaultValue: defaultValue);
+
+    /// <summary>Reloads the stored level's scene behind the fade.</summary>
+    public void ReloadSceneHandler() => DebugLevelActions.ReloadScene();
+
+    /// <summary>"Load Level": stores "Level to Load" − 1 (not below 0) and reloads.</summary>
+    public void LoadLevelHandler()
     {
-        // Only buttons live here (coins, gems, upgrade every shark); none holds a value.
+        GameManager.CurrentLevel = Math.Max(LevelToLoad - 1, 0);
+        ReloadSceneHandler();
     }
 
-    // "Player" is the first option, "Top" the second.
-    private void ProgressBarOption(int option) =>
-        SetProgressBarType(option == 0 ? ProgressBarOnPlayer : ProgressBarOnTop);
+    public void CopyData() => DebugSettingsClipboard.Copy(Runtime, allCurrentDebugPages);
+
+    public void PasteData() => DebugSettingsClipboard.Paste(Runtime, allCurrentDebugPages);
+
+    private static void AddCoins(float amount)
+    {
+        var currency = CurrencyManager.Instance;
+        if (currency != null) currency.Currency += amount;
+    }
+
+    private static void AddTenGems()
+    {
+        var currency = CurrencyManager.Instance;
+        if (currency != null) currency.Gems += 10f;
+    }
 
     private void HideDebugButton(bool hide)
     {
         if (debugButtonCanvasGroup != null) debugButtonCanvasGroup.Alpha = hide ? 0f : 1f;
-    }
-
-    private static void FloatWidget(string label, float defaultValue, float min, float max, Action<float> onChanged) =>
-        onChanged(Math.Clamp(defaultValue, min, max));
-
-    private static void IntWidget(string label, int defaultValue, int min, int max, Action<int> onChanged) =>
-        onChanged(Math.Clamp(defaultValue, min, max));
-
-    private static void SwitchWidget(string label, bool defaultValue, Action<bool> onChanged) => onChanged(defaultValue);
-
-    // An option group starts on its first option and tells that option's action.
-    private static void OptionsWidget(string label, Action<int> onOptionEnabled) => onOptionEnabled(0);
-
-    // The camera editor starts at zero offsets and reports all three.
-    private static void CameraWidget(string label, Action<Vector3> onPosition, Action<Vector3> onRotation, Action<float> onFov)
-    {
-        onPosition(Vector3.Zero);
-        onRotation(Vector3.Zero);
-        onFov(0f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Input;
 using Tidefang.Engine.UI;
 
 namespace Tidefang.Game.Debug;
@@ -17,6 +18,7 @@ public sealed partial class SharkDebugMenu : Component
     // Authored references.
     public ITunablePlayer? player;
     public IDebugMenuInitialization? debugMenu;
+    public DebugMenuFactory? debugMenuFactory;
     public CanvasGroup? debugButtonCanvasGroup;
     public SceneObject? fpsGraphContainer;
     public bool mergingScene;
@@ -35,7 +37,14 @@ public sealed partial class SharkDebugMenu : Component
     public event Action<Vector3>? OnMainRotationChanged;
     public event Action<float>? OnMainFOVChanged;
 
+    /// <summary>
+    /// The "Upgrade All Sharks" button: raised with the stored highest merged type; the merge board
+    /// sets every shark on it to that type.
+    /// </summary>
+    public event Action<int>? OnUpgradeAllSharks;
+
     private bool pagesBuilt;
+    private DebugMenuFactory? factory;
 
     public float GoldenRushTime { get; set; } = 5f;
     public bool ComboStreakEnabled { get; set; } = true;
@@ -79,14 +88,23 @@ public sealed partial class SharkDebugMenu : Component
 
     protected override void OnStart()
     {
+        // Before the menu's own scene start (this component is created first), so every page the
+        // menu's builders create is collected, in order.
+        ResolveFactory();
         // A scene without a developer menu still needs the page values the game is tuned with:
         // build the pages here, exactly as the menu's ready notification would.
         if (debugMenu == null) OnDebugMenuInitializedHandler();
     }
 
+    protected override void OnUpdate()
+    {
+        if (Runtime.Keyboard.WasPressedThisFrame(Key.R)) ReloadSceneHandler();
+    }
+
     protected override void OnDestroy()
     {
         if (debugMenu != null) debugMenu.OnDebugMenuInitialized -= OnDebugMenuInitializedHandler;
+        if (factory != null) factory.OnNewPageCreated -= OnNewPageCreatedHandler;
         if (Instance == this) Instance = null;
     }
 
@@ -94,9 +112,20 @@ public sealed partial class SharkDebugMenu : Component
     {
         if (pagesBuilt) return;
         pagesBuilt = true;
-        BuildPages();
+        BuildPages(ResolveFactory());
         OnSharkDebugInitialized?.Invoke();
     }
+
+    // The authored factory, else one of this component's own (a scene without a developer menu).
+    private DebugMenuFactory ResolveFactory()
+    {
+        if (factory != null) return factory;
+        factory = debugMenuFactory ?? Object.GetComponent<DebugMenuFactory>() ?? Object.AddComponent<DebugMenuFactory>();
+        factory.OnNewPageCreated += OnNewPageCreatedHandler;
+        return factory;
+    }
+
+    private void OnNewPageCreatedHandler(EasyDebugPage newPage, SceneObject pageContainer) => allCurrentDebugPages.Add(newPage);
 
     public void UpdateMovementSpeed(float newSpeed)
     {
@@ -138,6 +167,9 @@ public sealed partial class SharkDebugMenu : Component
 
     /// <summary>The "Evolve Shark" button's action.</summary>
     internal void EvolveSharkHandler() => OnSharkEvolve?.Invoke();
+
+    /// <summary>The "Upgrade All Sharks" button's action.</summary>
+    public void GetLastShark() => OnUpgradeAllSharks?.Invoke(PlayerSharkLevel);
 
     private void SetMainCameraPosition(Vector3 offset)
     {

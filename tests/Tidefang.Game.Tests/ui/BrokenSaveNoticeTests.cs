@@ -70,6 +70,9 @@ public sealed class BrokenSaveNoticeTests : IDisposable
         Assert.False(Covered);
         Assert.Empty(Notices());
 
+        // The boot's own writes (the debug widgets store their values) go into the file first,
+        // so the cleared page is one the store reads from the file rather than from its log.
+        runtime.Store.Flush();
         DamagedSave.ClearPage(path, 3);
         DamagedSave.TouchFromOutside(path);
         for (int frame = 0; frame < 10; frame++)

@@ -9,6 +9,7 @@ using Tidefang.Game.Modes;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Run;
 using Tidefang.Game.Scenes.Creatures;
+using Tidefang.Game.Scenes.Debug;
 using Tidefang.Game.Scenes.UI;
 
 namespace Tidefang.Game.Scenes.Gameplay;
@@ -61,6 +62,7 @@ public static class GameplayScene
 
         var tuning = level.AddComponent<SharkDebugMenu>();
         tuning.player = player;
+        DebugMenuTemplate.BuildFor(tuning);
 
         var floor = new SceneObject("Sea floor").AddComponent<LevelGenerator>();
         floor.target = player.Transform;

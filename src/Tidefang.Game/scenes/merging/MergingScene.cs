@@ -3,7 +3,9 @@ using Tidefang.Engine.Core;
 using Tidefang.Engine.Rendering;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Data;
+using Tidefang.Game.Debug;
 using Tidefang.Game.Merge;
+using Tidefang.Game.Scenes.Debug;
 using Tidefang.Game.Scenes.Hud;
 using Tidefang.Game.Scenes.UI;
 
@@ -53,6 +55,10 @@ public static class MergingScene
         currency.currencyLabel = coins.currencyLabel;
         HudPanels.GemPanel(overlay, new Vector2(1f, 1f), new Vector2(-215f, -80f));
         BuildPlayButton(overlay);
+
+        var tuning = new SceneObject("Merge Tuning").AddComponent<SharkDebugMenu>();
+        tuning.mergingScene = true;
+        DebugMenuTemplate.BuildFor(tuning);
     }
 
     private static void BuildPlayButton(SceneObject overlay)
