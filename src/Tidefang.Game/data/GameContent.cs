@@ -16,23 +16,29 @@ public sealed class GameContent
     public const string SharksFile = "sharks.json";
     public const string FishFile = "fish.json";
     public const string BossesFile = "bosses.json";
+    public const string SlotPricesFile = "slots.json";
 
     private readonly Dictionary<string, BossScriptable> bosses = new();
     private readonly Dictionary<string, DamageRouletteTypeScriptable> roulettes = new();
 
     private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks,
-        FishContent? fish, BossesContent? bosses)
+        FishContent? fish, BossesContent? bosses, SlotPricesContent? slotPrices)
     {
         // Every merge type must leave the run a tier above it: a run that starts at the top tier
         // would have nothing to reach and could never be won.
         if (economy.MergeEconomyData.Count >= sharks.sharks.Count)
             throw new ContentException(SharksFile, "sharks",
                 $"{sharks.sharks.Count} tiers is not more than the merge board's {economy.MergeEconomyData.Count} shark types ({EconomyFile}); the best merged shark would start at the top tier");
+        // The merge board has a type for every tier but the top one, and each type reads its own row.
+        if (economy.MergeEconomyData.Count < sharks.sharks.Count - 1)
+            throw new ContentException(EconomyFile, "MergeEconomyData",
+                $"{economy.MergeEconomyData.Count} rows is fewer than the merge board's {sharks.sharks.Count - 1} shark types (every tier of {SharksFile} but the top one)");
         Sharks = sharks;
         if (fish != null && fish.weights.Count != sharks.sharks.Count)
             throw new ContentException(FishFile, "weights",
                 $"has {fish.weights.Count} rows for {sharks.sharks.Count} shark tiers ({SharksFile}); each shark tier needs its row");
         if (fish != null && bosses != null) Creatures = new CreaturesContent(sharks, fish, bosses);
+        SlotPrices = slotPrices ?? new SlotPricesContent();
         Levels = levels;
         Themes = themes;
         TileSets = tileSets;
@@ -63,6 +69,11 @@ public sealed class GameContent
 
     /// <summary><see cref="Creatures"/>, which every loaded game has (only some tests build content without it).</summary>
     public CreaturesContent LoadedCreatures => Creatures ?? throw new InvalidOperationException("This content was built without its fish and bosses.");
+    /// <summary>The gem prices of the merge board's slots.</summary>
+    public SlotPricesContent SlotPrices { get; }
+
+    /// <summary>Shark types of the merge board: one per economy row (the content check keeps a run tier above the last).</summary>
+    public int MergeTypeCount => Economy.MergeEconomyData.Count;
 
     /// <summary>The economy table: one row per shark type.</summary>
     public MergeEconomyTableScriptable Economy { get; }
@@ -81,7 +92,8 @@ public sealed class GameContent
         ContentLoader.Load<MergeEconomyTableScriptable>(folder, EconomyFile),
         ContentLoader.Load<SharksContent>(folder, SharksFile),
         ContentLoader.Load<FishContent>(folder, FishFile),
-        ContentLoader.Load<BossesContent>(folder, BossesFile));
+        ContentLoader.Load<BossesContent>(folder, BossesFile),
+        ContentLoader.Load<SlotPricesContent>(folder, SlotPricesFile));
 
     /// <summary>
     /// Checks the references between already-read files and resolves them. Without
@@ -89,8 +101,8 @@ public sealed class GameContent
     /// checked against bosses.json.
     /// </summary>
     public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks,
-        FishContent? fish = null, BossesContent? bosses = null) =>
-        new(levels, themes, tileSets, economy, sharks, fish, bosses);
+        FishContent? fish = null, BossesContent? bosses = null, SlotPricesContent? slotPrices = null) =>
+        new(levels, themes, tileSets, economy, sharks, fish, bosses, slotPrices);
 
     public ThemeDataScriptable Theme(string name) =>
         Themes.Find(name) ?? throw new ContentException(ThemesFile, "themes", $"no theme is called \"{name}\"");

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
+using Tidefang.Game.Framework;
+
+namespace Tidefang.Game.Merge;
+
+/// <summary>
+/// The countdown of an egg: shows the minutes and seconds left ("01:30") and, once the hatching
+/// moment has come, announces <see cref="OnHatchingFinished"/>. While the egg waits, the check runs
+/// once a second through the update service; an egg that is due when it starts announces at once
+/// and never schedules the check. Moments come from the runtime's clock, so a test moves them with
+/// a manual clock. A stored moment that does not read as one counts as now: the egg hatches at once.
+/// </summary>
+public sealed class MergeEvolutionByTime : Component
+{
+    public const string TimerFormat = @"mm\:ss";
+
+    public event Action<MergeEvolutionByTime>? OnHatchingFinished;
+
+    public WorldText? timerText;
+
+    private MergeEvolutionState mergeEvolutionState = new(DateTime.MinValue);
+    private readonly Action hatchingCheck;
+    private bool checkScheduled;
+    private int shownSeconds = int.MinValue;
+
+    public MergeEvolutionByTime() => hatchingCheck = HatchingCheck;
+
+    /// <summary>The state; setting it runs the hatching check at once.</summary>
+    public MergeEvolutionState MergeEvolutionState
+    {
+        get => mergeEvolutionState;
+        set
+        {
+            mergeEvolutionState = value;
+            HatchingCheck();
+        }
+    }
+
+    /// <summary>The hatching moment (now when the stored text does not read as one).</summary>
+    public DateTime LastQuit => MergeTime.ParseOr(mergeEvolutionState.HatchingTime, Runtime.Clock.Now);
+
+    /// <summary>Time left until the hatching moment; zero or negative once the egg is due.</summary>
+    public TimeSpan DeltaTimeToHatch => LastQuit - Runtime.Clock.Now;
+
+    /// <summary>Seconds the countdown had when it started (for the egg's wobble).</summary>
+    public float StartingSeconds { get; private set; }
+
+    public MergeEvolutionState GetHatchingData() => mergeEvolutionState;
+
+    public void Init(MergeEvolutionState state)
+    {
+        mergeEvolutionState = state;
+        StartingSeconds = (float)Math.Max(0.0, DeltaTimeToHatch.TotalSeconds);
+        HatchingCheck();
+        RefreshLabel();
+        if (DeltaTimeToHatch.TotalSeconds <= 0) HatchingCheck();
+        else if (UpdateService.Instance is { } service)
+        {
+            service.RepeatActionAfter(1f, hatchingCheck);
+            checkScheduled = true;
+        }
+    }
+
+    private void HatchingCheck()
+    {
+        RefreshLabel();
+        if (DeltaTimeToHatch.TotalSeconds > 0) return;
+        OnHatchingFinished?.Invoke(this);
+        StopChecking();
+    }
+
+    private void StopChecking()
+    {
+        if (!checkScheduled) return;
+        checkScheduled = false;
+        UpdateService.Instance?.CancelAction(hatchingCheck);
+    }
+
+    // The text changes once a second; the same second is not formatted twice.
+    private void RefreshLabel()
+    {
+        if (timerText == null) return;
+        var left = DeltaTimeToHatch;
+        int seconds = (int)Math.Floor(left.TotalSeconds);
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        timerText.Text = left.ToString(TimerFormat, CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroy() => StopChecking();
+}

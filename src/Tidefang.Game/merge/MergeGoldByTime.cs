@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
+using Tidefang.Game.Framework;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Merge;
+
+/// <summary>
+/// Idle income of one hatched shark: every <see cref="tickTime"/> seconds it adds its amount to the
+/// coins, shows it floating up over the shark with a coin, and the shark bumps. The merging
+/// manager starts it with the economy row's <c>idleGold</c> when the shark is placed; it stops
+/// when the shark goes.
+/// </summary>
+public sealed class MergeGoldByTime : Component
+{
+    public const float BumpScale = 3.7f;
+    public const float BumpSeconds = 0.5f;
+
+    public MergeInteractableObject? mergeInteractableObject;
+    public Transform? toBump;
+    public FloatingAmount? feedbackSpeed;
+    public ImageFadeUI? iconFade;
+    public float tickTime = 5f;
+
+    public float goldToGive;
+    public Tween? sizeTween;
+
+    private readonly Action payout;
+    private readonly Action<MergeInteractableObject> destroyed;
+    private string shownText = "";
+    private Vector3 restScale = Vector3.One;
+    private bool pending;
+
+    public MergeGoldByTime()
+    {
+        payout = Payout;
+        destroyed = _ => Stop();
+    }
+
+    protected override void OnStart()
+    {
+        if (mergeInteractableObject != null) mergeInteractableObject.OnMergeObjectDestroyed += destroyed;
+        if (toBump != null) restScale = toBump.LocalScale;
+    }
+
+    public void Init(float goldToGive)
+    {
+        this.goldToGive = goldToGive;
+        // Formatted once: the same amount is shown at every payout.
+        shownText = "+ " + goldToGive.ToString(CultureInfo.InvariantCulture);
+        Schedule();
+    }
+
+    public void Stop()
+    {
+        if (!pending) return;
+        pending = false;
+        UpdateService.Instance?.CancelAction(payout);
+    }
+
+    private void Schedule()
+    {
+        Stop();
+        if (UpdateService.Instance is not { } service) return;
+        service.ExecuteActionAfterSeconds(tickTime, payout);
+        pending = true;
+    }
+
+    private void Payout()
+    {
+        pending = false;
+        if (CurrencyManager.Instance is { } currency) currency.Currency = currency.Currency + goldToGive;
+        feedbackSpeed?.Show(Vector3.Zero, shownText, Color.White);
+        iconFade?.Init();
+        Stop();
+        if (sizeTween is { IsActive: true }) sizeTween.Kill(complete: true);
+        if (toBump != null)
+        {
+            toBump.LocalScale = restScale;
+            sizeTween = toBump.TweenScale(BumpScale, BumpSeconds).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
+        }
+        Schedule();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mergeInteractableObject != null) mergeInteractableObject.OnMergeObjectDestroyed -= destroyed;
+        Stop();
+    }
+}

@@ -1,0 +1,252 @@
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Serialization;
+using Tidefang.Game.Framework;
+
+namespace Tidefang.Game.Merge;
+
+/// <summary>
+/// The objects on the merge board and their slots, and the board's stored form: "InventoryData",
+/// the JSON text of a <see cref="MergeInventoryData"/>. Objects enter through
+/// <see cref="AddInventoryObject"/> (or, once, the stored board through <see cref="Load"/>) and leave
+/// through <see cref="RemoveInventoryObject(MergeInteractableObject)"/>.
+///
+/// <para>The board is written when the game loses focus or quits and whenever the scene is left by
+/// any route (the play button, a reload, a quit), but only once the stored board has been put on
+/// it: a scene left before that leaves the stored text as it was.</para>
+///
+/// <para>A stored text that is not a board reads as an empty board; the text itself is first kept
+/// under <see cref="UNREADABLE_DATA_PREF_KEY"/> and logged, so the next save does not destroy it.
+/// Entries on a slot outside the unlocked grid, on a slot taken by an earlier entry, or of a type
+/// the board does not have are dropped with a log line.</para>
+/// </summary>
+public sealed class MergeInventory : Component
+{
+    public const string MERGE_INVENTORY_DATA_PREF_KEY = "InventoryData";
+    public const string UNREADABLE_DATA_PREF_KEY = "InventoryDataUnreadable";
+
+    public static MergeInventory? instance;
+
+    public event Action<MergeInteractableObject>? OnItemAdded;
+    public event Action? OnItemRemoved;
+
+    public List<MergePoint> allGridPoints = new();
+
+    /// <summary>Number of shark types an entry may have (0 = not checked).</summary>
+    public int typeCount;
+
+    private MergeInventoryData? inventoryData;
+    private readonly List<MergeInteractableObject> currentSharks = new();
+
+    public IReadOnlyList<MergeInteractableObject> CurrentSharks => currentSharks;
+
+    public IReadOnlyList<MergePoint> AllGridPoints => allGridPoints;
+
+    /// <summary>True once the stored board has been put on the board (<see cref="Load"/>).</summary>
+    public bool IsLoaded { get; private set; }
+
+    protected override void OnStart() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (IsLoaded) SaveData();
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus && IsLoaded) SaveData();
+    }
+
+    protected override void OnQuit()
+    {
+        if (IsLoaded) SaveData();
+    }
+
+    public List<MergePoint> AllFreeGridPoints
+    {
+        get
+        {
+            var free = new List<MergePoint>();
+            var slots = SlotsManager.instance;
+            foreach (var p in allGridPoints)
+                if (!p.Occupied && slots != null && slots.IsUnlocked(p.slotIndex)) free.Add(p);
+            return free;
+        }
+    }
+
+    /// <summary>Whether a free unlocked slot exists (as <see cref="AllFreeGridPoints"/> without the list).</summary>
+    public bool HasFreeGridPoint
+    {
+        get
+        {
+            var slots = SlotsManager.instance;
+            foreach (var p in allGridPoints)
+                if (!p.Occupied && slots != null && slots.IsUnlocked(p.slotIndex)) return true;
+            return false;
+        }
+    }
+
+    public List<MergePoint> AllOccupiedGridPoints
+    {
+        get
+        {
+            var occupied = new List<MergePoint>();
+            foreach (var p in allGridPoints)
+                if (p.Occupied) occupied.Add(p);
+            return occupied;
+        }
+    }
+
+    /// <summary>The stored board, read once and kept; an empty record (a new one each time) while there is none.</summary>
+    public MergeInventoryData MergeInventoryData
+    {
+        get
+        {
+            if (inventoryData != null) return inventoryData;
+            var read = Read();
+            if (read == null) return new MergeInventoryData();
+            inventoryData = read;
+            return read;
+        }
+        set => inventoryData = value;
+    }
+
+    public void SaveData()
+    {
+        var data = new MergeInventoryData();
+        foreach (var shark in currentSharks) data.sharkData.Add(shark.GetSharkData());
+        Runtime.Store.SetString(MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(data));
+    }
+
+    public void ClearData()
+    {
+        MergeInventoryData.sharkData = new List<MergeSharkData>();
+        Runtime.Store.SetString(MERGE_INVENTORY_DATA_PREF_KEY, "");
+    }
+
+    /// <summary>Puts the objects made from the stored board on their slots; eggs that are due hatch in here.</summary>
+    public void Load(List<MergeInteractableObject> allMergeObjects)
+    {
+        IsLoaded = true;
+        var interactions = MergeInteractionsManager.Instance;
+        var merging = MergingManager.Instance;
+        foreach (var obj in allMergeObjects)
+        {
+            if (obj.IsBeingDestroyed) continue;
+            Place(obj, obj.Slot);
+            currentSharks.Add(obj);
+            var timer = obj.Evolution;
+            if (timer == null)
+            {
+                interactions?.RegisterNonHatchingMergeObject(obj);
+                continue;
+            }
+            interactions?.RegisterHatchingMergeObject(obj);
+            if (merging != null) timer.OnHatchingFinished += merging.OnHatchingFinishedHandler;
+            var entry = FirstEntryAt(obj.Slot);
+            timer.Init(new MergeEvolutionState(entry?.hatchingTime ?? ""));
+            if (merging != null) merging.AddHatchingParticleNextFrame(timer);
+        }
+    }
+
+    public void AddInventoryObject(MergeInteractableObject obj)
+    {
+        Place(obj, obj.Slot);
+        currentSharks.Add(obj);
+        OnItemAdded?.Invoke(obj);
+    }
+
+    public void RemoveInventoryObject(MergeInteractableObject obj)
+    {
+        MergePoint? point = null;
+        foreach (var p in allGridPoints)
+            if (p.MergeInteractableObject == obj) { point = p; break; }
+        if (point == null) return;
+        point.MergeInteractableObject = null;
+        currentSharks.Remove(obj);
+        obj.DestroyShark();
+        OnItemRemoved?.Invoke();
+    }
+
+    public void RemoveInventoryObject(int index)
+    {
+        if ((uint)index >= (uint)allGridPoints.Count) return;
+        var obj = allGridPoints[index].MergeInteractableObject;
+        if (obj != null) RemoveInventoryObject(obj);
+    }
+
+    public void ChangeSharkSlot(MergeInteractableObject obj, int newSlotIndex)
+    {
+        if ((uint)newSlotIndex >= (uint)allGridPoints.Count) return;
+        if ((uint)obj.Slot < (uint)allGridPoints.Count && allGridPoints[obj.Slot].MergeInteractableObject == obj)
+            allGridPoints[obj.Slot].MergeInteractableObject = null;
+        var point = allGridPoints[newSlotIndex];
+        obj.Transform.Position = point.SpawnPoint;
+        point.MergeInteractableObject = obj;
+        obj.Slot = newSlotIndex;
+    }
+
+    /// <summary>Every object to its slot's point; runs on every step of the slots' glide.</summary>
+    public void RepositionSharkViews()
+    {
+        foreach (var shark in currentSharks)
+        {
+            // A held or returning object stays with the finger or its flight.
+            if (!shark.IsInPosition) continue;
+            if ((uint)shark.Slot < (uint)allGridPoints.Count) shark.Transform.Position = allGridPoints[shark.Slot].SpawnPoint;
+        }
+    }
+
+    private void Place(MergeInteractableObject obj, int slot)
+    {
+        if ((uint)slot >= (uint)allGridPoints.Count) return;
+        var point = allGridPoints[slot];
+        obj.Transform.Position = point.SpawnPoint;
+        point.MergeInteractableObject = obj;
+    }
+
+    private MergeSharkData? FirstEntryAt(int slot)
+    {
+        foreach (var entry in MergeInventoryData.sharkData)
+            if (entry.slot == slot) return entry;
+        return null;
+    }
+
+    // The stored board with what cannot stand on it taken out; null when nothing is stored.
+    private MergeInventoryData? Read()
+    {
+        var store = Runtime.Store;
+        string text = store.GetString(MERGE_INVENTORY_DATA_PREF_KEY, "");
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (!Json.TryFromJson<MergeInventoryData>(text, out var data) || data.sharkData == null)
+        {
+            store.SetString(UNREADABLE_DATA_PREF_KEY, text);
+            Runtime.Log.Warning($"The stored merge board is not readable; it is kept under \"{UNREADABLE_DATA_PREF_KEY}\" and the board starts empty.");
+            return null;
+        }
+
+        int unlocked = SlotsManager.instance?.UnlockedSlots ?? SlotsManager.DEFAULT_SLOTS;
+        int slots = Math.Min(unlocked, allGridPoints.Count > 0 ? allGridPoints.Count : SlotsManager.MAX_SLOTS);
+        var taken = new bool[SlotsManager.MAX_SLOTS];
+        var kept = new List<MergeSharkData>();
+        foreach (var entry in data.sharkData)
+        {
+            if (entry == null) continue;
+            string? problem =
+                entry.slot < 0 || entry.slot >= slots ? $"slot {entry.slot} is not one of the {slots} unlocked slots"
+                : taken[entry.slot] ? $"slot {entry.slot} already holds an earlier entry"
+                : entry.sharkType < 0 || (typeCount > 0 && entry.sharkType >= typeCount) ? $"type {entry.sharkType} is not a shark type of the board"
+                : null;
+            if (problem != null)
+            {
+                Runtime.Log.Warning($"A stored merge board entry is dropped: {problem}.");
+                continue;
+            }
+            taken[entry.slot] = true;
+            entry.hatchingTime ??= "";
+            kept.Add(entry);
+        }
+        data.sharkData = kept;
+        return data;
+    }
+}
