@@ -18,6 +18,9 @@ public sealed class MergePoint : Component
     public int slotIndex;
     public MeshRenderer? meshRenderer;
     public Button? buyButton;
+
+    /// <summary>The whole price tag (the button and what frames it); the button's own object when empty.</summary>
+    public SceneObject? priceTag;
     public Collider? collider;
     public Label? priceText;
 
@@ -34,7 +37,7 @@ public sealed class MergePoint : Component
     {
         IsUnlockedShown = true;
         if (meshRenderer != null && unlockedMaterial != null) meshRenderer.SharedMaterial = unlockedMaterial;
-        buyButton?.Object.SetActive(false);
+        (priceTag ?? buyButton?.Object)?.SetActive(false);
         if (collider != null) collider.Enabled = true;
     }
 }

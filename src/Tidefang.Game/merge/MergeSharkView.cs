@@ -22,11 +22,15 @@ public sealed class MergeSharkView : Component
 
     public int currentIndex;
 
+    /// <summary>The level shown beside the model (type + 1); optional.</summary>
+    public Tidefang.Engine.Rendering.WorldText? typeLabel;
+
     public int ViewCount => viewTypes.Count;
 
     /// <summary>Switches to the model of <paramref name="typeIndex"/>; asking for the one shown changes nothing.</summary>
     public void SetType(int typeIndex)
     {
+        if (typeLabel != null) typeLabel.Text = (typeIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (typeIndex == currentIndex) return;
         currentIndex = typeIndex;
         if (views != null)

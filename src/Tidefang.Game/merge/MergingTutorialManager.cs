@@ -27,7 +27,7 @@ public sealed class MergingTutorialManager : Component
     public MergingManager? mergingManager;
     public SceneObject? handPlayPing, handPurchasePing, handUnlockSlot;
     public Button? purchaseButton;
-    public Action? originalClickCallback;
+    public UiEvent? originalClickCallback;
     public int purchasedEggs;
 
     private readonly Action tutorialPurchase, unlockHandler;
@@ -78,8 +78,8 @@ public sealed class MergingTutorialManager : Component
         handPurchasePing?.SetActive(true);
         if (purchaseButton != null)
         {
-            originalClickCallback = mergingManager != null ? mergingManager.OnPurchaseClickedHandler : null;
-            if (originalClickCallback != null) purchaseButton.OnClick.RemoveListener(originalClickCallback);
+            originalClickCallback = purchaseButton.OnClick;
+            purchaseButton.OnClick = new UiEvent();
             purchaseButton.OnClick.AddListener(tutorialPurchase);
         }
     }
@@ -102,11 +102,7 @@ public sealed class MergingTutorialManager : Component
         }
         purchasedEggs++;
         handPurchasePing?.SetActive(false);
-        if (purchaseButton != null)
-        {
-            purchaseButton.OnClick.RemoveListener(tutorialPurchase);
-            if (originalClickCallback != null) purchaseButton.OnClick.AddListener(originalClickCallback);
-        }
+        if (purchaseButton != null && originalClickCallback != null) purchaseButton.OnClick = originalClickCallback;
         EnterStepTwo();
     }
 

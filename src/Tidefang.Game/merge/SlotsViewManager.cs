@@ -90,7 +90,7 @@ public sealed class SlotsViewManager : Component
             }
             if (point.buyButton != null)
             {
-                point.buyButton.Object.SetActive(true);
+                (point.priceTag ?? point.buyButton.Object).SetActive(true);
                 point.buyButton.Interactable = canBuy;
                 point.buyButton.OnClick.RemoveAllListeners();
                 point.buyButton.OnClick.AddListener(buySlot);

@@ -170,7 +170,11 @@ public class GameBootTests : IDisposable
         Assert.Equal(0f, Mask);
         Assert.False(InputManager.Instance!.Object.ActiveSelf);
 
-        var play = runtime.Scenes.FindFirst<Tidefang.Game.Scenes.Merging.MergePlayButton>()!;
+        // The first visit's lesson holds play back; with the lessons done it leads straight to the run.
+        runtime.Store.SetInt(Tidefang.Game.Merge.MergingTutorialManager.MERGE_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
+        runtime.Store.SetInt(Tidefang.Game.Merge.MergingTutorialManager.UNLOCK_SLOT_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
+        var play = runtime.Scenes.FindFirst<Tidefang.Game.Merge.MergingManager>()!;
+        play.EnablePlayButton(true);
         play.playButton!.Click();
         play.playButton.Click(); // a second press changes nothing
         Assert.True(InputManager.Instance.Object.ActiveSelf);

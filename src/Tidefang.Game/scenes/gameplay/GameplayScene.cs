@@ -96,6 +96,10 @@ public static class GameplayScene
         gameplay.mergeButtonObject = hud.MergeButton.Transform.Parent!.Object;
         gameplay.mergeEconomyTableScriptable = content.Economy;
         RunHealthParts.Attach(hud, gameplay, player);
+        // The reward for the time away, on the first run after the game starts.
+        var away = hud.Root.AddComponent<Merge.OfflineRewards>();
+        away.economyTableScriptable = content.Economy;
+        away.popupParent = hud.Root.Transform;
 
         return new RunSceneParts(levelManager, floor, player.Transform, camera, gameplay, player);
     }

@@ -1,35 +1,54 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Physics;
 using Tidefang.Engine.Rendering;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Data;
 using Tidefang.Game.Debug;
 using Tidefang.Game.Merge;
+using Tidefang.Game.Scenes.Creatures;
 using Tidefang.Game.Scenes.Debug;
-using Tidefang.Game.Scenes.Hud;
 using Tidefang.Game.Scenes.UI;
 
 namespace Tidefang.Game.Scenes.Merging;
 
 /// <summary>
-/// The merge scene "Merging", as far as the merge board exists: a lagoon seen from above under an
-/// orthographic camera, the coin and gem counters, and the play button that leads back to the run.
+/// The merge scene "Merging": a sunny lagoon seen from above under an orthographic camera, the
+/// sandstone board with its sixteen slot sockets, the main shark of the best merged type with its
+/// name and level, and the overlay (coins, gems, sell, play and buy), wired to the board's
+/// components as a scene author would.
 /// </summary>
 public static class MergingScene
 {
     public const string Name = "Merging";
+    public const string PlaneLayer = "MergeBoardPlane";
+    public const string SlotLayer = "MergeSlot";
+    public const int Columns = 4;
 
-    /// <summary>The merge scene's part of the boot: its meshes and the scene.</summary>
+    /// <summary>The merge scene's part of the boot: its meshes, templates, the scene and its cut-scene.</summary>
     public static void Register(Runtime runtime, GameContent content)
     {
         MergeBackdrop.Register(runtime.Meshes);
-        runtime.Scenes.Register(Name, _ => Build(runtime));
+        var colors = new List<Color>();
+        for (int t = 0; t < content.MergeTypeCount; t++) colors.Add(content.Sharks.sharks[t].model.back);
+        MergeBoardLook.Register(runtime.Meshes, colors);
+        MergeBoardTemplates.Register(runtime, content);
+        runtime.Scenes.Register(Name, _ => Build(runtime, content));
+        EvolutionScene.Register(runtime, content);
     }
 
-    private static void Build(Runtime runtime)
+    /// <summary>What a test or a tool reaches of the scene it built.</summary>
+    public sealed record Parts(MergingManager Manager, MergeInventory Inventory, SlotsManager Slots, MergeInteractionsManager Interactions,
+        MergingTutorialManager Tutorial, MergeIdleChecker Idle, PlayerIdleMergeChecker Hint, SlotsViewManager SlotsView, MergeOverlay.Parts Overlay, Camera Camera);
+
+    /// <summary>The parts of the last merge scene built (for tests).</summary>
+    public static Parts? Last { get; private set; }
+
+    private static void Build(Runtime runtime, GameContent content)
     {
         var look = runtime.RenderSettings;
         look.FogEnabled = false;
+        look.Skybox = null;
         look.AmbientLight = new Color(0.62f, 0.62f, 0.64f);
         look.LightIntensity = 0.55f;
         UpdateServiceTemplate.Build();
@@ -45,27 +64,175 @@ public static class MergingScene
         camera.FarClip = 60f;
         camera.ClearMode = CameraClearMode.SolidColor;
         camera.BackgroundColor = Color.FromHex("#E9C98D");
-        cameraObject.Transform.Position = new Vector3(0f, 20f, -6f);
+        cameraObject.Transform.Position = MergeBoardLook.CameraPosition;
         cameraObject.Transform.LookAt(Vector3.Zero);
 
-        var overlay = new SceneObject("Merge Overlay");
-        overlay.AddComponent<Canvas>();
-        var currency = overlay.AddComponent<CurrencyManager>();
-        var coins = HudPanels.CoinPanel(overlay, new Vector2(0f, 1f), new Vector2(215f, -80f), inMergeScene: true);
-        currency.currencyLabel = coins.currencyLabel;
-        HudPanels.GemPanel(overlay, new Vector2(1f, 1f), new Vector2(-215f, -80f));
-        BuildPlayButton(overlay);
+        var layers = runtime.Layers;
+        // The plane the held shark is dragged over: the whole view, just under the board's top.
+        var plane = new SceneObject("Board Plane") { Layer = layers.NameToLayer(PlaneLayer) };
+        var planeBox = plane.AddComponent<BoxCollider>();
+        planeBox.Size = new Vector3(60f, 0.1f, 80f);
+        planeBox.Center = new Vector3(0f, -0.05f, 0f);
+
+        // The sandstone base the slots stand on (the slots are laid out on it under their anchors).
+        var baseObject = new SceneObject("Shark Merge Base") { Layer = layers.NameToLayer(SlotsViewManager.BASE_LAYER) };
+        baseObject.Transform.Position = new Vector3(0f, 0f, -1.2f);
+        baseObject.AddComponent<MeshRenderer>().MeshId = MergeBoardLook.BaseMeshId;
+        var baseBox = baseObject.AddComponent<BoxCollider>();
+        baseBox.Size = new Vector3(8.6f, 0.2f, 8.9f);
+        baseBox.Center = new Vector3(0f, -0.05f, 0f);
+
+        var system = new SceneObject("Merge Board");
+        var slots = system.AddComponent<SlotsManager>();
+        slots.unlockCosts.AddRange(content.SlotPrices.unlockCosts);
+        var inventory = system.AddComponent<MergeInventory>();
+        inventory.typeCount = content.MergeTypeCount;
+        var manager = system.AddComponent<MergingManager>();
+        var interactions = system.AddComponent<MergeInteractionsManager>();
+        var idle = system.AddComponent<MergeIdleChecker>();
+        var hint = system.AddComponent<PlayerIdleMergeChecker>();
+        var tutorial = system.AddComponent<MergingTutorialManager>();
+        var slotsView = system.AddComponent<SlotsViewManager>();
+        var offline = system.AddComponent<OfflineRewards>();
+        offline.economyTableScriptable = content.Economy;
+        offline.saveWhenLeft = true;
+
+        var overlay = MergeOverlay.Build(content);
+        var points = BuildSlots(runtime, content);
+        inventory.allGridPoints.AddRange(points);
+
+        var mainShark = BuildMainShark(content);
+
+        manager.mergeSceneCanvas = overlay.Root;
+        manager.evolveFXSceneName = EvolutionScene.Name;
+        manager.newSharkVFXPrefab = runtime.Resources.LoadTemplate(MergeBoardTemplates.NewSharkPath);
+        manager.hatchingParticlePrefab = runtime.Resources.LoadTemplate(MergeBoardTemplates.HatchPath);
+        manager.purchaseHighlightAnimator = overlay.BuyPulse;
+        manager.purchaseBtn = overlay.Buy;
+        manager.playButton = overlay.Play;
+        manager.sellButton = overlay.Sell;
+        manager.sellFeedbackContainer = overlay.SellFeedback;
+        manager.sellFeedbackPrefab = runtime.Resources.LoadTemplate(MergeBoardTemplates.SaleAmountPath);
+        manager.sellParticles = overlay.SellParticles;
+        manager.sellBtnAnimator = overlay.Sell.Transform.Parent;
+        manager.mergeIdleChecker = idle;
+        manager.mergeEconomyTableScriptable = content.Economy;
+        manager.screenFishPosition = overlay.MainSharkAnchor;
+        manager.planeLM = layers.GetMask(PlaneLayer);
+        manager.sharkNameLabel = overlay.SharkName;
+        manager.sharkLevelLabel = overlay.SharkLevel;
+        manager.purchaseButtonCG = overlay.BuyGroup;
+        manager.purchaseCurrencyText = overlay.BuyPrice;
+        manager.levels = content.Sharks.sharks;
+        manager.camera = camera;
+        manager.mergingTutorialManager = tutorial;
+        manager.mainMergeShark = mainShark;
+        manager.mergeInteractionsManager = interactions;
+        manager.mergeInventory = inventory;
+        manager.mergeInteractableObjectPrefab = runtime.Resources.LoadTemplate(MergeBoardTemplates.SharkPath);
+        manager.mergeHatchingInteractableObjectPrefab = runtime.Resources.LoadTemplate(MergeBoardTemplates.EggPath);
+        manager.mergeCanvas = overlay.Root;
+        manager.mainSharkOffset = 1.5f;
+
+        interactions.mergeInventory = inventory;
+        interactions.mergingManager = manager;
+        interactions.planeLM = layers.GetMask(PlaneLayer);
+        interactions.sharksLM = layers.GetMask(MergeInteractionsManager.MERGE_SHARK_LAYER);
+        interactions.slotLM = layers.GetMask(SlotLayer);
+        interactions.sellableArea = overlay.SellArea;
+        interactions.sellIcon = overlay.SellIcon;
+        interactions.maxLevelParticlePrefab = runtime.Resources.LoadTemplate(MergeBoardTemplates.MaxLevelPath);
+        interactions.boardCamera = camera;
+        layers.NameToLayer(MergeInteractionsManager.MERGE_SHARK_LIFTED_LAYER);
+
+        idle.mergeInteractionsManager = interactions;
+        idle.mergeInventory = inventory;
+        idle.idleTime = 6f;
+
+        hint.mergeIdleChecker = idle;
+        hint.mergeInteractionsManager = interactions;
+        hint.inventory = inventory;
+        hint.handDragTutorialMerge = overlay.DragHand;
+        hint.boardCamera = camera;
+
+        tutorial.mergeIdleChecker = idle;
+        tutorial.mergeInteractionsManager = interactions;
+        tutorial.playerIdleMergeChecker = hint;
+        tutorial.inventory = inventory;
+        tutorial.mergingManager = manager;
+        tutorial.handPlayPing = overlay.PlayHand;
+        tutorial.handPurchasePing = overlay.BuyHand;
+        tutorial.handUnlockSlot = overlay.SlotHand;
+        tutorial.purchaseButton = overlay.Buy;
+        var slotHand = overlay.SlotHand.GetComponent<HandPing>()!;
+        slotHand.boardCamera = camera;
+        slotHand.worldTarget = () =>
+        {
+            int next = slots.UnlockedSlots;
+            return next < points.Count ? points[next].Transform.Position : null;
+        };
+
+        slotsView.horizontalsGroups.AddRange(overlay.Rows);
+        slotsView.mergePoints.AddRange(points);
+        slotsView.mergePointsUI.AddRange(overlay.Anchors);
+        slotsView.offset = new Vector3(0f, 0.06f, 0f);
+        slotsView.inventory = inventory;
+        slotsView.boardCamera = camera;
 
         var tuning = new SceneObject("Merge Tuning").AddComponent<SharkDebugMenu>();
         tuning.mergingScene = true;
         DebugMenuTemplate.BuildFor(tuning);
+
+        Last = new Parts(manager, inventory, slots, interactions, tutorial, idle, hint, slotsView, overlay, camera);
     }
 
-    private static void BuildPlayButton(SceneObject overlay)
+    // Sixteen slot sockets; where they stand is decided by the slots view, under their anchors.
+    private static List<MergePoint> BuildSlots(Runtime runtime, GameContent content)
     {
-        var bottom = UiBuilder.Element(overlay, "Bottom Bar", new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(1080f, 300f)).Object;
-        var button = UiBuilder.Button(bottom, "Play Button", "PLAY", Palette.Green, Palette.GreenDark, Vector2.Zero, new Vector2(520f, 190f), 96f);
-        var play = overlay.AddComponent<MergePlayButton>();
-        play.playButton = button;
+        var points = new List<MergePoint>();
+        var locked = new Material("Locked Slot", new Color(0.62f, 0.6f, 0.62f));
+        var unlocked = new Material("Slot");
+        int slotLayer = runtime.Layers.NameToLayer(SlotLayer);
+        for (int i = 0; i < SlotsManager.MAX_SLOTS; i++)
+        {
+            var obj = new SceneObject("Slot " + i) { Layer = slotLayer };
+            var point = obj.AddComponent<MergePoint>();
+            point.slotIndex = i;
+            var socket = new SceneObject("Socket", obj);
+            var renderer = socket.AddComponent<MeshRenderer>();
+            renderer.MeshId = MergeBoardLook.SlotMeshId;
+            renderer.SharedMaterial = locked;
+            point.meshRenderer = renderer;
+            point.unlockedMaterial = unlocked;
+            var spawn = new SceneObject("Spawn Point", obj);
+            spawn.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
+            point.spawnPoint = spawn.Transform;
+            var box = obj.AddComponent<BoxCollider>();
+            box.Size = new Vector3(1.9f, 0.4f, 1.9f);
+            box.Center = new Vector3(0f, 0.1f, 0f);
+            box.Enabled = false; // locked until unlocked
+            point.collider = box;
+            MergeOverlay.PriceTag(obj, point);
+            obj.Transform.Position = new Vector3((i % Columns - 1.5f) * 2f, 0f, -(i / Columns) * 2f);
+            points.Add(point);
+        }
+        return points;
+    }
+
+    // The big shark of the best merged type, standing over the board's top edge.
+    private static MergeSharkView BuildMainShark(GameContent content)
+    {
+        var root = new SceneObject("Main Shark");
+        var view = root.AddComponent<MergeSharkView>();
+        var views = new SceneObject("Views", root);
+        view.views = views.Transform;
+        view.viewTypes.AddRange(MergeBoardTemplates.TypeModels(views, content.Sharks.sharks, content.MergeTypeCount, 3.2f, 0.02f));
+        view.mergeBubbleVFX = root.Runtime.Resources.LoadTemplate(MergeBoardTemplates.MergeBubblesPath);
+        CreatureModels.AddShadow(root, new Vector2(3.4f, 1.6f), 1.4f);
+        var motion = root.AddComponent<MergeBoardMotion>();
+        motion.body = views.Transform;
+        motion.bobHeight = 0.22f;
+        motion.bobSpeed = 1.2f;
+        return view;
     }
 }

@@ -31,6 +31,7 @@ public static class PopupCatalogue
         new(SharkPopupTemplates.LoseShark, SharkPopupTemplates.BuildLose, PreviewSetup: SharkPopupTemplates.PreviewLose),
         new(SharkPopupTemplates.SharkLose, SharkPopupTemplates.BuildSharkLose),
         new(BrokenSavePopup.PopupName, BrokenSavePopupTemplate.Build),
+        new(Merge.OfflineRewards.POPUP_NAME, OfflineRewardPopupTemplate.Build, PreviewSetup: OfflineRewardPopupTemplate.Preview),
     };
 
     /// <summary>The popups' part of the boot.</summary>
