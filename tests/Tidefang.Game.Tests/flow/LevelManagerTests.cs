@@ -120,18 +120,24 @@ public class LevelManagerTests : IDisposable
     }
 
     [Fact]
-    public void Shipped_night_is_dark_but_lit_and_only_rain_and_snow_have_weather()
+    public void Shipped_night_keeps_the_creatures_lit_over_a_dark_floor_and_only_rain_and_snow_have_weather()
     {
         var content = GameContent.Load(ContentLoader.DefaultFolder);
-        float Floor(string theme)
+        // A mid-grey surface facing up, at the surface (a creature) and on the floor (depth tint full).
+        static float Luma(Color c) => 0.3f * MathF.Min(c.R, 1f) + 0.59f * MathF.Min(c.G, 1f) + 0.11f * MathF.Min(c.B, 1f);
+        (float creature, float floor) Shade(string theme)
         {
             var light = content.Theme(theme).light;
             var settings = new RenderSettings { AmbientLight = light.ambient, LightColor = light.color, LightIntensity = light.intensity, LightDirection = light.Direction };
-            var c = settings.LightOn(System.Numerics.Vector3.UnitY);
-            return 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+            var lit = settings.LightOn(System.Numerics.Vector3.UnitY) * 0.5f;
+            return (Luma(lit), Luma(Color.Lerp(lit, light.depthColor, light.depthAmount)));
         }
-        Assert.InRange(Floor("Night"), 0.3f, 0.55f * Floor("Day"));
-        Assert.True(Floor("Rain") < 0.8f * Floor("Day"), "rain is a grey day");
+        var day = Shade("Day");
+        var night = Shade("Night");
+        Assert.True(night.creature >= 0.55f * day.creature, $"creatures at night keep {night.creature / day.creature:P0} of their daylight");
+        Assert.True(night.floor <= 0.45f * day.floor, $"the night floor keeps {night.floor / day.floor:P0} of its daylight");
+        Assert.True(night.creature >= 2f * night.floor, "at night the creatures stand out against the floor");
+        Assert.True(Shade("Rain").creature < 0.85f * day.creature, "rain is a grey day");
         foreach (var theme in content.Themes.themes)
         {
             var expected = theme.name switch { "Rain" => WeatherKind.Rain, "Snow" => WeatherKind.Snow, _ => WeatherKind.None };
