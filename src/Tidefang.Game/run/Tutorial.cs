@@ -1,6 +1,7 @@
 using Tidefang.Engine.Animation;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
+using Tidefang.Game.Debug;
 using Tidefang.Game.Flow;
 using Tidefang.Game.Framework;
 using Tidefang.Game.Merge;
@@ -61,6 +62,8 @@ public sealed class Tutorial : Component, IRunTutorial
 
     public static bool IsJumpLessonLevel => GameManager.CurrentLevel == 2;
 
+    private bool IsDebugMenuOpen => DebugMenu.Instance is { IsDestroyed: false, Open: true } menu && menu.Runtime == Runtime;
+
     /// <summary>True from the start of the level-2 lesson until its second jump.</summary>
     public bool InLesson { get; private set; }
 
@@ -91,6 +94,7 @@ public sealed class Tutorial : Component, IRunTutorial
 
     public void StartTutorial()
     {
+        if (IsDebugMenuOpen) return;
         tutorialSwimView?.SetActive(false);
         swimText?.SetActive(false);
         if (ShouldShowTutorialObstacle && player != null)

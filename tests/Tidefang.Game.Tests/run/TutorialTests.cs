@@ -140,6 +140,19 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void With_the_debug_menu_open_the_tutorial_does_not_start()
+    {
+        var menu = new SceneObject("Debug Menu").AddComponent<Tidefang.Game.Debug.DebugMenu>();
+        world.Step();
+        menu.OpenDebug();
+        StartRun(storedLevel: 2);
+        Assert.True(player.IsSteeringBound);
+        Seconds(1.5f);
+        Assert.False(JumpViewShown);
+        Assert.False(tutorial.InLesson);
+    }
+
+    [Fact]
     public void A_meal_during_the_lesson_stops_a_dash_where_it_is()
     {
         // All before the first step at 0.9 s, while the shark still swims.
