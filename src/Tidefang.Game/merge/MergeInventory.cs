@@ -10,9 +10,10 @@ namespace Tidefang.Game.Merge;
 /// <see cref="AddInventoryObject"/> (or, once, the stored board through <see cref="Load"/>) and leave
 /// through <see cref="RemoveInventoryObject(MergeInteractableObject)"/>.
 ///
-/// <para>The board is written when the game loses focus or quits and whenever the scene is left by
-/// any route (the play button, a reload, a quit), but only once the stored board has been put on
-/// it: a scene left before that leaves the stored text as it was.</para>
+/// <para>The board is written when the game loses focus or quits, when the developer menu opens or
+/// closes, and whenever the scene is left by any route (the play button, a reload, a quit), but
+/// only once the stored board has been put on it: a scene left before that leaves the stored text
+/// as it was.</para>
 ///
 /// <para>A stored text that is not a board reads as an empty board; the text itself is first kept
 /// under <see cref="UNREADABLE_DATA_PREF_KEY"/> and logged, so the next save does not destroy it.
@@ -44,10 +45,24 @@ public sealed class MergeInventory : Component
     /// <summary>True once the stored board has been put on the board (<see cref="Load"/>).</summary>
     public bool IsLoaded { get; private set; }
 
-    protected override void OnStart() => instance = this;
+    private Debug.DebugMenu? debugMenu;
+    private Action<bool>? onDebugMenu;
+
+    protected override void OnStart()
+    {
+        instance = this;
+        // Opening or closing the developer menu is a save point too (whichever way it went).
+        debugMenu = Debug.DebugMenu.Instance;
+        if (debugMenu != null && debugMenu.Runtime == Runtime)
+        {
+            onDebugMenu = _ => { if (IsLoaded) SaveData(); };
+            debugMenu.OnDebugMenuOpened += onDebugMenu;
+        }
+    }
 
     protected override void OnDestroy()
     {
+        if (debugMenu != null && onDebugMenu != null) debugMenu.OnDebugMenuOpened -= onDebugMenu;
         if (IsLoaded) SaveData();
         if (instance == this) instance = null;
     }

@@ -22,7 +22,8 @@ public static class MergeOverlay
 {
     public const float RowSpacing = 230f;
     public const float ColumnSpacing = 230f;
-    public const float FirstRowY = 200f;
+    /// <summary>The middle of the slot grid, below the screen's centre (where the board base lies).</summary>
+    public const float GridCentreY = -145f;
     public const float BottomBarY = 190f;
 
     public sealed record Parts(SceneObject Root, CurrencyManager Currency, Label SharkName, Label SharkLevel, RectTransform MainSharkAnchor,
@@ -51,9 +52,13 @@ public static class MergeOverlay
 
         var rows = new List<RectTransform>();
         var anchors = new List<RectTransform>();
+        var grid = Element(root, "Slot Grid", new Vector2(0f, GridCentreY), new Vector2(ColumnSpacing * 4f, RowSpacing * 4f)).Object;
+        var stack = grid.AddComponent<CenteredRows>();
+        stack.spacing = RowSpacing;
+        stack.rows = rows;
         for (int r = 0; r < SlotsManager.MAX_SLOTS / MergingScene.Columns; r++)
         {
-            var row = Element(root, "Row " + r, new Vector2(0f, FirstRowY - r * RowSpacing), new Vector2(ColumnSpacing * 4f, RowSpacing));
+            var row = Element(grid, "Row " + r, new Vector2(0f, (1.5f - r) * RowSpacing), new Vector2(ColumnSpacing * 4f, RowSpacing));
             rows.Add(row);
             for (int c = 0; c < MergingScene.Columns; c++)
                 anchors.Add(Element(row.Object, "Slot Anchor " + (r * MergingScene.Columns + c), new Vector2((c - 1.5f) * ColumnSpacing, 0f), new Vector2(10f)));

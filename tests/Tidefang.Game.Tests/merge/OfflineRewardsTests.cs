@@ -1,0 +1,89 @@
+using Tidefang.Game.Merge;
+using Tidefang.Game.Modes;
+
+namespace Tidefang.Game.Tests.Merge;
+
+public class OfflineRewardsTests
+{
+    // Rows 0 and 2 pay 6 and 24 coins per shark for every 180 s away.
+    [Theory]
+    [InlineData(360, new[] { 0, 0, 2 }, 72f)]
+    [InlineData(30, new[] { 0, 0, 2 }, 6f)]
+    [InlineData(1, new[] { 0 }, 6f / 180f)]
+    [InlineData(-600, new[] { 2 }, 0f)] // a clock turned back pays nothing
+    [InlineData(3600, new int[0], 0f)]
+    public void The_reward_is_each_sharks_away_gold_per_180_seconds_never_below_zero(int seconds, int[] tiers, float coins)
+    {
+        using var f = new MergeFixture(tutorialsDone: true);
+        var away = f.Runtime.Scenes.FindFirst<OfflineRewards>()!;
+        Assert.Equal(coins, away.Reward(seconds, tiers.ToList()), 4);
+    }
+
+    [Fact]
+    public void The_first_start_after_an_absence_pays_the_hatched_sharks_and_opens_the_popup_once()
+    {
+        var quit = MergeFixture.Start.AddSeconds(-360);
+        using var f = new MergeFixture(coins: 50f, board: MergeFixture.Board((0, 0, -400), (1, 0, -400), (2, 2, -400), (3, 2, 600)), unlocked: 4,
+            prepare: r => r.Store.SetString(OfflineRewards.LAST_QUIT_KEY, MergeTime.Format(quit)));
+        Assert.Equal(50f + 72f, f.Currency.Currency); // the egg still waiting earns nothing
+        Assert.False(f.Runtime.Store.HasKey(OfflineRewards.LAST_QUIT_KEY));
+        f.Step(40);
+        var popup = f.Runtime.Scenes.FindFirst<OfflineRewardPopup>()!;
+        Assert.Equal("72", popup.coinsToGive!.Text);
+        Assert.Equal("50", f.Currency.currencyLabel!.currencyText!.Text); // counted up from the old balance
+
+        popup.claimButton!.Click();
+        popup.claimButton.Click(); // one claim only
+        f.Step(2);
+        Assert.Equal(OfflineRewardPopup.CoinCount, f.Runtime.Scenes.FindAll<CoinParticle>().Count);
+        f.StepSeconds(3f);
+        Assert.Equal("122", f.Currency.currencyLabel.currencyText.Text);
+        Assert.Null(f.Runtime.Scenes.FindFirst<OfflineRewardPopup>());
+
+        // A second reward in the same run of the game is paid without a popup.
+        var away = f.Runtime.Scenes.FindFirst<OfflineRewards>()!;
+        f.Runtime.Store.SetString(OfflineRewards.LAST_QUIT_KEY, MergeTime.Format(f.Clock.Now.AddSeconds(-180)));
+        Assert.False(away.Setup(new List<int> { 0 }, null, null));
+        Assert.Equal(128f, f.Currency.Currency);
+    }
+
+    [Theory]
+    [InlineData(null)]          // a first start
+    [InlineData("yesterday")]   // not a moment: counts as now
+    [InlineData("SHORT")]
+    public void Without_a_readable_quit_moment_nothing_is_paid_and_no_popup_opens(string? lastQuit)
+    {
+        using var f = new MergeFixture(coins: 10f, board: MergeFixture.Board((0, 3, -5)),
+            prepare: r => { if (lastQuit != null) r.Store.SetString(OfflineRewards.LAST_QUIT_KEY, lastQuit); });
+        f.Step(40);
+        Assert.Equal(10f, f.Currency.Currency);
+        Assert.Null(f.Runtime.Scenes.FindFirst<OfflineRewardPopup>());
+        Assert.True(OfflineRewards.PopupShown(f.Runtime));
+    }
+
+    [Fact]
+    public void A_reward_below_one_coin_is_not_paid_and_the_absence_keeps_counting()
+    {
+        var quit = MergeFixture.Start.AddSeconds(-20);
+        using var f = new MergeFixture(coins: 10f, board: MergeFixture.Board((0, 0, -400)),
+            prepare: r => r.Store.SetString(OfflineRewards.LAST_QUIT_KEY, MergeTime.Format(quit)));
+        Assert.Equal(10f, f.Currency.Currency); // 6 × 20 / 180 = 0.67
+        Assert.Equal(MergeTime.Format(quit), f.Runtime.Store.GetString(OfflineRewards.LAST_QUIT_KEY));
+    }
+
+    [Fact]
+    public void Leaving_the_merge_scene_losing_focus_and_quitting_write_the_quit_moment()
+    {
+        using var f = new MergeFixture();
+        f.Clock.Advance(TimeSpan.FromMinutes(3));
+        f.Runtime.NotifyFocusChanged(false);
+        Assert.Equal("06/15/2024 13:48:30", f.Runtime.Store.GetString(OfflineRewards.LAST_QUIT_KEY));
+        f.Clock.Advance(TimeSpan.FromMinutes(1));
+        f.Runtime.NotifyQuit();
+        Assert.Equal("06/15/2024 13:49:30", f.Runtime.Store.GetString(OfflineRewards.LAST_QUIT_KEY));
+        f.Clock.Advance(TimeSpan.FromMinutes(1));
+        f.Runtime.Scenes.LoadScene("Gameplay");
+        f.Step(2);
+        Assert.Equal("06/15/2024 13:50:30", f.Runtime.Store.GetString(OfflineRewards.LAST_QUIT_KEY));
+    }
+}
