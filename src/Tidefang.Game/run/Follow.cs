@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
-using Tidefang.Engine.Tweening;
 
 namespace Tidefang.Game.Run;
 
@@ -83,15 +82,7 @@ public sealed class Follow : Component
             food?.fishFearParticle?.Object.SetActive(true);
             return;
         }
-        if (warningSign == null) return;
-        var sign = warningSign;
-        sign.KillTweens(complete: true);
-        sign.LocalScale = Vector3.One;
-        sign.Object.SetActive(true);
-        sign.TweenLocalPositionY(3.5f, 0.2f).SetLoops(4, LoopType.Yoyo).SetTarget(sign);
-        sign.TweenScale(4f, 0.2f).SetLoops(2, LoopType.Yoyo).SetTarget(sign);
-        sign.ShakeRotation(30f, 0.2f, 10, 90f, true).SetLoops(2, LoopType.Yoyo).SetTarget(sign);
-        sign.TweenScale(0f, 1f).SetDelay(0.6f).SetTarget(sign);
+        warningSign?.Object.GetComponent<WarningSign>()?.Play();
     }
 
     public void FollowTarget()

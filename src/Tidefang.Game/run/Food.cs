@@ -119,6 +119,7 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     protected override void OnDestroy()
     {
         Unsubscribe();
+        StopHearingRunEnd();
         Unbind();
         if (service is { IsDestroyed: false }) service.CancelAction(onUpdate);
         service = null;
@@ -150,11 +151,15 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         Object.SetActive(false);
     }
 
+    // Like the meal event, the run's end event keeps a pooled fish for the fish's whole life (it
+    // ignores the end while it waits in the pool): rebuilding the run's long list of listeners at
+    // every take and give-back would cost a copy of it each time.
     public void Bind()
     {
         var gameplay = Gameplay.Of(Runtime);
-        if (gameplay != null && boundGameplay == null)
+        if (gameplay != null && boundGameplay != gameplay)
         {
+            StopHearingRunEnd();
             gameplay.OnGameOverAboutSceneChange += onGameOver;
             boundGameplay = gameplay;
         }
@@ -166,14 +171,17 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
 
     public void Unbind()
     {
-        if (boundGameplay != null)
-        {
-            if (!boundGameplay.IsDestroyed) boundGameplay.OnGameOverAboutSceneChange -= onGameOver;
-            boundGameplay = null;
-        }
+        if (isNotPooled) StopHearingRunEnd();
         bound = false;
         follow?.Unbind();
         wander?.Unbind();
+    }
+
+    private void StopHearingRunEnd()
+    {
+        if (boundGameplay == null) return;
+        if (!boundGameplay.IsDestroyed) boundGameplay.OnGameOverAboutSceneChange -= onGameOver;
+        boundGameplay = null;
     }
 
     // The one update-service action, registered once per fish.
@@ -227,11 +235,14 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         exp = EatingRule.RoundEven(exp);
         if (expLabel != null)
         {
-            expLabel.Text = SharkUtils.FormatNumber(exp);
+            expLabel.Text = ValueText(exp);
             expLabel.Object.SetActive(true);
         }
-        if (player != null)
+        // A pooled fish stays subscribed while it waits in the pool (and ignores meals then), so
+        // that taking it again does not rebuild the shark's list of listeners.
+        if (player != null && subscribedTo != player)
         {
+            Unsubscribe();
             player.OnEat += updateBehaviour;
             subscribedTo = player;
         }
@@ -286,8 +297,8 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     /// <summary>Chooses the label colour and the behaviour against the shark's level: chase when bigger, flee or wander when smaller, wander when equal.</summary>
     private void UpdateBehaviour()
     {
+        if (exp < 0f || player == null) return; // waiting in the pool
         BehaviourUpdates++;
-        if (player == null) return;
         int a = player.currentLevel + 1;
         if (expLabel != null)
         {
@@ -381,7 +392,7 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
 
     private void OnGameOver()
     {
-        if (!isNotPooled) OnFoodDisposed?.Invoke();
+        if (bound && !isNotPooled) OnFoodDisposed?.Invoke();
     }
 
     /// <summary>The boss's clearing sphere touched the fish: it swims off and is switched off 1.5 s later where it is.</summary>
@@ -403,7 +414,6 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
 
     public void ResetFood()
     {
-        Unsubscribe();
         exp = -1f;
         if (follow != null) follow.Enabled = false; // a fish taken again starts as no chaser
         fishFearParticle?.Object.SetActive(false);
@@ -414,6 +424,16 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         if (expLabel != null && expLabel.Object.ActiveSelf) expLabel.Object.SetActive(false);
         index = -1;
         currentFoodTierData = null;
+    }
+
+    // The numbers fish show, made once each.
+    private static readonly string?[] ValueTexts = new string?[1000];
+
+    private static string ValueText(float value)
+    {
+        int v = (int)value;
+        if (v != value || (uint)v >= (uint)ValueTexts.Length) return SharkUtils.FormatNumber(value);
+        return ValueTexts[v] ??= SharkUtils.FormatNumber(value);
     }
 
     private void Unsubscribe()

@@ -87,9 +87,10 @@ public sealed class Wander : Component
     }
 
     // A fish turning at 2 per second cannot get nearer a point than its turning circle; it would
-    // circle it for ever. It has arrived when it is within that circle (or the given distance).
+    // circle it for ever. It has arrived when it is within that circle (or the given distance),
+    // counted up to 2 units: a fish sent off fast (running from the boss) keeps going.
     private float ArrivalDistance(float distance) =>
-        MathF.Max(distance, movementSpeed / MathF.Max(1e-3f, MathUtil.Clamp01(2f * Runtime.Time.DeltaTime)));
+        MathF.Max(distance, MathF.Min(2f, movementSpeed / MathF.Max(1e-3f, MathUtil.Clamp01(2f * Runtime.Time.DeltaTime))));
 
     public void MoveToCenter()
     {

@@ -242,6 +242,35 @@ public sealed class SeaLifeTests : IDisposable
     }
 
     [Fact]
+    public void The_boss_s_clearing_sphere_sends_every_fish_it_touches_off_and_switches_it_off_where_it_is()
+    {
+        SpawnChance(1f);
+        MoveShark(new Vector3(0f, 0f, 600f));
+        var held = Points().Where(p => p.CurrentFood != null).ToList();
+        Assert.NotEmpty(held);
+        run.Player.StopMovement();
+        var sphere = new SceneObject("Dispose Sphere");
+        sphere.Transform.Position = run.Player.Transform.Position;
+        var volume = sphere.AddComponent<Tidefang.Engine.Physics.SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 0.5f;
+        var clearing = sphere.AddComponent<FoodDiposeSphere>();
+        clearing.StartExpanding();
+        var fish = held.Select(p => p.CurrentFood!).ToList();
+        run.StepSeconds(0.5f);
+        var fleeing = fish.Where(f => f.Object.ActiveSelf && f.wander!.movementSpeed == 1.2f).ToList();
+        Assert.NotEmpty(fleeing);
+        var at = fleeing[0].Transform.Position;
+        run.Step(5);
+        Assert.True(Vector3.Distance(at, fleeing[0].Transform.Position) > 3f, "it swims off fast");
+        run.StepSeconds(2f + 1.5f);
+        Assert.All(fish, f => Assert.False(f.Object.ActiveSelf));
+        // The stopped shark's tracker brings no new fish.
+        MoveShark(new Vector3(600f, 0f, 0f));
+        Assert.DoesNotContain(Points(), p => p.CurrentFood is { Object.ActiveSelf: true });
+    }
+
+    [Fact]
     public void Meat_is_eaten_and_comes_back_twenty_seconds_later()
     {
         var meat = Rt.Scenes.FindAll<LevelPowerUp>().First();

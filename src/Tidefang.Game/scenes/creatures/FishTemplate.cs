@@ -39,7 +39,7 @@ public static class FishTemplate
 
     private static SceneObject Build(Runtime runtime, FishContent content)
     {
-        var root = new SceneObject("Fish");
+        var root = new SceneObject("Fish") { Layer = runtime.Layers.NameToLayer(SeaLife.FoodLayer) };
         var body = root.AddComponent<SphereCollider>();
         body.IsTrigger = true;
         body.Radius = 1f;
@@ -98,6 +98,7 @@ public static class FishTemplate
         mark.OutlineColor = Color.FromHex("#7A1010");
         mark.OutlineWidth = 0.12f;
         mark.DrawOnTop = true;
+        sign.AddComponent<WarningSign>();
         sign.SetActive(false);
         follow.warningSign = sign.Transform;
 

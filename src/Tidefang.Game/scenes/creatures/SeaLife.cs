@@ -17,8 +17,12 @@ public static class SeaLife
     /// <summary>How far ahead of the shark the tracker's centre sits (the camera looks ahead).</summary>
     public const float TrackerAhead = 40f;
 
+    /// <summary>Physics layers of fish bodies and of spawn points.</summary>
+    public const string FoodLayer = "Food", SpawnPointLayer = "FoodPoint";
+
     public static PoolFoodGatherer Build(Runtime runtime, Player player)
     {
+        IgnoreNeedlessContacts(runtime);
         var gatherer = new SceneObject("Fish Pool").AddComponent<PoolFoodGatherer>();
         gatherer.foodPrefab = runtime.Resources.LoadTemplate(FishTemplate.Path);
 
@@ -30,5 +34,19 @@ public static class SeaLife
         tracker.AddComponent<FoodTracker>().player = player;
         player.foodTracker = tracker;
         return gatherer;
+    }
+
+    // Fish touch the shark, its tracker and its dash sensor, nothing else: fish crowding each
+    // other, spawn points and rocks would only add contacts that grow with the square of the crowd.
+    private static void IgnoreNeedlessContacts(Runtime runtime)
+    {
+        var layers = runtime.Layers;
+        int food = layers.NameToLayer(FoodLayer), point = layers.NameToLayer(SpawnPointLayer), obstacle = layers.NameToLayer(Player.OBSTACLE_LAYER);
+        var physics = runtime.Physics;
+        physics.IgnoreLayerCollision(food, food);
+        physics.IgnoreLayerCollision(food, point);
+        physics.IgnoreLayerCollision(point, point);
+        physics.IgnoreLayerCollision(food, obstacle);
+        physics.IgnoreLayerCollision(point, obstacle);
     }
 }

@@ -70,6 +70,7 @@ internal static class TileLife
         scatter.Reserve(new Vector2(TileTemplates.ObstacleOffset.X, TileTemplates.ObstacleOffset.Z), 24f);
         var layers = Runtime.Current!.Layers;
         int obstacleLayer = layers.NameToLayer(Player.OBSTACLE_LAYER);
+        int pointLayer = layers.NameToLayer(Creatures.SeaLife.SpawnPointLayer);
 
         var islands = Group(tile, "Islands");
         for (int i = 0; i < life.islands; i++)
@@ -123,7 +124,7 @@ internal static class TileLife
         {
             if (!fishScatter.TryPlace(3.2f, out var spot)) continue;
             bool high = i >= life.spawnPoints;
-            var point = new SceneObject(high ? "Seagull Point" : "Spawn Point", points);
+            var point = new SceneObject(high ? "Seagull Point" : "Spawn Point", points) { Layer = pointLayer };
             point.Transform.LocalPosition = new Vector3(spot.X, high ? SeagullHeight : 0f, spot.Y);
             var trigger = point.AddComponent<SphereCollider>();
             trigger.IsTrigger = true;

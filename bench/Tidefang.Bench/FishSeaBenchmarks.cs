@@ -1,0 +1,70 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tidefang.Engine.Core;
+using Tidefang.Game;
+using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.Gameplay;
+
+namespace Tidefang.Bench;
+
+/// <summary>
+/// A run frame with the shark swimming through a full sea: every spawn point its tracker covers
+/// holds a fish (spawn chance 1), and every fish moves (idle swims, chases and flights), while
+/// points ahead fill and points behind give their fish back. <see cref="Sea"/> 10 puts ten spawn
+/// points where the content has one, for ten times the fish.
+/// </summary>
+[MemoryDiagnoser]
+public class FishSeaBenchmarks
+{
+    private const float Dt = 1f / 60f;
+
+    [Params(1, 10)]
+    public int Sea;
+
+    private Runtime runtime = null!;
+    private Player shark = null!;
+
+    /// <summary>Fish alive in the sea after the warm-up (printed once, so the figures can be read against it).</summary>
+    public int LiveFish { get; private set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = new Runtime();
+        GameEntry.Boot(runtime, PreviewScenes.NameOf(Tidefang.Game.Data.Difficulty.Green, "Day"));
+        runtime.StepFrames(3, Dt);
+        shark = runtime.Scenes.FindFirst<Player>()!;
+        foreach (var tier in shark.levels) tier.FoodSpawnChance = 1f;
+        if (Sea > 1)
+        {
+            var random = new Tidefang.Engine.Randomness.RandomSource(5);
+            foreach (var point in runtime.Scenes.FindAll<FoodProxy>().ToList())
+                for (int i = 1; i < Sea; i++)
+                {
+                    var extra = new SceneObject("Extra point", point.Transform.Parent!.Object) { Layer = point.Object.Layer };
+                    var offset = random.InsideUnitCircle() * 3f;
+                    extra.Transform.LocalPosition = point.Transform.LocalPosition + new Vector3(offset.X, 0f, offset.Y);
+                    var trigger = extra.AddComponent<Tidefang.Engine.Physics.SphereCollider>();
+                    trigger.IsTrigger = true;
+                    trigger.Radius = 0.5f;
+                    extra.AddComponent<FoodProxy>();
+                }
+        }
+        // Swim long enough for the pool to hold every fish the sea needs.
+        for (int i = 0; i < 4000; i++) Frame();
+        LiveFish = runtime.Scenes.FindAll<Food>().Count(f => f.exp >= 0f);
+        Console.WriteLine($"// sea {Sea}: {LiveFish} live fish");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        // The shark at cruising speed, straight on (it waits for the first tap, so it is moved here).
+        var t = shark.Transform;
+        t.Position += t.Forward * (shark.speed * Dt);
+        runtime.Step(Dt);
+    }
+}
