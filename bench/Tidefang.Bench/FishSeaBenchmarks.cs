@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Tidefang.Engine.Core;
 using Tidefang.Game;
 using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.Creatures;
 using Tidefang.Game.Scenes.Gameplay;
 
 namespace Tidefang.Bench;
@@ -10,8 +11,8 @@ namespace Tidefang.Bench;
 /// <summary>
 /// A run frame with the shark swimming through a full sea: every spawn point its tracker covers
 /// holds a fish (spawn chance 1), and every fish moves (idle swims, chases and flights), while
-/// points ahead fill and points behind give their fish back. <see cref="Sea"/> 10 puts ten spawn
-/// points where the content has one, for ten times the fish.
+/// points ahead fill and points behind give their fish back. <see cref="Sea"/> 10 gives the
+/// tracker ten times the area, for ten times the fish at the content's density.
 /// </summary>
 [MemoryDiagnoser]
 public class FishSeaBenchmarks
@@ -35,21 +36,9 @@ public class FishSeaBenchmarks
         runtime.StepFrames(3, Dt);
         shark = runtime.Scenes.FindFirst<Player>()!;
         foreach (var tier in shark.levels) tier.FoodSpawnChance = 1f;
-        if (Sea > 1)
-        {
-            var random = new Tidefang.Engine.Randomness.RandomSource(5);
-            foreach (var point in runtime.Scenes.FindAll<FoodProxy>().ToList())
-                for (int i = 1; i < Sea; i++)
-                {
-                    var extra = new SceneObject("Extra point", point.Transform.Parent!.Object) { Layer = point.Object.Layer };
-                    var offset = random.InsideUnitCircle() * 3f;
-                    extra.Transform.LocalPosition = point.Transform.LocalPosition + new Vector3(offset.X, 0f, offset.Y);
-                    var trigger = extra.AddComponent<Tidefang.Engine.Physics.SphereCollider>();
-                    trigger.IsTrigger = true;
-                    trigger.Radius = 0.5f;
-                    extra.AddComponent<FoodProxy>();
-                }
-        }
+        // Ten times the fish at the same density: the tracker covers ten times the sea.
+        var tracker = shark.foodTracker!.GetComponent<Tidefang.Engine.Physics.SphereCollider>()!;
+        tracker.Radius = SeaLife.TrackerRadius * MathF.Sqrt(Sea);
         // Swim long enough for the pool to hold every fish the sea needs.
         for (int i = 0; i < 4000; i++) Frame();
         LiveFish = runtime.Scenes.FindAll<Food>().Count(f => f.exp >= 0f);
