@@ -244,6 +244,9 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         {
             Unsubscribe();
             player.OnEat += updateBehaviour;
+            // An evolution without a meal (meat, the tuning menu) changes what the shark may eat too.
+            player.OnLevelUp += updateBehaviour;
+            player.OnMaxLevelReached += updateBehaviour;
             subscribedTo = player;
         }
         UpdateBehaviour();
@@ -440,6 +443,8 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     {
         if (subscribedTo == null) return;
         subscribedTo.OnEat -= updateBehaviour;
+        subscribedTo.OnLevelUp -= updateBehaviour;
+        subscribedTo.OnMaxLevelReached -= updateBehaviour;
         subscribedTo = null;
     }
 }

@@ -239,6 +239,10 @@ public sealed class SeaLifeTests : IDisposable
         run.Player.EatOrBeBitten(new FakeFood(1f));
         Assert.Equal(fish.cantEatColor, fish.expLabel.Color);
         Assert.True(fish.IsChasingFish);
+        // An evolution without a meal (meat, the tuning menu) re-labels the sea as well.
+        run.Player.LevelUp();
+        Assert.Equal(Food.EdibleColor, fish.expLabel.Color);
+        Assert.False(fish.IsChasingFish);
     }
 
     [Fact]
