@@ -40,4 +40,27 @@ public class JumpLessonSceneTests
         Assert.NotEmpty(run.Health.Hits);
         Assert.Equal(Tidefang.Game.Run.DamageSource.OBSTACLE, run.Player.lastDamageSource);
     }
+
+    [Fact]
+    public void The_lesson_level_has_its_own_placed_fish_switched_on_that_leaves_when_it_reaches_the_ridge()
+    {
+        using var run = new RunFixture(level: 2, mergeTutorialDone: true, withTutorial: true);
+        run.Step(2);
+        var fish = run.Runtime.Scenes.FindAll<Tidefang.Game.Run.Food>().Single(f => f.isNotPooled);
+        Assert.True(fish.exp >= 0f, "switched on as a fish");
+        Assert.False(fish.IsGaviota);
+        Assert.NotNull(fish.GetComponent<Tidefang.Game.Run.TutorialFood>());
+
+        fish.Transform.Position = Tidefang.Game.Scenes.Tiles.TileTemplates.ObstacleOffset;
+        run.Step(3);
+        Assert.True(fish.IsDestroyed);
+    }
+
+    [Fact]
+    public void Other_levels_have_no_placed_fish()
+    {
+        using var run = new RunFixture(level: 3, mergeTutorialDone: true, withTutorial: true);
+        run.Step(2);
+        Assert.DoesNotContain(run.Runtime.Scenes.FindAll<Tidefang.Game.Run.Food>(), f => f.isNotPooled);
+    }
 }

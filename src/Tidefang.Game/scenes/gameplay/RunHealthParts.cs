@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Physics;
 using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.Creatures;
 using Tidefang.Game.Scenes.Hud;
 
 namespace Tidefang.Game.Scenes.Gameplay;
@@ -17,6 +18,9 @@ internal static class RunHealthParts
     public const int Hearts = 3;
     public const float InvincibleSeconds = 1.5f;
     public const float DashSensorRadius = 3f;
+
+    /// <summary>Where the lesson's own fish waits: in the lane, between the start and the ridge.</summary>
+    public static readonly Vector3 TutorialFishAt = new(0f, 0f, 9f);
 
     public static void Attach(RunHud.Parts hud, Run.Gameplay gameplay, Player player)
     {
@@ -35,6 +39,7 @@ internal static class RunHealthParts
         player.dashChecker = sensor;
 
         gameplay.tutorial = TutorialOverlayTemplate.Build(hud.Root, player, hud.Coins);
+        if (Tutorial.IsJumpLessonLevel) PlaceTutorialFish(player.Runtime);
 
         var flash = HeartDisplayTemplate.EdgeFlash(hud.Root);
         var corner = HeartDisplayTemplate.Build(hud.Root, "HP Corner", new Vector2(1f, 1f), new Vector2(-30f, -80f), 1f, hp, flash);
@@ -47,5 +52,21 @@ internal static class RunHealthParts
         gameplay.hpUIHandler = centre;
         // The flash goes over everything else on the overlay.
         flash.Transform.SetAsLastSibling();
+    }
+
+    // The lesson level's own fish, placed rather than pooled: the shark meets it before the first
+    // stop (the meal ends its dash), and if it wanders into the ridge it leaves the sea.
+    private static void PlaceTutorialFish(Runtime runtime)
+    {
+        var template = runtime.Resources.LoadTemplate(FishTemplate.Path);
+        if (template == null) return;
+        var fish = runtime.Resources.Instantiate(template);
+        fish.Name = "Tutorial Fish";
+        fish.Transform.Position = TutorialFishAt;
+        var food = fish.GetComponent<Food>();
+        if (food == null) return;
+        food.isNotPooled = true;
+        fish.AddComponent<TutorialFood>().food = food;
+        new SceneObject("Tutorial References").AddComponent<TutorialReferences>().tutorialFoodOne = food;
     }
 }
