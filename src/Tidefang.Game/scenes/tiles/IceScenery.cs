@@ -79,7 +79,7 @@ internal sealed class IceScenery : ITileScenery
     {
         // Drift ice well under the surface, seen through the water from above: deep enough for the
         // water to shade it, so it never outshines what swims at the top.
-        var at = new Vector3(spot.X, -6f, spot.Y);
+        var at = new Vector3(spot.X, -10f, spot.Y);
         float size = kit.Range(6f, 11f);
         kit.Lit.Cylinder(size, 0.7f, 7, kit.Vary(ice, 0.04f),
             SceneryKit.Pose(at, new Vector3(kit.Range(-1f, 1f), kit.Yaw(), kit.Range(-1f, 1f)), new Vector3(1f, 1f, kit.Range(0.6f, 1f))));
