@@ -25,6 +25,12 @@ public sealed class HostFrame
     /// <summary>Key changes of this frame, in order (down true for a press, false for a release).</summary>
     public List<(Key Key, bool Down)> Keys { get; } = new();
 
+    /// <summary>Mouse wheel movement of this frame (positive away from the user).</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>Characters typed this frame, in order (code points), for text fields of host layers.</summary>
+    public List<int> Text { get; } = new();
+
     private readonly List<int> capturedPointer = new(), capturedKeys = new();
 
     /// <summary>Seconds on the host's clock at the start of this frame (real time, for host notices).</summary>
@@ -74,6 +80,8 @@ public sealed class HostFrame
         Height = height;
         Pointer.Clear();
         Keys.Clear();
+        Wheel = 0f;
+        Text.Clear();
         capturedPointer.Clear();
         capturedKeys.Clear();
         DrawGame = true;

@@ -58,7 +58,9 @@ public static class Program
         }
         try
         {
-            return new GameHost(options, claim.Folder).Run();
+            var host = new GameHost(options, claim.Folder);
+            host.AddLayer(new Layers.DebugMenuLayer(Path.Combine(AppContext.BaseDirectory, "assets")));
+            return host.Run();
         }
         catch (ContentException e)
         {

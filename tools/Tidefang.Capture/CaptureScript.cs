@@ -18,13 +18,14 @@ namespace Tidefang.Capture;
 //   drag X Y N [ID]   pointer moves to X, Y in N equal steps, one frame each
 //   release [ID]      pointer goes up where it is
 //   tap X Y [ID]      press, one frame, release
-//   key NAME          a key is pressed (F11, F12, Space, Escape, Enter, A..Z, Digit0..Digit9, Left...)
+//   key NAME          a key is pressed (F1, F11, F12, Space, Escape, Enter, A..Z, Digit0..Digit9, Left...)
+//   wheel N           the mouse wheel turns N notches (negative: toward the user, scrolling down)
 //   shot FILE.png     run one more frame and save it (relative to the output folder)
 //   bench N           N empty frames against N game frames, interleaved; prints their ratio
 //
 // Input commands (press, move, release, key) reach the game in the next frame that runs.
 
-public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, Shot, Bench }
+public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, Wheel, Shot, Bench }
 
 /// <summary>A coordinate in pixels from the top-left, or a share of the window.</summary>
 public readonly record struct ScriptCoord(float Value, bool Percent)
@@ -103,6 +104,7 @@ public sealed class CaptureScript
                     if (w.Length != 2 || !Engine.Input.KeyboardInput.TryParseKey(w[1], out var key))
                         throw new FormatException($"{Where()}: key takes one key name such as F12, Space or A.");
                     cmd = new(CommandKind.Key, ln) { Number = (int)key }; break;
+                case "wheel": cmd = new(CommandKind.Wheel, ln) { Number = Int(1) }; NoMore(2); break;
                 case "shot":
                     if (w.Length != 2 || !w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         throw new FormatException($"{Where()}: shot takes one file name ending in .png.");

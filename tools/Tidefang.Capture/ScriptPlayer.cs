@@ -21,6 +21,7 @@ internal sealed class ScriptPlayer : IHostDriver
     private int framesLeft;
     private readonly List<PointerSample> queued = new();
     private readonly List<Key> queuedKeys = new();
+    private float queuedWheel;
     private readonly Dictionary<int, Vector2> pointers = new(); // top-left pixel positions of pointers that are down
     private string? pendingShot;
     private (int w, int h)? resizeTo;
@@ -151,6 +152,7 @@ internal sealed class ScriptPlayer : IHostDriver
                 framesLeft = 1;
                 break;
             case CommandKind.Key: queuedKeys.Add((Key)c.Number); break;
+            case CommandKind.Wheel: queuedWheel += c.Number; break;
             case CommandKind.Shot:
                 pendingShot = c.Text;
                 framesLeft = 1;
@@ -187,8 +189,10 @@ internal sealed class ScriptPlayer : IHostDriver
             frame.Keys.Add((k, true));
             frame.Keys.Add((k, false));
         }
+        frame.Wheel += queuedWheel;
         queued.Clear();
         queuedKeys.Clear();
+        queuedWheel = 0f;
     }
 
     private static Vector2 ToEngine(Vector2 topLeft, HostFrame frame) => new(topLeft.X, frame.Height - topLeft.Y);

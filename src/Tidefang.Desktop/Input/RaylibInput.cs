@@ -24,6 +24,8 @@ internal sealed class RaylibInput
     {
         if (!hooked) Poll();
         edges.Drain(frame, Raylib.GetMousePosition());
+        frame.Wheel = Raylib.GetMouseWheelMove();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) frame.Text.Add(c);
     }
 
     private void Poll()

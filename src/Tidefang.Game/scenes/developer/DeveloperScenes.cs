@@ -1,6 +1,7 @@
 using Tidefang.Engine.Core;
 using Tidefang.Game.Data;
 using Tidefang.Game.Scenes.Creatures;
+using Tidefang.Game.Scenes.Debug;
 using Tidefang.Game.Scenes.Demo;
 using Tidefang.Game.Scenes.Gameplay;
 using Tidefang.Game.Scenes.Popups;
@@ -17,6 +18,7 @@ public static class DeveloperScenes
     public static IEnumerable<DeveloperScene> All(GameContent content)
     {
         yield return DemoScene.Developer;
+        yield return DebugSampleScene.Developer;
         foreach (var scene in PreviewScenes.All(content)) yield return scene;
         foreach (var scene in PopupPreviewScenes.All(content)) yield return scene;
         foreach (var scene in CreaturePreviewScenes.All(content)) yield return scene;

@@ -62,6 +62,7 @@ public static class GameplayScene
 
         var tuning = level.AddComponent<SharkDebugMenu>();
         tuning.player = player;
+        tuning.defaultDistanceToShowLabelExp = 25f;
         DebugMenuTemplate.BuildFor(tuning);
 
         var floor = new SceneObject("Sea floor").AddComponent<LevelGenerator>();
