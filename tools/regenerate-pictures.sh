@@ -7,6 +7,7 @@
 #   docs/captures/flow/             every shot of scripts/flow.txt (boot with its title, run, win, merge board)
 #   docs/captures/popups/           every shot of every script in scripts/popups/
 #   docs/captures/previews/         scripts/preview.txt for every tile set under every theme of the content
+#   docs/captures/creatures/        scripts/creatures.txt for the shark tiers, the fish tiers and the bosses
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -22,8 +23,8 @@ run() { # script, output folder[, what it shows]
   "${capture[@]}" "$1" --out "$2" >"$work/log" 2>&1 || { cat "$work/log" >&2; exit 1; }
 }
 
-rm -rf docs/captures/flow docs/captures/popups docs/captures/previews
-mkdir -p docs/captures/flow docs/captures/popups docs/captures/previews
+rm -rf docs/captures/flow docs/captures/popups docs/captures/previews docs/captures/creatures
+mkdir -p docs/captures/flow docs/captures/popups docs/captures/previews docs/captures/creatures
 
 run "$scripts/flow.txt" docs/captures/flow
 cp docs/captures/flow/run-swim.png docs/screenshot.png
@@ -39,6 +40,12 @@ for set in $sets; do
     sed -e "s/^scene .*/scene Preview-$set-$theme/" -e "s/^shot .*/shot $set-$theme.png/" "$scripts/preview.txt" >"$work/preview.txt"
     run "$work/preview.txt" docs/captures/previews "Preview-$set-$theme"
   done
+done
+
+for scene in Sharks Fish Bosses; do
+  lower=$(echo "$scene" | tr '[:upper:]' '[:lower:]')
+  sed -e "s/^scene .*/scene Preview-$scene/" -e "s/^shot .*/shot $lower.png/" "$scripts/creatures.txt" >"$work/creatures.txt"
+  run "$work/creatures.txt" docs/captures/creatures "Preview-$scene"
 done
 
 "${capture[@]}" verify docs/screenshot.png docs/captures/previews/*.png >/dev/null

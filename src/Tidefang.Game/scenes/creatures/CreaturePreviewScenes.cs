@@ -105,8 +105,8 @@ public static class CreaturePreviewScenes
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
         cam.FieldOfView = 55f;
         cam.FarClip = 600f;
-        float distance = MathF.Max(wide * 1.75f, depth * 1.05f);
-        var centre = new Vector3(0f, 0f, -depth * 0.5f + rowDepth * 0.5f);
+        float distance = MathF.Max(wide * 1.75f, depth * 1.2f);
+        var centre = new Vector3(0f, 0f, -depth * 0.5f + rowDepth * 0.2f); // a little towards the near rows, which look larger
         cam.Transform.Position = centre + new Vector3(0f, distance * 0.8f, -distance * 0.6f);
         cam.Transform.LookAt(centre);
         int n = items.Count;
