@@ -72,4 +72,21 @@ public class WeatherTests : IDisposable
         runtime.StepFrames(60, Frame);
         Assert.Equal(0, weather.Emitter.ParticleCount);
     }
+
+    [Fact]
+    public void A_camera_that_climbs_still_sees_the_rain_start_above_it()
+    {
+        var (weather, camera) = Start(WeatherKind.Rain, 600);
+        runtime.StepFrames(30, Frame);
+        camera.Position = new Vector3(0f, 64f, -40f); // the top tier's camera, higher than the usual birth height
+        runtime.StepFrames(120, Frame);
+        float highest = float.MinValue;
+        foreach (var p in weather.Emitter.Particles)
+        {
+            highest = MathF.Max(highest, p.Position.Y);
+            Assert.True(p.Position.Y >= Weather.SurfaceY - 1f, "no drop falls through the water");
+        }
+        Assert.True(highest > camera.Position.Y, $"the highest drop is at {highest:0.0}, under the camera at {camera.Position.Y}");
+        Assert.InRange(weather.Emitter.ParticleCount, 450, 750);
+    }
 }
