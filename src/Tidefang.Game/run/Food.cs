@@ -205,6 +205,8 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     {
         if (exp >= 0f) return; // already active: nothing changes, not even what it is
         IsGaviota = isGaviota;
+        // A placed fish can be activated by its owner before its own start has found the shark.
+        player ??= Gameplay.Of(Runtime)?.player ?? Player.Instance;
         index = -1;
         var random = Runtime.Random;
         var values = foodExpDefinition.expTable.experience;

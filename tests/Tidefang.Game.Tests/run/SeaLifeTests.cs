@@ -205,8 +205,9 @@ public sealed class SeaLifeTests : IDisposable
         var placed = Rt.Resources.Instantiate(Rt.Resources.LoadTemplate(FishTemplate.Path)!).GetComponent<Food>()!;
         placed.isNotPooled = true;
         placed.Transform.Position = run.Player.Transform.Position + new Vector3(4f, 0f, 4f);
-        run.Step();
+        // Its owner activates it before its own start, as the tutorial does.
         placed.Active(false);
+        run.Step();
         placed.exp = 1f;
         int updates = placed.BehaviourUpdates;
         Assert.True(updates >= 1);
@@ -272,6 +273,24 @@ public sealed class SeaLifeTests : IDisposable
         // The stopped shark's tracker brings no new fish.
         MoveShark(new Vector3(600f, 0f, 0f));
         Assert.DoesNotContain(Points(), p => p.CurrentFood is { Object.ActiveSelf: true });
+    }
+
+    [Fact]
+    public void A_spawn_point_can_take_its_fish_from_a_gatherer_without_a_pool()
+    {
+        var gatherer = new SceneObject("Copies").AddComponent<InstantiateFoodGatherer>();
+        gatherer.foodPrefab = Rt.Resources.LoadTemplate(FishTemplate.Path);
+        var point = new SceneObject("Point").AddComponent<FoodProxy>();
+        point.gatherer = gatherer;
+        run.Step();
+        point.Handle(true);
+        var fish = point.CurrentFood!;
+        Assert.True(fish.exp >= 1f && fish.Object.ActiveInHierarchy);
+        Assert.Same(point.Transform, fish.Transform.Parent);
+        point.Handle(false);
+        run.Step();
+        Assert.Null(point.CurrentFood);
+        Assert.True(fish.IsDestroyed);
     }
 
     [Fact]
