@@ -115,6 +115,8 @@ public sealed class GameHost
         runtime = new Runtime();
         runtime.Clipboard = new SystemClipboard();
         runtime.Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
+        // With a fixed frame time the date moves with the frames too, so timers by the date repeat alike.
+        if (options.FixedFrameTime != null) runtime.Clock = new Tidefang.Engine.Timing.FrameClock(runtime.Time, DateTime.Now);
         var haptics = ToneHaptics.Open(runtime.Log);
         Tidefang.Game.Platform.Haptics.Instance = haptics;
         layers.Insert(layers.Count - 1, new HapticsLayer(haptics, font));

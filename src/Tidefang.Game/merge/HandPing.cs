@@ -15,7 +15,7 @@ public sealed class HandPing : Component
     public Camera? boardCamera;
 
     /// <summary>Screen offset from the target, in reference pixels.</summary>
-    public Vector2 offset = new(40f, -90f);
+    public Vector2 offset = new(110f, -125f);
 
     private RectTransform? rect;
     private Vector2 rest;

@@ -14,8 +14,9 @@ namespace Tidefang.Game.Merge;
 
 /// <summary>
 /// "OfflineRewardPopup": the coins earned while away (already paid), claimed with one press that
-/// sends thirty coins into the scene's coin counter; the counter bumps at every arrival, counts up
-/// from the old balance to the new one in a second, and the popup closes.
+/// sends thirty coins into the coin counter; the counter bumps at every arrival, counts up from
+/// the old balance to the new one in a second, and the popup closes. The counter is the popup's
+/// own when it has one (it stays bright over the dim, where the scene's would be dimmed).
 /// </summary>
 public sealed class OfflineRewardPopup : BasePopUp
 {
@@ -27,6 +28,9 @@ public sealed class OfflineRewardPopup : BasePopUp
     public Template? coinParticlePrefab;
     public Transform? coinViewTransform;
     public CurrencyLabel? label;
+
+    /// <summary>A coin counter of the popup's own, over its dim (the scene's counter is used without one).</summary>
+    public CurrencyLabel? ownCounter;
     public float startValue;
     public Routine? coinLabelCoroutine;
 
@@ -43,7 +47,7 @@ public sealed class OfflineRewardPopup : BasePopUp
 
     public void Setup(float coins, Action? OnClose)
     {
-        label = CurrencyManager.Instance?.currencyLabel;
+        label = ownCounter ?? CurrencyManager.Instance?.currencyLabel;
         startValue = (CurrencyManager.Instance?.Currency ?? coins) - coins;
         if (coinsToGive != null) coinsToGive.Text = SharkUtils.FormatNumber(coins);
         if (claimButton != null)

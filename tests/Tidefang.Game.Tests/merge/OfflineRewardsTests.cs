@@ -30,14 +30,15 @@ public class OfflineRewardsTests
         f.Step(40);
         var popup = f.Runtime.Scenes.FindFirst<OfflineRewardPopup>()!;
         Assert.Equal("72", popup.coinsToGive!.Text);
-        Assert.Equal("50", f.Currency.currencyLabel!.currencyText!.Text); // counted up from the old balance
+        Assert.Equal("50", popup.label!.currencyText!.Text); // counted up from the old balance
 
         popup.claimButton!.Click();
         popup.claimButton.Click(); // one claim only
         f.Step(2);
         Assert.Equal(OfflineRewardPopup.CoinCount, f.Runtime.Scenes.FindAll<CoinParticle>().Count);
         f.StepSeconds(3f);
-        Assert.Equal("122", f.Currency.currencyLabel.currencyText.Text);
+        Assert.Equal("122", popup.label.currencyText.Text);
+        Assert.Equal("122", f.Currency.currencyLabel!.currencyText!.Text);
         Assert.Null(f.Runtime.Scenes.FindFirst<OfflineRewardPopup>());
 
         // A second reward in the same run of the game is paid without a popup.

@@ -23,16 +23,36 @@ public static class EvolutionScene
     /// <summary>Far away from the board, so the board's camera never sees it and its camera never sees the board.</summary>
     public static readonly Vector3 Stage = new(0f, 0f, 2000f);
 
-    public static void Register(Runtime runtime, GameContent content) =>
+    private const string PodiumMeshId = "Merging/EvolutionPodium";
+
+    private static Mesh BuildPodium()
+    {
+        var b = new MeshBuilder(PodiumMeshId);
+        b.Cylinder(4.6f, 0.5f, 40, Color.FromHex("#1C2F5A"), MeshBuilder.Pose(new Vector3(0f, -0.25f, 0f)));
+        b.Cylinder(4.3f, 0.56f, 40, Color.FromHex("#7CF0FF"), MeshBuilder.Pose(new Vector3(0f, -0.2f, 0f)));
+        b.Cylinder(4.0f, 0.6f, 40, Color.FromHex("#2A4A86"), MeshBuilder.Pose(new Vector3(0f, -0.18f, 0f)));
+        b.Cylinder(2.2f, 0.62f, 32, Color.FromHex("#35609F"), MeshBuilder.Pose(new Vector3(0f, -0.17f, 0f)));
+        return b.Build();
+    }
+
+    public static void Register(Runtime runtime, GameContent content)
+    {
+        runtime.Meshes.Register(PodiumMeshId, BuildPodium);
         runtime.Scenes.Register(Name, _ => Build(runtime, content));
+    }
 
     private static void Build(Runtime runtime, GameContent content)
     {
-        var sky = new Material("Evolution Sky", Color.FromHex("#1A1446"));
-        sky.SetColor(Material.HorizonColorProperty, Color.FromHex("#5CC8FF"));
+        var sky = new Material("Evolution Sky", Color.FromHex("#0B0A2A"));
+        sky.SetColor(Material.HorizonColorProperty, Color.FromHex("#2B4F9E"));
 
         var stage = new SceneObject("Evolution Stage");
         stage.Transform.Position = Stage;
+        // A round stage of deep-sea stone with a glowing rim, lit from below by the ring's sparks.
+        var podium = new SceneObject("Podium", stage);
+        podium.Transform.LocalPosition = new Vector3(0f, -2.6f, 0f);
+        podium.AddComponent<MeshRenderer>().MeshId = PodiumMeshId;
+
         var ring = new SceneObject("Ring", stage).AddComponent<ParticleEmitter>();
         ring.Shape = ParticleShape.Circle;
         ring.ShapeRadius = 3.2f;
@@ -44,6 +64,9 @@ public static class EvolutionScene
         ring.EndColor = new Color(1f, 1f, 1f, 0f);
         ring.SimulationSpace = ParticleSpace.World;
         ring.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI * 0.5f);
+        ring.Transform.LocalPosition = new Vector3(0f, -2.3f, 0f);
+        ring.StartSizeMin = 0.15f; ring.StartSizeMax = 0.35f;
+        ring.StartSpeedMin = 1.5f; ring.StartSpeedMax = 3f;
 
         var shark = new SceneObject("Evolution Shark", stage);
         shark.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
@@ -74,7 +97,7 @@ public static class EvolutionScene
         camera.FieldOfView = 45f;
         camera.ClearMode = CameraClearMode.Sky;
         camera.FarClip = 200f;
-        cameraObject.Transform.Position = Stage + new Vector3(0f, 2.2f, -13f);
+        cameraObject.Transform.Position = Stage + new Vector3(0f, 4.5f, -14f);
         cameraObject.AddComponent<EvolutionCamera>().look = shark.Transform;
 
         var overlay = new SceneObject("Evolution Overlay");

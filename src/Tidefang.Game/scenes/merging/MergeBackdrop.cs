@@ -34,7 +34,7 @@ internal static class MergeBackdrop
         for (int i = 0; i < 34; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            var spot = new Vector2(side * kit.Range(3.1f, 4.6f), kit.Range(-10f, 10f));
+            var spot = new Vector2(side * kit.Range(3.95f, 4.9f), kit.Range(-10f, 10f));
             int kind = kit.Random.Range(0, 4);
             if (kind == 0) kit.Rock(kit.OnFloor(spot, 0.1f), kit.Range(0.3f, 0.7f), Rock);
             else if (kind == 1)
@@ -54,7 +54,7 @@ internal static class MergeBackdrop
         for (int i = 0; i < 10; i++)
         {
             float side = i % 2 == 0 ? -1f : 1f;
-            var foot = kit.OnFloor(new Vector2(side * kit.Range(3.6f, 4.6f), kit.Range(-10f, 10f)));
+            var foot = kit.OnFloor(new Vector2(side * kit.Range(4.0f, 4.8f), kit.Range(-10f, 10f)));
             lit.Frustum(0.12f, 0.04f, 2.4f, 4, kit.Vary(Kelp), MeshBuilder.Pose(foot + new Vector3(0, 1.2f, 0), new Vector3(kit.Range(-15f, 15f), 0, kit.Range(-15f, 15f))));
         }
         return lit.Build();

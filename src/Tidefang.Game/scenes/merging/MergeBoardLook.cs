@@ -13,7 +13,7 @@ internal static class MergeBoardLook
 {
     public const string BaseMeshId = "Merging/Base";
     public const string SlotMeshId = "Merging/Slot";
-    public const float SlotRadius = 0.86f;
+    public const float SlotRadius = 0.82f;
 
     /// <summary>The board's camera: above and a little in front of the board, looking at its middle.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 20f, -6f);
@@ -25,9 +25,11 @@ internal static class MergeBoardLook
         Quaternion.Concatenate(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.5f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, 62f * MathUtil.Deg2Rad));
 
-    private static readonly Color Stone = Color.FromHex("#CDB58C"), StoneDark = Color.FromHex("#A98F66"),
-        Rim = Color.FromHex("#F4E6C8"), Hollow = Color.FromHex("#2E8FA8"), HollowDeep = Color.FromHex("#1F6E86"),
-        Shell = Color.FromHex("#FFF4E2");
+    public const float BaseWidth = 7.6f;
+
+    private static readonly Color BaseSkirt = Color.FromHex("#5E7C78"), BaseRim = Color.FromHex("#9FB8AE"), BaseBed = Color.FromHex("#6F938C"),
+        StoneDark = Color.FromHex("#7F6A4C"), Rim = Color.FromHex("#F1E2C2"), Hollow = Color.FromHex("#C9AC7C"), HollowDeep = Color.FromHex("#B59766"),
+        Shell = Color.FromHex("#FFF6E8");
 
     public static string EggMeshId(int type) => "Merging/Egg/" + type;
 
@@ -42,14 +44,14 @@ internal static class MergeBoardLook
         }
     }
 
-    // A low rounded slab of sandstone with a darker skirt, big enough for four rows of four.
+    // A slab of wet sea-floor stone one unit deep (stretched to the rows shown), a pale rim round a
+    // darker bed, so the board reads as its own place on the lagoon's sand.
     private static Mesh BuildBase()
     {
         var b = new MeshBuilder(BaseMeshId);
-        b.Box(new Vector3(8.6f, 0.3f, 8.9f), StoneDark, MeshBuilder.Pose(new Vector3(0f, -0.2f, 0f)));
-        b.Box(new Vector3(8.3f, 0.2f, 8.6f), Stone, MeshBuilder.Pose(new Vector3(0f, -0.05f, 0f)));
-        foreach (var (x, z) in new[] { (-4.15f, -4.3f), (4.15f, -4.3f), (-4.15f, 4.3f), (4.15f, 4.3f) })
-            b.Cylinder(0.3f, 0.3f, 12, StoneDark, MeshBuilder.Pose(new Vector3(x, -0.1f, z)));
+        b.Box(new Vector3(BaseWidth + 0.3f, 0.34f, 1f), BaseSkirt, MeshBuilder.Pose(new Vector3(0f, -0.1f, 0f)));
+        b.Box(new Vector3(BaseWidth, 0.3f, 0.96f), BaseRim, MeshBuilder.Pose(new Vector3(0f, -0.02f, 0f)));
+        b.Box(new Vector3(BaseWidth - 0.36f, 0.3f, 0.9f), BaseBed, MeshBuilder.Pose(new Vector3(0f, 0.0f, 0f)));
         return b.Build();
     }
 
@@ -63,17 +65,20 @@ internal static class MergeBoardLook
         return b.Build();
     }
 
-    // An egg that stands up, spotted in the type's colour, with a band for the higher types.
+    // An egg that stands up: a shell tinted towards the type's colour, big spots in that colour,
+    // and a band on the higher types.
     private static Mesh BuildEgg(int type, Color color)
     {
         var b = new MeshBuilder(EggMeshId(type));
-        b.Sphere(0.5f, 2, Shell, MeshBuilder.Pose(new Vector3(0f, 0.62f, 0f), default, new Vector3(1f, 1.28f, 1f)));
-        var spots = new[] { new Vector3(0.3f, 0.8f, -0.33f), new Vector3(-0.32f, 0.55f, -0.32f), new Vector3(0.05f, 0.35f, -0.45f),
-            new Vector3(-0.1f, 0.95f, -0.38f), new Vector3(0.42f, 0.45f, -0.15f), new Vector3(-0.44f, 0.85f, -0.05f) };
+        var shell = Color.Lerp(Shell, color, 0.18f);
+        var spot = Color.Lerp(color, Color.Black, 0.12f);
+        b.Sphere(0.55f, 2, shell, MeshBuilder.Pose(new Vector3(0f, 0.68f, 0f), default, new Vector3(1f, 1.28f, 1f)));
+        var spots = new[] { new Vector3(0.32f, 0.9f, -0.36f), new Vector3(-0.34f, 0.6f, -0.36f), new Vector3(0.06f, 0.36f, -0.5f),
+            new Vector3(-0.1f, 1.1f, -0.4f), new Vector3(0.46f, 0.5f, -0.17f), new Vector3(-0.5f, 0.95f, -0.05f), new Vector3(0.1f, 0.72f, -0.55f) };
         for (int i = 0; i < spots.Length; i++)
-            b.Sphere(0.1f + 0.03f * (i % 3), 1, color, MeshBuilder.Pose(spots[i], default, new Vector3(1f, 1f, 0.45f)));
+            b.Sphere(0.12f + 0.035f * (i % 3), 1, spot, MeshBuilder.Pose(spots[i], default, new Vector3(1f, 1f, 0.45f)));
         if (type >= 4)
-            b.Cylinder(0.515f, 0.12f, 20, color, MeshBuilder.Pose(new Vector3(0f, 0.62f, 0f)));
+            b.Cylinder(0.565f, 0.14f, 20, spot, MeshBuilder.Pose(new Vector3(0f, 0.68f, 0f)));
         return b.Build();
     }
 }

@@ -32,7 +32,7 @@ internal static class MergeBoardTemplates
     public const string SaleAmountPath = "Merging/SaleAmount";
 
     /// <summary>Length of a board shark of type 0; higher types grow a little.</summary>
-    public const float BoardSharkLength = 1.5f;
+    public const float BoardSharkLength = 1.95f;
 
     public const float GoldTickSeconds = 6f;
 
@@ -109,19 +109,19 @@ internal static class MergeBoardTemplates
             {
                 var eggModel = new SceneObject("Egg " + t, views);
                 eggModel.AddComponent<MeshRenderer>().MeshId = MergeBoardLook.EggMeshId(t);
-                eggModel.Transform.LocalScale = new Vector3(1f + 0.02f * t);
+                eggModel.Transform.LocalScale = new Vector3(1.1f + 0.02f * t);
                 eggModel.SetActive(t == 0);
                 view.viewTypes.Add(eggModel);
             }
             var timer = root.AddComponent<MergeEvolutionByTime>();
-            timer.timerText = Text3D(root, "Countdown", new Vector3(0f, 1.85f, 0.1f), 0.46f, Palette.White);
+            timer.timerText = Text3D(root, "Countdown", new Vector3(0f, 2.05f, 0.1f), 0.5f, Palette.White);
         }
         else
         {
             view.viewTypes.AddRange(TypeModels(views, sharks, types, BoardSharkLength, 0.025f));
             AddGold(root, merge, bump.Transform);
         }
-        view.typeLabel = Text3D(root, "Level", new Vector3(-0.72f, 0.35f, -0.55f), 0.5f, BadgeGold);
+        view.typeLabel = Text3D(root, "Level", new Vector3(-0.62f, 0.9f, -0.7f), 0.62f, BadgeGold);
         view.typeLabel.Text = "1";
 
         var motion = root.AddComponent<MergeBoardMotion>();

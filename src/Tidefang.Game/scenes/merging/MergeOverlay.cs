@@ -21,7 +21,7 @@ namespace Tidefang.Game.Scenes.Merging;
 public static class MergeOverlay
 {
     public const float RowSpacing = 230f;
-    public const float ColumnSpacing = 230f;
+    public const float ColumnSpacing = 220f;
     /// <summary>The middle of the slot grid, below the screen's centre (where the board base lies).</summary>
     public const float GridCentreY = -145f;
     public const float BottomBarY = 190f;
@@ -64,15 +64,6 @@ public static class MergeOverlay
                 anchors.Add(Element(row.Object, "Slot Anchor " + (r * MergingScene.Columns + c), new Vector2((c - 1.5f) * ColumnSpacing, 0f), new Vector2(10f)));
         }
 
-        // The sell area covers the bottom band while a shark is held.
-        var sellArea = Element(root, "Sell Area", new Vector2(0.5f, 0f), new Vector2(0f, BottomBarY), new Vector2(1080f, 360f));
-        Box(sellArea.Object, "Fill", Palette.Red.WithAlpha(0.55f), Vector2.Zero, new Vector2(1060f, 340f), 60f);
-        Box(sellArea.Object, "Inner", Palette.RedDark.WithAlpha(0.35f), Vector2.Zero, new Vector2(1000f, 280f), 48f);
-        var sellCoin = Shape(sellArea.Object, "Coin", ImageShape.Icon, Palette.Gold, new Vector2(-300f, 0f), new Vector2(120f));
-        sellCoin.IconId = "coin";
-        Text(sellArea.Object, "Caption", "DROP HERE TO SELL", 70f, Palette.White, new Vector2(80f, 0f), new Vector2(700f, 120f), Palette.RedDark, 7f);
-        sellArea.Object.SetActive(false);
-
         var bar = Element(root, "Bottom Bar", new Vector2(0.5f, 0f), new Vector2(0f, BottomBarY), new Vector2(1080f, 300f)).Object;
         var sell = Button(bar, "Sell Button", "", Palette.Red, Palette.RedDark, new Vector2(-365f, 0f), new Vector2(250f, 170f));
         var sellGroup = sell.Object.AddComponent<CanvasGroup>();
@@ -94,6 +85,15 @@ public static class MergeOverlay
         priceCoin.IconId = "coin";
         var pulse = buy.Transform.Parent!.Object.AddComponent<ButtonPulse>();
 
+        // The sell area covers the bottom band while a shark is held.
+        var sellArea = Element(root, "Sell Area", new Vector2(0.5f, 0f), new Vector2(0f, BottomBarY), new Vector2(1080f, 360f));
+        Box(sellArea.Object, "Fill", Palette.Red.WithAlpha(0.92f), Vector2.Zero, new Vector2(1060f, 340f), 60f);
+        Box(sellArea.Object, "Inner", Palette.RedDark.WithAlpha(0.45f), Vector2.Zero, new Vector2(1000f, 280f), 48f);
+        var sellCoin = Shape(sellArea.Object, "Coin", ImageShape.Icon, Palette.Gold, new Vector2(-300f, 0f), new Vector2(120f));
+        sellCoin.IconId = "coin";
+        Text(sellArea.Object, "Caption", "DROP HERE TO SELL", 70f, Palette.White, new Vector2(80f, 0f), new Vector2(700f, 120f), Palette.RedDark, 7f);
+        sellArea.Object.SetActive(false);
+
         var sellParticles = RunEffects.OneShot(new SceneObject("Sell Coins"), "Coins", 30, ParticleShape.Hemisphere, 0.6f);
         sellParticles.Transform.Parent!.Position = new Vector3(-3.1f, 1.5f, -6.4f);
         sellParticles.PlayOnEnable = false;
@@ -103,8 +103,8 @@ public static class MergeOverlay
         sellParticles.GravityModifier = 1.6f;
         sellParticles.StartColor = Palette.Gold; sellParticles.StartColorAlt = Palette.GoldLight; sellParticles.RandomBetweenColors = true;
 
-        var buyHand = Hand(bar, "Buy Hand", new Vector2(430f, 100f));
-        var playHand = Hand(bar, "Play Hand", new Vector2(70f, 110f));
+        var buyHand = Hand(bar, "Buy Hand", new Vector2(300f, -95f));
+        var playHand = Hand(bar, "Play Hand", new Vector2(120f, -95f));
         var slotHand = Hand(root, "Slot Hand", Vector2.Zero);
         var dragHand = PopupIcons.Hand(root, "Drag Hand", Vector2.Zero, 190f);
         dragHand.SetActive(false);

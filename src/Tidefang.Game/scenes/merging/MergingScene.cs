@@ -25,6 +25,9 @@ public static class MergingScene
     public const string SlotLayer = "MergeSlot";
     public const int Columns = 4;
 
+    /// <summary>Where the middle of the slot grid lies on the board (under the grid's anchor on screen).</summary>
+    public const float BaseZ = -1.26f;
+
     /// <summary>The merge scene's part of the boot: its meshes, templates, the scene and its cut-scene.</summary>
     public static void Register(Runtime runtime, GameContent content)
     {
@@ -49,8 +52,12 @@ public static class MergingScene
         var look = runtime.RenderSettings;
         look.FogEnabled = false;
         look.Skybox = null;
+        // Its own sunny light, whatever the run's theme left behind.
         look.AmbientLight = new Color(0.62f, 0.62f, 0.64f);
         look.LightIntensity = 0.55f;
+        look.LightColor = new Color(1f, 0.97f, 0.9f);
+        look.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+        look.DepthTintAmount = 0f;
         UpdateServiceTemplate.Build();
 
         var backdrop = new SceneObject("Lagoon").AddComponent<MeshRenderer>();
@@ -76,11 +83,14 @@ public static class MergingScene
 
         // The sandstone base the slots stand on (the slots are laid out on it under their anchors).
         var baseObject = new SceneObject("Shark Merge Base") { Layer = layers.NameToLayer(SlotsViewManager.BASE_LAYER) };
-        baseObject.Transform.Position = new Vector3(0f, 0f, -1.2f);
-        baseObject.AddComponent<MeshRenderer>().MeshId = MergeBoardLook.BaseMeshId;
+        baseObject.Transform.Position = new Vector3(0f, 0.3f, BaseZ);
         var baseBox = baseObject.AddComponent<BoxCollider>();
-        baseBox.Size = new Vector3(8.6f, 0.2f, 8.9f);
-        baseBox.Center = new Vector3(0f, -0.05f, 0f);
+        baseBox.Size = new Vector3(MergeBoardLook.BaseWidth, 0.2f, 9f);
+        baseBox.Center = new Vector3(0f, 0.05f, 0f);
+        var baseLook = new SceneObject("Look", baseObject);
+        baseLook.AddComponent<MeshRenderer>().MeshId = MergeBoardLook.BaseMeshId;
+        baseLook.Transform.LocalScale = new Vector3(1f, 1f, 2.7f);
+        baseObject.AddComponent<BoardBaseFit>().look = baseLook.Transform;
 
         var system = new SceneObject("Merge Board");
         var slots = system.AddComponent<SlotsManager>();

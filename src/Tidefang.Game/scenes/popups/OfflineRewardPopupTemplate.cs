@@ -30,6 +30,11 @@ public static class OfflineRewardPopupTemplate
         popup.claimButton = frame.MainButton("CLAIM", Palette.Green, Palette.GreenDark);
         popup.coinParticlePrefab = CoinParticleTemplate.Coin;
 
+        // The popup's own coin counter, where the scene's sits; the coins fly into it over the dim.
+        var counter = Hud.HudPanels.CoinPanel(frame.Root, new Vector2(0f, 1f), new Vector2(215f, -80f), inMergeScene: true);
+        counter.Enabled = false; // counted by the popup, not by the balance
+        popup.ownCounter = counter.currencyLabel;
+
         var claim = popup.claimButton.Transform.Parent!;
         PopupAnimation.Attach(popup, frame, t =>
         {
