@@ -10,7 +10,7 @@ using static Tidefang.Game.Scenes.UI.UiBuilder;
 namespace Tidefang.Game.Scenes.Popups;
 
 /// <summary>
-/// The run's end-of-level popups: "WinSharkPopup" (gold, a trophy, confetti behind the card) and
+/// The run's end-of-level popups: "WinSharkPopup" (gold, a trophy, confetti under the card's words) and
 /// "LoseSharkPopup" (red, a cracked heart), each with the run's four figures on tiles, a CLAIM
 /// button and a coin counter in the top corner that the coins fly into; and "SharkLosePopup", the
 /// simple one that names the failed level and leads to the merge board.
@@ -49,16 +49,8 @@ public static class SharkPopupTemplates
         var frame = PopupFrame.Panelled(win ? WinShark : LoseShark, win ? "VICTORY!" : "DEFEATED", accent, accentDark);
         var popup = frame.Root.AddComponent<EoLPopup>();
 
-        // Confetti sits between the dim and the card: it bursts around the card, never over its words.
-        ConfettiBurst? confetti = null;
-        if (win)
-        {
-            var area = Stretch(frame.Root, "Confetti");
-            area.Transform.SetSiblingIndex(frame.Panel.Transform.GetSiblingIndex());
-            confetti = area.Object.AddComponent<ConfettiBurst>();
-            confetti.pieceCount = 150; // most of the burst passes behind the card
-            popup.OnOpened += _ => confetti.Play();
-        }
+        // A win bursts the overlay's confetti into the card's slot: over the card, under its words.
+        if (win) popup.OnOpened += opened => opened.GetComponentInParent<UIService>()?.PlayUIConfetti();
 
         var badgeIcon = win
             ? PopupIcons.Trophy(frame.Badge, "Trophy", new Vector2(0f, 4f), 210f)
