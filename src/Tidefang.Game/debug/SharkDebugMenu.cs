@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Input;
 using Tidefang.Engine.UI;
+using Tidefang.Game.Merge;
 
 namespace Tidefang.Game.Debug;
 
@@ -37,11 +38,6 @@ public sealed partial class SharkDebugMenu : Component
     public event Action<Vector3>? OnMainRotationChanged;
     public event Action<float>? OnMainFOVChanged;
 
-    /// <summary>
-    /// The "Upgrade All Sharks" button: raised with the stored highest merged type; the merge board
-    /// sets every shark on it to that type.
-    /// </summary>
-    public event Action<int>? OnUpgradeAllSharks;
 
     private bool pagesBuilt;
     private DebugMenuFactory? factory;
@@ -168,8 +164,12 @@ public sealed partial class SharkDebugMenu : Component
     /// <summary>The "Evolve Shark" button's action.</summary>
     internal void EvolveSharkHandler() => OnSharkEvolve?.Invoke();
 
-    /// <summary>The "Upgrade All Sharks" button's action.</summary>
-    public void GetLastShark() => OnUpgradeAllSharks?.Invoke(PlayerSharkLevel);
+    /// <summary>The "Upgrade All Sharks" button's action: every merge shark of the scene becomes the best type merged so far.</summary>
+    public void GetLastShark()
+    {
+        int type = PlayerSharkLevel;
+        foreach (var shark in Runtime.Scenes.FindAll<MergeInteractableObject>()) shark.SetType(type);
+    }
 
     private void SetMainCameraPosition(Vector3 offset)
     {

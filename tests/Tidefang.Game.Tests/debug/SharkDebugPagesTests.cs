@@ -100,15 +100,13 @@ public sealed class SharkDebugPagesTests : IDisposable
     }
 
     [Fact]
-    public void Upgrade_all_sharks_hands_on_the_best_merged_type()
+    public void Upgrade_all_sharks_sets_every_board_shark_to_the_best_merged_type()
     {
-        runtime.Store.SetInt("MergingHighestFishType", 6);
-        var tuning = Scene(merging: true);
-        int? upgradedTo = null;
-        tuning.OnUpgradeAllSharks += type => upgradedTo = type;
+        using var board = new Merge.MergeFixture(highest: 5, board: Merge.MergeFixture.Board((0, 0, -1), (1, 2, -1)));
+        var page = SharkDebugMenu.Instance!.MergingDebugSettings!;
 
-        tuning.MergingDebugSettings!.PageOptionContainer.OfType<DebugButton>().Single(b => b.Caption == "Upgrade All Sharks").OnCickledHandler();
+        page.PageOptionContainer.OfType<DebugButton>().Single(b => b.Caption == "Upgrade All Sharks").OnCickledHandler();
 
-        Assert.Equal(6, upgradedTo);
+        Assert.Equal((5, 5), (board.At(0)!.Type, board.At(1)!.Type));
     }
 }

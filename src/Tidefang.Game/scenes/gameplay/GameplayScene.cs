@@ -9,6 +9,7 @@ using Tidefang.Game.Modes;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Run;
 using Tidefang.Game.Scenes.Creatures;
+using Tidefang.Game.Scenes.Analytics;
 using Tidefang.Game.Scenes.Debug;
 using Tidefang.Game.Scenes.UI;
 
@@ -101,6 +102,8 @@ public static class GameplayScene
         var away = hud.Root.AddComponent<Merge.OfflineRewards>();
         away.economyTableScriptable = content.Economy;
         away.popupParent = hud.Root.Transform;
+
+        AnalyticsPlacement.OnRun(gameplay, player);
 
         return new RunSceneParts(levelManager, floor, player.Transform, camera, gameplay, player);
     }

@@ -7,6 +7,7 @@ using Tidefang.Game.Data;
 using Tidefang.Game.Debug;
 using Tidefang.Game.Merge;
 using Tidefang.Game.Scenes.Creatures;
+using Tidefang.Game.Scenes.Analytics;
 using Tidefang.Game.Scenes.Debug;
 using Tidefang.Game.Scenes.UI;
 
@@ -188,6 +189,8 @@ public static class MergingScene
         slotsView.offset = new Vector3(0f, 0.06f, 0f);
         slotsView.inventory = inventory;
         slotsView.boardCamera = camera;
+
+        AnalyticsPlacement.OnMergeBoard(manager);
 
         var tuning = new SceneObject("Merge Tuning").AddComponent<SharkDebugMenu>();
         tuning.mergingScene = true;

@@ -5,6 +5,7 @@ using Tidefang.Game.Merge;
 using Tidefang.Game.Modes;
 using Tidefang.Game.Scenes.UI;
 using Tidefang.Game.UI;
+using Tidefang.Game.Scenes.Analytics;
 using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Popups;
@@ -48,6 +49,7 @@ public static class SharkPopupTemplates
         var accentDark = win ? Palette.GoldDark : Palette.RedDark;
         var frame = PopupFrame.Panelled(win ? WinShark : LoseShark, win ? "VICTORY!" : "DEFEATED", accent, accentDark);
         var popup = frame.Root.AddComponent<EoLPopup>();
+        AnalyticsPlacement.OnEndOfLevelPopup(frame.Root, win);
 
         // A win bursts the overlay's confetti into the card's slot: over the card, under its words.
         if (win) popup.OnOpened += opened => opened.GetComponentInParent<UIService>()?.PlayUIConfetti();
