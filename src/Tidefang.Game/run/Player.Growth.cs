@@ -428,12 +428,34 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         SharkTrails.Attach(sharkView);
         sharkView.SetupComboTiers(comboTiers, shiningParticles, goldenRush, this);
         if (Gameplay.Of(Runtime) is { gameplayStarted: true }) sharkView.InitTrails();
+        FitBodyCollider();
         if (dashChecker != null)
         {
             dashChecker.Transform.SetParent(sharkView.dashCheckerPosition ?? model.Transform, worldPositionStays: false);
             dashChecker.Transform.LocalPosition = Vector3.Zero;
         }
     }
+
+    /// <summary>The body's contact capsule, along the shark; it is fitted to each tier's model.</summary>
+    public CapsuleCollider? bodyCollider;
+
+    // Bigger tiers reach further: the capsule covers the front half of the model and grows with
+    // its length, so what the player sees touching the shark is what it eats or is bitten by. It
+    // stays slim, so a jump clears what it cleared with the first tier.
+    private void FitBodyCollider()
+    {
+        var mesh = sharkView?.renderer?.Mesh;
+        if (bodyCollider == null || mesh == null) return;
+        float scale = sharkView!.renderer!.Transform.LossyScale.Z / MathF.Max(1e-4f, Transform.LossyScale.Z);
+        float k = (mesh.BoundsMax.Z - mesh.BoundsMin.Z) * scale / FIRST_TIER_LENGTH;
+        bodyCollider.Direction = CapsuleDirection.Z;
+        bodyCollider.Radius = 1.4f * MathF.Sqrt(MathF.Max(1f, k));
+        bodyCollider.Height = MathF.Max(2f * bodyCollider.Radius, 3.2f * k);
+        bodyCollider.Center = new Vector3(0f, 0f, 0.8f * k);
+    }
+
+    /// <summary>Length of the first tier's model, for which the body's capsule is authored.</summary>
+    private const float FIRST_TIER_LENGTH = 6f;
 
     // ---- Obstacles ----
 

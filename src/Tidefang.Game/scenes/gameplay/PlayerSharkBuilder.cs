@@ -23,14 +23,17 @@ internal static class PlayerSharkBuilder
     public static Player Build(Runtime runtime, IReadOnlyList<SharkLevel> tiers)
     {
         var body = new SceneObject("Player Shark");
-        var collider = body.AddComponent<SphereCollider>();
-        collider.Radius = 1.6f;
+        var collider = body.AddComponent<CapsuleCollider>();
+        collider.Direction = CapsuleDirection.Z;
+        collider.Radius = 1.4f;
+        collider.Height = 3.2f;
         collider.Center = new Vector3(0f, 0f, 0.8f);
 
         var holder = new SceneObject("Model Holder", body);
         var player = body.AddComponent<Player>();
         player.modelTransform = holder.Transform;
         player.levels.AddRange(tiers);
+        player.bodyCollider = collider;
 
         BuildPanel(body, player);
 
