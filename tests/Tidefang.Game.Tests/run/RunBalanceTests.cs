@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Physics;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Run;
 
@@ -61,11 +62,40 @@ public class RunBalanceTests : IDisposable
         Assert.InRange(seconds, 150f, 330f);
     }
 
-    // Pixels right of the touch-down point: toward the nearest fish the shark may eat, else straight on.
+    private readonly List<Collider> near = new();
+
+    // Pixels right of the touch-down point: away from a rock or a bigger fish just ahead, else
+    // toward the best fish the shark may eat, else straight on.
     private float SteerToward(Player player)
     {
         var body = player.Transform;
+        var forward = body.Forward with { Y = 0f };
+        float Angle(Vector3 at)
+        {
+            var to = at - body.Position;
+            to.Y = 0f;
+            return MathF.Atan2(Vector3.Cross(forward, to).Y, Vector3.Dot(forward, to));
+        }
+
+        // What hurts: obstacles and fish too big to eat, within a short reach ahead.
+        near.Clear();
+        runtime.Physics.OverlapSphere(body.Position + forward * 9f, 11f, runtime.Layers.GetMask(Player.OBSTACLE_LAYER), near, hitTriggers: false);
+        foreach (var c in near)
+        {
+            float a = Angle(c.Transform.Position);
+            if (MathF.Abs(a) < 1f) return a >= 0f ? -250f : 250f;
+        }
+        foreach (var food in runtime.Scenes.FindAll<Food>())
+        {
+            var fish = (IFood)food;
+            if (fish.Exp < 0f || EatingRule.IsEdible(fish.Exp, player.currentLevel)) continue;
+            if (Vector3.Distance(food.Transform.Position with { Y = 0f }, body.Position with { Y = 0f }) > 14f) continue;
+            float a = Angle(food.Transform.Position);
+            if (MathF.Abs(a) < 0.8f) return a >= 0f ? -250f : 250f;
+        }
+
         float best = float.MaxValue, turn = 0f;
+        float turningRadius = player.speed / (player.rotSpeed * 20f * MathF.PI / 180f);
         foreach (var food in runtime.Scenes.FindAll<Food>())
         {
             var fish = (IFood)food;
@@ -74,10 +104,8 @@ public class RunBalanceTests : IDisposable
             to.Y = 0f;
             float d = to.Length();
             if (d > 70f) continue;
-            var forward = body.Forward with { Y = 0f };
-            float angle = MathF.Atan2(Vector3.Cross(forward, to).Y, Vector3.Dot(forward, to));
+            float angle = Angle(food.Transform.Position);
             // Inside the turning circle a fish cannot be reached without swimming round again.
-            float turningRadius = player.speed / (player.rotSpeed * 20f * MathF.PI / 180f);
             if (d < 2f * turningRadius * MathF.Abs(MathF.Sin(angle)) && MathF.Abs(angle) > 0.3f) continue;
             // A player goes for what lies ahead rather than turning round for the nearest.
             float score = d * (1f + 3f * MathF.Abs(angle) / MathF.PI);
