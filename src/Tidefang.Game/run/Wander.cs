@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Game.Debug;
 
 namespace Tidefang.Game.Run;
 
@@ -15,9 +16,6 @@ namespace Tidefang.Game.Run;
 /// </summary>
 public sealed class Wander : Component
 {
-    /// <summary>While set (the debug menu is open) wandering fish hold still.</summary>
-    public static bool DebugMenuOpen;
-
     public Food? food;
 
     /// <summary>Step length per frame.</summary>
@@ -105,6 +103,9 @@ public sealed class Wander : Component
         FishSteering.Turn(Transform, length > 1e-6f ? away / length : Vector3.Zero, 2f, Runtime.Time.DeltaTime);
         Move();
     }
+
+    // While the debug menu of this run is open, wandering fish hold still.
+    private bool DebugMenuOpen => DebugMenu.Instance is { IsDestroyed: false, Open: true } menu && menu.Runtime == Runtime;
 
     private void Move()
     {

@@ -149,6 +149,27 @@ public sealed class SeaLifeTests : IDisposable
     }
 
     [Fact]
+    public void While_the_debug_menu_is_open_wanderers_hold_still_and_chasers_keep_moving()
+    {
+        var shark = run.Player.Transform;
+        var chaser = TakeFish(shark.Position + new Vector3(0f, 0f, 10f));
+        chaser.follow!.Setup(chaser.Transform.Position, shark, fear: false);
+        var idler = TakeFish(shark.Position + new Vector3(30f, 0f, 30f));
+        idler.wander!.Setup(idler.Transform.Position, 5f);
+        var menu = new SceneObject("Debug Menu").AddComponent<Tidefang.Game.Debug.DebugMenu>();
+        run.Step(2);
+        menu.OpenDebug();
+        var chaserAt = chaser.Transform.Position;
+        var idlerAt = idler.Transform.Position;
+        run.Step(10);
+        Assert.NotEqual(chaserAt, chaser.Transform.Position);
+        Assert.Equal(idlerAt, idler.Transform.Position);
+        menu.CloseDebug();
+        run.Step(2);
+        Assert.NotEqual(idlerAt, idler.Transform.Position);
+    }
+
+    [Fact]
     public void Wander_goals_lie_inside_the_disc_at_the_centre_height_and_the_fish_goes_out_and_back()
     {
         var fish = TakeFish(new Vector3(5f, 0.7f, 5f));
