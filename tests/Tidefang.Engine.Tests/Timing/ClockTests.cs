@@ -53,4 +53,18 @@ public class ClockTests
         Assert.InRange(now, before, after);
         Assert.Equal(DateTimeKind.Local, SystemClock.Instance.Now.Kind);
     }
+
+    [Fact]
+    public void Frame_clock_moves_with_the_unscaled_frame_time_only()
+    {
+        using var runtime = new Tidefang.Engine.Core.Runtime();
+        var clock = new FrameClock(runtime.Time, Start);
+        Assert.Equal(Start, clock.Now);
+        runtime.StepFrames(60, 0.25f); // fifteen seconds of frames, however long they took
+        Assert.Equal(15.0, (clock.Now - Start).TotalSeconds, 3);
+        runtime.Time.TimeScale = 0f; // a paused game still lives through time
+        runtime.StepFrames(40, 0.25f);
+        Assert.Equal(25.0, (clock.Now - Start).TotalSeconds, 3);
+        Assert.Equal(DateTimeKind.Local, clock.Now.Kind);
+    }
 }

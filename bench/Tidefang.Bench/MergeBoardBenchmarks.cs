@@ -1,0 +1,71 @@
+using BenchmarkDotNet.Attributes;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Serialization;
+using Tidefang.Game;
+using Tidefang.Game.Merge;
+using Tidefang.Game.Scenes.Merging;
+
+namespace Tidefang.Bench;
+
+/// <summary>
+/// Frames of the merge board with all sixteen slots filled with hatched sharks, bobbing, their
+/// idle gold and the idle hint waiting: the frames between events, which should allocate nothing,
+/// and the same board with its idle gold paying every frame somewhere on the board (the cost of
+/// a payout: coins written, the amount floating up, the bump).
+/// </summary>
+[MemoryDiagnoser]
+public class MergeBoardBenchmarks
+{
+    private Runtime runtime = null!;
+    private List<MergeGoldByTime> gold = null!;
+    private int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        runtime = new Runtime();
+        runtime.SetScreenSize(540, 960);
+        var store = runtime.Store;
+        store.SetInt(MergingTutorialManager.MERGE_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
+        store.SetInt(MergingTutorialManager.UNLOCK_SLOT_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
+        store.SetInt(SlotsManager.UNLOCKED_SLOTS_KEY, 16);
+        store.SetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 11);
+        var board = new MergeInventoryData();
+        var past = MergeTime.Format(runtime.Clock.Now.AddMinutes(-5));
+        for (int slot = 0; slot < 16; slot++)
+            board.sharkData.Add(new MergeSharkData { slot = slot, sharkType = slot % 12, hatchingTime = past });
+        store.SetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(board));
+        GameEntry.Boot(runtime, MergingScene.Name);
+        runtime.StepFrames(30);
+        gold = runtime.Scenes.FindAll<MergeGoldByTime>();
+        if (gold.Count != 16) throw new InvalidOperationException($"{gold.Count} sharks earn, not 16");
+        // Nothing comes due by itself while frames are measured: payouts and the idle hint far off.
+        foreach (var g in gold)
+        {
+            g.tickTime = 1e6f;
+            g.Init(g.goldToGive);
+        }
+        var idle = runtime.Scenes.FindFirst<MergeIdleChecker>()!;
+        idle.idleTime = 1e6f;
+        idle.Init();
+        runtime.StepFrames(10);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => runtime.Dispose();
+
+    /// <summary>A frame with nothing due: sixteen sharks bob, the timers wait.</summary>
+    [Benchmark]
+    public void IdleFrame() => runtime.Step(1f / 60f);
+
+    /// <summary>A frame in which one shark pays out (its next payout is brought to now).</summary>
+    [Benchmark]
+    public void PayoutFrame()
+    {
+        var g = gold[next++ & 15];
+        g.tickTime = 0f;
+        g.Init(g.goldToGive);
+        runtime.Step(1f / 60f);
+        g.tickTime = 1e6f;
+    }
+}
