@@ -64,8 +64,8 @@ public class MergeBoardBenchmarks
     {
         var g = gold[next++ & 15];
         g.tickTime = 0f;
-        g.Init(g.goldToGive);
+        g.Init(g.goldToGive); // due at once
+        g.tickTime = 1e6f;    // and the next one far off again
         runtime.Step(1f / 60f);
-        g.tickTime = 1e6f;
     }
 }

@@ -80,12 +80,7 @@ public sealed class OfflineRewardPopup : BasePopUp
     {
         (haptics ?? Haptics.Instance).LightImpact();
         coin.OnCoinReach -= arrival;
-        var parent = label?.Transform.Parent;
-        if (parent != null)
-        {
-            parent.KillTweens();
-            parent.TweenScale(1.2f, 0.1f).OnComplete(() => parent.TweenScale(1f, 0.1f));
-        }
+        CounterBump.Play(label?.Transform.Parent);
         coinLabelCoroutine ??= StartRoutine(CountUp());
     }
 

@@ -130,10 +130,7 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
         (haptics ?? Haptics.Instance).LightImpact();
         coin.OnCoinReach -= onCoinReach;
 
-        var pulse = label?.Transform.Parent;
-        if (pulse == null) return;
-        pulse.KillTweens();
-        pulse.TweenScale(1.2f, 0.1f).OnComplete(() => pulse.TweenScale(1f, 0.1f));
+        CounterBump.Play(label?.Transform.Parent);
     }
 
     /// <summary>The counter goes from the balance before the payout to the balance now over a second, easing out.</summary>
