@@ -46,15 +46,16 @@ internal sealed class DebugPagePainter
 
     public void DrawFrameRateGraph(FrameTimes times, int width, int height)
     {
-        float w = MathF.Min(width * 0.5f, 360f * ImGui.GetIO().FontGlobalScale * DebugPanel.AtlasFontSize / 22f);
-        ImGui.SetNextWindowPos(new Vector2(width * 0.03f, height * 0.015f), ImGuiCond.Always);
+        float w = width * 0.38f;
+        // Top right, under the level caption and the hearts, clear of the counters.
+        ImGui.SetNextWindowPos(new Vector2(width * 0.97f, height * 0.2f), ImGuiCond.Always, new Vector2(1f, 0f));
         ImGui.SetNextWindowBgAlpha(0.75f);
         const ImGuiWindowFlags flags = ImGuiWindowFlags.NoDecoration | ImGuiWindowFlags.NoInputs | ImGuiWindowFlags.AlwaysAutoResize
             | ImGuiWindowFlags.NoSavedSettings | ImGuiWindowFlags.NoFocusOnAppearing | ImGuiWindowFlags.NoNav;
         if (ImGui.Begin("Frame Rate", flags))
         {
             ImGui.PlotLines("##frame times", ref times.Milliseconds[0], FrameTimes.Count, times.Offset, times.Caption,
-                0f, 50f, new Vector2(w, ImGui.GetFrameHeight() * 2.6f));
+                0f, 50f, new Vector2(w, ImGui.GetFrameHeight() * 1.8f));
         }
         ImGui.End();
     }
@@ -226,14 +227,25 @@ internal sealed class DebugPagePainter
         Gap();
     }
 
+    // The channels as fields, then a swatch that opens a full picker; Escape closes the picker.
     private static void ColorPicker(DebugColor color)
     {
         ImGui.TextUnformatted(color.Caption);
         var c = color.PickerColor;
         var v = new Vector4(c.R, c.G, c.B, c.A);
-        ImGui.SetNextItemWidth(-1f);
-        if (ImGui.ColorEdit4("##color", ref v, ImGuiColorEditFlags.AlphaBar | ImGuiColorEditFlags.AlphaPreviewHalf))
-            color.UpdateValue(new EColor(v.X, v.Y, v.Z, v.W));
+        float h = ImGui.GetFrameHeight();
+        ImGui.SetNextItemWidth(ImGui.GetContentRegionAvail().X - h * 1.6f - ImGui.GetStyle().ItemSpacing.X);
+        bool changed = ImGui.ColorEdit4("##color", ref v, ImGuiColorEditFlags.NoPicker | ImGuiColorEditFlags.NoSmallPreview);
+        ImGui.SameLine();
+        if (ImGui.ColorButton("##swatch", v, ImGuiColorEditFlags.AlphaPreviewHalf, new Vector2(h * 1.6f, h))) ImGui.OpenPopup("##picker");
+        if (ImGui.BeginPopup("##picker"))
+        {
+            ImGui.SetNextItemWidth(ImGui.GetMainViewport().Size.X * 0.7f);
+            changed |= ImGui.ColorPicker4("##full", ref v, ImGuiColorEditFlags.AlphaBar | ImGuiColorEditFlags.AlphaPreviewHalf);
+            if (ImGui.IsKeyPressed(ImGuiKey.Escape)) ImGui.CloseCurrentPopup();
+            ImGui.EndPopup();
+        }
+        if (changed) color.UpdateValue(new EColor(v.X, v.Y, v.Z, v.W));
         Gap();
     }
 

@@ -47,8 +47,18 @@ internal sealed unsafe class DebugPanel : IDisposable
     /// <summary>True after <see cref="Build"/> when a text field or a question has the keyboard.</summary>
     public bool WantsKeyboard { get; private set; }
 
-    /// <summary>True while a text field is being edited (Escape then ends the edit instead of closing).</summary>
-    public bool TypingText => ImGui.GetIO().WantTextInput;
+    /// <summary>
+    /// True while a text field is being edited or a popup (a colour picker, a question) is open:
+    /// Escape then ends that instead of closing the menu.
+    /// </summary>
+    public bool EscapeIsTaken
+    {
+        get
+        {
+            ImGui.SetCurrentContext(context);
+            return ImGui.GetIO().WantTextInput || ImGui.IsPopupOpen("", ImGuiPopupFlags.AnyPopupId | ImGuiPopupFlags.AnyPopupLevel);
+        }
+    }
 
     /// <summary>The font atlas's pixels (RGBA, 8 bits each) for the renderer to upload once.</summary>
     public void FontPixels(out IntPtr pixels, out int width, out int height)

@@ -7,7 +7,7 @@ namespace Tidefang.Desktop.Layers;
 
 /// <summary>
 /// The developer debug menu over the game. F1 opens and closes it (as does the game's open button,
-/// once shown); Escape closes it unless a text field is being edited. While it is open, the pointer
+/// once shown); Escape closes it unless a text field is being edited or a popup is open (then it ends that). While it is open, the pointer
 /// over the panel and the keys a text field or question takes do not reach the game. The panel is
 /// built in the input step, so its edits reach the game in the same frame, and drawn after the
 /// game. While closed, with the frame-rate graph hidden, it only watches for F1.
@@ -39,7 +39,7 @@ internal sealed class DebugMenuLayer : IHostLayer
         if ((menu == null || !menu.Open) && !graph) return;
 
         var p = Panel(frame);
-        if (menu != null && menu.Open && !p.TypingText && frame.TakeKeyPress(Key.Escape))
+        if (menu != null && menu.Open && !p.EscapeIsTaken && frame.TakeKeyPress(Key.Escape))
         {
             menu.CloseDebug();
             if (!graph) return;

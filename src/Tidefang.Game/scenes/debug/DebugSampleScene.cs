@@ -30,7 +30,11 @@ public static class DebugSampleScene
         var look = Runtime.Current!.RenderSettings;
         look.Skybox = new Material("Sample Sky", Color.FromHex("#4BA3DA"));
         look.Skybox.SetColor(Material.HorizonColorProperty, Color.FromHex("#BFE3F2"));
-        look.FogEnabled = false;
+        look.FogEnabled = true;
+        look.FogMode = FogMode.Linear;
+        look.FogColor = Color.FromHex("#BFE3F2");
+        look.FogStartDistance = 12f;
+        look.FogEndDistance = 75f;
 
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -38,9 +42,11 @@ public static class DebugSampleScene
         cameraObject.Transform.Position = new Vector3(0f, 5.5f, -9f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 4f));
         new SceneObject("Sea").AddComponent<MeshRenderer>().MeshId = DemoModels.Sea;
-        var shark = new SceneObject("Shark");
-        shark.Transform.Position = new Vector3(0f, 0.55f, 2f);
-        shark.AddComponent<MeshRenderer>().MeshId = DemoModels.Shark;
+        Place("Shark", DemoModels.Shark, new Vector3(0f, 0.55f, 2f), 0f, 1f);
+        Place("Island A", DemoModels.Island, new Vector3(-6f, 0f, 14f), 20f, 1f);
+        Place("Island B", DemoModels.Island, new Vector3(8f, 0f, 24f), 140f, 1.3f);
+        Place("Rock", DemoModels.Rock, new Vector3(3f, 0f, 8f), 60f, 1f);
+        Place("Buoy", DemoModels.Buoy, new Vector3(-2.5f, 0f, 6f), 0f, 1f);
 
         // The generic component first, so it collects every page the menu's builders create.
         var generic = new SceneObject("Debug Generic").AddComponent<DebugGeneric>();
@@ -52,5 +58,14 @@ public static class DebugSampleScene
         sample.debugMenu = parts.Menu;
         sample.factory = parts.Factory;
         cameraObject.AddComponent<DebugCamera>().camera = camera;
+    }
+
+    private static void Place(string name, string meshId, Vector3 position, float yaw, float scale)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.Transform.Rotation = MathUtil.FromEulerDegrees(0f, yaw, 0f);
+        o.Transform.LocalScale = new Vector3(scale);
+        o.AddComponent<MeshRenderer>().MeshId = meshId;
     }
 }
