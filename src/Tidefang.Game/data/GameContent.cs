@@ -17,6 +17,7 @@ public sealed class GameContent
     public const string FishFile = "fish.json";
     public const string BossesFile = "bosses.json";
     public const string SlotPricesFile = "slots.json";
+    public const string ComboFile = "combo.json";
 
     private readonly Dictionary<string, BossScriptable> bosses = new();
     private readonly Dictionary<string, DamageRouletteTypeScriptable> roulettes = new();
@@ -85,15 +86,23 @@ public sealed class GameContent
     public SharkLevelDefinitionScriptable SharkLevels { get; }
 
     /// <summary>Loads and checks every file of <paramref name="folder"/>.</summary>
-    public static GameContent Load(string folder) => Build(
-        ContentLoader.Load<LevelsContent>(folder, LevelsFile),
-        ContentLoader.Load<ThemesContent>(folder, ThemesFile),
-        ContentLoader.Load<TileSetsContent>(folder, TileSetsFile),
-        ContentLoader.Load<MergeEconomyTableScriptable>(folder, EconomyFile),
-        ContentLoader.Load<SharksContent>(folder, SharksFile),
-        ContentLoader.Load<FishContent>(folder, FishFile),
-        ContentLoader.Load<BossesContent>(folder, BossesFile),
-        ContentLoader.Load<SlotPricesContent>(folder, SlotPricesFile));
+    public static GameContent Load(string folder)
+    {
+        var content = Build(
+            ContentLoader.Load<LevelsContent>(folder, LevelsFile),
+            ContentLoader.Load<ThemesContent>(folder, ThemesFile),
+            ContentLoader.Load<TileSetsContent>(folder, TileSetsFile),
+            ContentLoader.Load<MergeEconomyTableScriptable>(folder, EconomyFile),
+            ContentLoader.Load<SharksContent>(folder, SharksFile),
+            ContentLoader.Load<FishContent>(folder, FishFile),
+            ContentLoader.Load<BossesContent>(folder, BossesFile),
+            ContentLoader.Load<SlotPricesContent>(folder, SlotPricesFile));
+        content.Combo = ContentLoader.Load<ComboContent>(folder, ComboFile);
+        return content;
+    }
+
+    /// <summary>The combo window and golden rush's restart counts (combo.json).</summary>
+    public ComboContent Combo { get; private set; } = new();
 
     /// <summary>
     /// Checks the references between already-read files and resolves them. Without

@@ -60,8 +60,24 @@ public sealed partial class SharkDebugMenu : Component
     public bool EasyModeGame { get; set; }
     public float EasyModeFishToEat { get; set; }
     public bool DisableBossEncounter { get; set; }
-    public int SilverCount { get; set; }
-    public int GoldCount { get; set; }
+    /// <summary>Lowest count of the silver combo tier; a change rebuilds the scene's combo tiers.</summary>
+    public int SilverCount
+    {
+        get => silverCount;
+        set { silverCount = value; OnComboTierCountsChanged?.Invoke(); }
+    }
+
+    /// <summary>Lowest count of the gold combo tier; a change rebuilds the scene's combo tiers.</summary>
+    public int GoldCount
+    {
+        get => goldCount;
+        set { goldCount = value; OnComboTierCountsChanged?.Invoke(); }
+    }
+
+    /// <summary>Raised after <see cref="SilverCount"/> or <see cref="GoldCount"/> is set.</summary>
+    public event Action? OnComboTierCountsChanged;
+
+    private int silverCount, goldCount;
     public bool UseDistanceLabelExp { get; set; }
     public float DistanceToShowLabelExp { get; set; }
     public bool MergeFoodWeightValues { get; set; }

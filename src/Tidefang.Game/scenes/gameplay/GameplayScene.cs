@@ -98,6 +98,7 @@ public static class GameplayScene
         gameplay.mergeButtonObject = hud.MergeButton.Transform.Parent!.Object;
         gameplay.mergeEconomyTableScriptable = content.Economy;
         RunHealthParts.Attach(hud, gameplay, player);
+        RunComboParts.Attach(hud.Root, player, content.Combo);
         // The reward for the time away, on the first run after the game starts.
         var away = hud.Root.AddComponent<Merge.OfflineRewards>();
         away.economyTableScriptable = content.Economy;

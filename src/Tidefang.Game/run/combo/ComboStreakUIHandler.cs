@@ -1,0 +1,163 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Tweening;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Debug;
+using Tidefang.Game.Merge;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// The combo sign: "X" and the count from two fish on (it pulses at every fish and slides out when
+/// the count falls below two), the bar that empties over the window in the tier's colour, and the
+/// floating "+ 10 EXP" of every bonus in the shark's colour for the tier. With the tuning's combo
+/// display switched off the sign stays hidden; the streak works the same.
+/// </summary>
+public sealed class ComboStreakUIHandler : Component
+{
+    public ComboStreakManager? comboStreakManager;
+    public RectTransform? comboContainer;
+    public CanvasGroup? comboGroup;
+    public Label? comboCountTxt;
+    public Slider? slider;
+    public ComboTiers? comboTiers;
+    public FeedbackSpeedUI? comboBonusExpTxt;
+    public Player? player;
+    /// <summary>The bar's fill for each tier.</summary>
+    public RectTransform? Bronze, Silver, Gold;
+
+    public Vector3 comboBonusStartingPosition;
+    public Vector3 originalUIHandlerPosition;
+
+    private Tween? pulseTween, slideTween, fadeTween;
+    private readonly Action onComboChanged, onComboLevelChange, deactivate;
+    private readonly Action<float> onBonus;
+    private int shownCount = -1;
+    private string countText = "";
+
+    public ComboStreakUIHandler()
+    {
+        onComboChanged = OnComboStreakChangedHandler;
+        onComboLevelChange = OnComboLevelChange;
+        onBonus = OnPlayerEatHandler;
+        deactivate = () => Object.SetActive(false);
+    }
+
+    protected override void OnStart()
+    {
+        if (comboContainer != null)
+        {
+            var p = comboContainer.AnchoredPosition;
+            originalUIHandlerPosition = new Vector3(p.X, p.Y, 0f);
+        }
+        if (comboStreakManager != null) comboStreakManager.OnComboChanged += onComboChanged;
+        if (player != null) player.OnEatComboBonus += onBonus;
+        if (comboTiers != null) comboTiers.OnComboLevelChanged += onComboLevelChange;
+        if (comboBonusExpTxt?.Text != null)
+        {
+            var b = comboBonusExpTxt.Text.RectTransform.AnchoredPosition;
+            comboBonusStartingPosition = new Vector3(b.X, b.Y, 0f);
+        }
+        OnComboLevelChange();
+        if (comboGroup != null) comboGroup.Alpha = 0f;
+        StartRoutine(ShowWhenTuned());
+    }
+
+    // One frame later, when the tuning pages have given their values.
+    private System.Collections.IEnumerator ShowWhenTuned()
+    {
+        yield return null;
+        Object.SetActive(SharkDebugMenu.Instance?.ComboStreakEnabled ?? true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (comboStreakManager != null) comboStreakManager.OnComboChanged -= onComboChanged;
+        if (player != null) player.OnEatComboBonus -= onBonus;
+        if (comboTiers != null) comboTiers.OnComboLevelChanged -= onComboLevelChange;
+    }
+
+    protected override void OnUpdate() => UpdateSlider();
+
+    /// <summary>The bar runs from full to empty over the window.</summary>
+    public void UpdateSlider()
+    {
+        if (slider == null || comboStreakManager == null) return;
+        slider.Value = 1f - comboStreakManager.ClampedLeftTime;
+    }
+
+    private void OnComboStreakChangedHandler()
+    {
+        int count = comboStreakManager?.CurrentCombo ?? 0;
+        if (count < 2)
+        {
+            CancelSign(null);
+            return;
+        }
+        UpdateLabel(count);
+        if (comboContainer != null) comboContainer.AnchoredPosition = new Vector2(originalUIHandlerPosition.X, originalUIHandlerPosition.Y);
+        slideTween?.Kill();
+        fadeTween?.Kill();
+        if (comboGroup != null) fadeTween = comboGroup.TweenAlpha(1f, 0.15f);
+        pulseTween?.Kill(complete: true);
+        if (comboContainer != null)
+            pulseTween = comboContainer.Transform.TweenScale(1.2f, 0.25f).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
+    }
+
+    private void UpdateLabel(int count)
+    {
+        if (comboCountTxt == null) return;
+        if (count != shownCount)
+        {
+            shownCount = count;
+            countText = "X" + SharkUtils.FormatNumber(count);
+        }
+        comboCountTxt.Text = countText;
+    }
+
+    private void CancelSign(Action? onComplete)
+    {
+        slideTween?.Kill();
+        fadeTween?.Kill();
+        slideTween = null;
+        fadeTween = null;
+        if (comboContainer != null)
+            slideTween = comboContainer.TweenAnchoredPositionY(comboContainer.AnchoredPosition.Y - 15f, 0.3f);
+        if (comboGroup != null)
+        {
+            fadeTween = comboGroup.TweenAlpha(0f, 0.3f);
+            if (onComplete != null) fadeTween.OnComplete(onComplete);
+        }
+        else onComplete?.Invoke();
+    }
+
+    private void OnComboLevelChange()
+    {
+        Bronze?.Object.SetActive(false);
+        Silver?.Object.SetActive(false);
+        Gold?.Object.SetActive(false);
+        int tier = comboTiers?.currentLevel ?? 0;
+        var fill = tier == 2 ? Gold : tier == 1 ? Silver : Bronze;
+        if (fill != null)
+        {
+            if (slider != null) slider.FillRect = fill;
+            fill.Object.SetActive(true);
+        }
+        UpdateSlider();
+    }
+
+    private void OnPlayerEatHandler(float bonus)
+    {
+        if (bonus <= 0f || comboBonusExpTxt == null) return;
+        var color = player?.GetColorForExperienceLevel ?? Color.White;
+        comboBonusExpTxt.Init(comboBonusStartingPosition, SharkUtils.FormatNumber(bonus) + " EXP", color);
+    }
+
+    /// <summary>The boss is coming: the sign slides out and the display goes.</summary>
+    public void BossEngage()
+    {
+        CancelSign(deactivate);
+        if (comboStreakManager != null) comboStreakManager.OnComboChanged -= onComboChanged;
+    }
+}
