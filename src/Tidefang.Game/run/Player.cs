@@ -208,6 +208,7 @@ public sealed partial class Player : Component, ITunablePlayer
 
     private void DeveloperKeys()
     {
+        if (dead || Stopped) return;
         var keys = Runtime.Keyboard;
         if (keys.WasPressedThisFrame(Key.P)) LevelUp();
         if (keys.WasPressedThisFrame(Key.B) && !loggedNoBoss)

@@ -228,6 +228,14 @@ public class PlayerMovementTests
         Assert.Equal(modelShown, p.modelTransform.Object.ActiveSelf);
         Assert.False(p.IsSteeringBound);
         Assert.False(p.IsJumpBound);
+
+        // The developer's evolve key no longer grows a dead shark.
+        int tier = p.currentLevel;
+        run.Runtime.Keyboard.KeyDown(Tidefang.Engine.Input.Key.P);
+        run.Step();
+        run.Runtime.Keyboard.KeyUp(Tidefang.Engine.Input.Key.P);
+        run.Step();
+        Assert.Equal(tier, p.currentLevel);
     }
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0f });
