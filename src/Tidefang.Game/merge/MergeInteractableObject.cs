@@ -29,6 +29,9 @@ public sealed class MergeInteractableObject : Component, IPointerDownHandler, IP
 
     public MergeInteractableObject() => arrived = () => IsInPosition = true;
 
+    // Known from the start, so the board can still be saved while its scene is being torn down.
+    protected override void OnCreate() => evolution = GetComponent<MergeEvolutionByTime>();
+
     public MergeSharkView? MergeSharkView => mergeSharkView;
 
     /// <summary>False from a lift until the object is placed or has flown back.</summary>

@@ -33,6 +33,9 @@ public sealed class MergingManager : Component
     public const string GAMEPLAY_SCENE = "Gameplay";
     public const int BoardBuildFrames = 3;
 
+    /// <summary>Half the view's height in board units: 16 units over the overlay's 1920 reference pixels.</summary>
+    public const float BoardOrthographicSize = 8f;
+
     public static MergingManager? Instance { get; private set; }
 
     public event Action<MergeInteractableObject>? OnMergeObjectCreated;
@@ -118,16 +121,11 @@ public sealed class MergingManager : Component
         // The buttons' click actions, as the scene's author would wire them (the tutorial swaps the buy action).
         purchaseBtn?.OnClick.AddListener(OnPurchaseClickedHandler);
         playButton?.OnClick.AddListener(OnPlayClickedHandler);
-        if (camera != null)
-        {
-            var world = Runtime.RenderWorld;
-            float ratio = world.ScreenHeight > 0 ? (float)world.ScreenWidth / world.ScreenHeight : 1f;
-            camera.OrthographicSize = OrthographicSizeFor(ratio);
-        }
+        // The board's overlay follows the screen's height, so one camera size keeps the slots
+        // under their anchors at every shape of screen (zooming in on wide screens would push the
+        // slots into each other).
+        if (camera != null) camera.OrthographicSize = BoardOrthographicSize;
     }
-
-    /// <summary>Narrow screens (width / height below 0.8) see more of the board.</summary>
-    public static float OrthographicSizeFor(float widthOverHeight) => widthOverHeight < 0.8f ? 8f : 5.5f;
 
     protected override void OnDestroy()
     {

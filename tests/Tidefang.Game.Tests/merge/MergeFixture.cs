@@ -12,7 +12,7 @@ using Tidefang.Game.Scenes.UI;
 namespace Tidefang.Game.Tests.Merge;
 
 /// <summary>
-/// The real merge scene on a 1080 × 1920 screen (pointer pixels are reference pixels) with the
+/// The real merge scene on a 1080 × 1920 screen (pointer pixels are reference pixels; other sizes on request) with the
 /// boot's UI service and touch surface, a manual clock at a fixed local moment and a seeded random
 /// source. The store is prepared before the scene loads; frames are stepped at 60 per second.
 /// </summary>
@@ -24,11 +24,11 @@ internal sealed class MergeFixture : IDisposable
     private readonly IAnalyticsSdk savedSdk = AnalyticsSdk.Instance;
 
     public MergeFixture(bool tutorialsDone = true, int level = 3, float coins = 0f, float gems = 0f, int highest = 0,
-        string? board = null, int unlocked = 2, Action<Runtime>? prepare = null, bool load = true)
+        string? board = null, int unlocked = 2, Action<Runtime>? prepare = null, bool load = true, int width = 1080, int height = 1920)
     {
         AnalyticsSdk.Instance = new MemoryAnalyticsSdk(initialized: true);
         Runtime = new Runtime();
-        Runtime.SetScreenSize(1080, 1920);
+        Runtime.SetScreenSize(width, height);
         Runtime.Random = new Engine.Randomness.RandomSource(7);
         Clock = new ManualClock(Start);
         Runtime.Clock = Clock;

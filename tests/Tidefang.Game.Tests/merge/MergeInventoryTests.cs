@@ -109,4 +109,18 @@ public class MergeInventoryTests
         f.Step(2);
         Assert.Equal(board, f.Stored);
     }
+
+    [Theory]
+    [InlineData("Gameplay")]
+    [InlineData("Merging")] // a reload of the scene
+    public void Leaving_the_scene_by_any_route_saves_the_board_with_its_eggs(string next)
+    {
+        using var f = new MergeFixture(coins: 500f, level: 20, board: MergeFixture.Board((0, 2, -5)));
+        f.Manager.PurchaseFishAtSlot(1); // an egg waiting its 10 s
+        f.Clock.Advance(TimeSpan.FromSeconds(4));
+        f.Runtime.Scenes.LoadScene(next);
+        f.Step(2);
+        Assert.Equal("{\"sharkData\":[{\"slot\":0,\"sharkType\":2,\"hatchingTime\":\"06/15/2024 13:45:34\"},"
+                     + "{\"slot\":1,\"sharkType\":0,\"hatchingTime\":\"06/15/2024 13:45:40\"}]}", f.Stored);
+    }
 }

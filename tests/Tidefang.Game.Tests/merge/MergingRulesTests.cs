@@ -244,12 +244,23 @@ public class MergingRulesTests
     }
 
     [Theory]
-    [InlineData(0.5625f, 8f)]
-    [InlineData(0.75f, 8f)]
-    [InlineData(0.8f, 5.5f)]
-    [InlineData(1f, 5.5f)]
-    public void Narrow_screens_see_more_of_the_board(float ratio, float size) =>
-        Assert.Equal(size, MergingManager.OrthographicSizeFor(ratio));
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 1080)]
+    [InlineData(1920, 1080)]
+    [InlineData(720, 1600)]
+    public void At_every_shape_of_screen_the_slots_stand_under_their_anchors_without_touching(int width, int height)
+    {
+        using var f = new MergeFixture(unlocked: 16, width: width, height: height);
+        var anchors = f.Parts.Overlay.Anchors;
+        for (int slot = 0; slot < 16; slot++)
+        {
+            var onScreen = f.Parts.Camera.WorldToScreenPoint(f.Inventory.AllGridPoints[slot].Transform.Position);
+            var anchor = anchors[slot].GetScreenPosition();
+            Assert.True(Vector2.Distance(new Vector2(onScreen.X, onScreen.Y), anchor) < height * 0.01f, $"slot {slot} is off its anchor");
+        }
+        float gap = Vector3.Distance(f.Inventory.AllGridPoints[0].Transform.Position, f.Inventory.AllGridPoints[1].Transform.Position);
+        Assert.True(gap > 2f * Tidefang.Game.Scenes.Merging.MergeBoardLook.SlotRadius, $"slots {gap} apart overlap");
+    }
 
     [Fact]
     public void Play_saves_the_board_and_loads_the_run_once()

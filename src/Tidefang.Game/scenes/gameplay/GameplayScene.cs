@@ -102,7 +102,6 @@ public static class GameplayScene
         // The reward for the time away, on the first run after the game starts.
         var away = hud.Root.AddComponent<Merge.OfflineRewards>();
         away.economyTableScriptable = content.Economy;
-        away.popupParent = hud.Root.Transform;
 
         AnalyticsPlacement.OnRun(gameplay, player);
 
