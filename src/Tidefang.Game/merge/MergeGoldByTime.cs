@@ -20,7 +20,7 @@ public sealed class MergeGoldByTime : Component
 
     public MergeInteractableObject? mergeInteractableObject;
     public Transform? toBump;
-    public FloatingAmount? feedbackSpeed;
+    public FeedbackSpeedUI? feedbackSpeed;
     public ImageFadeUI? iconFade;
     public float tickTime = 5f;
 
@@ -29,7 +29,7 @@ public sealed class MergeGoldByTime : Component
 
     private readonly Action payout;
     private readonly Action<MergeInteractableObject> destroyed;
-    private string shownText = "";
+    private string amountText = "";
     private Vector3 restScale = Vector3.One;
     private bool pending;
 
@@ -49,7 +49,7 @@ public sealed class MergeGoldByTime : Component
     {
         this.goldToGive = goldToGive;
         // Formatted once: the same amount is shown at every payout.
-        shownText = "+ " + goldToGive.ToString(CultureInfo.InvariantCulture);
+        amountText = goldToGive.ToString(CultureInfo.InvariantCulture);
         Schedule();
     }
 
@@ -72,7 +72,7 @@ public sealed class MergeGoldByTime : Component
     {
         pending = false;
         if (CurrencyManager.Instance is { } currency) currency.Currency = currency.Currency + goldToGive;
-        feedbackSpeed?.Show(Vector3.Zero, shownText, Color.White);
+        feedbackSpeed?.Init(Vector3.Zero, amountText, Color.White);
         iconFade?.Init();
         Stop();
         if (sizeTween is { IsActive: true }) sizeTween.Kill(complete: true);

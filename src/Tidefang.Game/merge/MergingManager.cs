@@ -38,6 +38,9 @@ public sealed class MergingManager : Component
 
     public static MergingManager? Instance { get; private set; }
 
+    /// <summary>The colour of a sale's floating amount.</summary>
+    public static readonly Color SaleGreen = new(0f, 1f, 0f, 1f);
+
     public event Action<MergeInteractableObject>? OnMergeObjectCreated;
     public event Action? OnPurchaseFish, OnStartGame;
 
@@ -333,8 +336,8 @@ public sealed class MergingManager : Component
         float amount = Row(obj.Type).sellGold;
         if (sellFeedbackPrefab != null && sellFeedbackContainer != null)
         {
-            var feedback = Runtime.Resources.Instantiate(sellFeedbackPrefab, sellFeedbackContainer).GetComponent<FloatingAmount>();
-            feedback?.Init(Vector3.Zero, amount.ToString(CultureInfo.InvariantCulture), FloatingAmount.SaleGreen);
+            var feedback = Runtime.Resources.Instantiate(sellFeedbackPrefab, sellFeedbackContainer).GetComponent<FeedbackSpeedUI>();
+            feedback?.Init(Vector3.Zero, amount.ToString(CultureInfo.InvariantCulture), SaleGreen);
         }
         sellParticles?.Play();
         sellBtnAnimator?.PunchScale(new Vector3(0.25f), 0.4f, 6);

@@ -159,8 +159,10 @@ public class MergingRulesTests
         f.Step(1);
         Assert.False(f.Parts.Overlay.SellArea.Object.ActiveSelf);
         Assert.Equal(160f, f.Currency.Currency); // row 2 sells for 150
-        var amount = f.Runtime.Scenes.FindFirst<FloatingAmount>()!;
+        var amount = f.Parts.Overlay.SellFeedback.Object.GetComponentInChildren<Tidefang.Game.UI.FeedbackSpeedUI>()!;
         Assert.Equal("+ 150", amount.text!.Text);
+        f.StepSeconds(1.5f);
+        Assert.Null(f.Parts.Overlay.SellFeedback.Object.GetComponentInChildren<Tidefang.Game.UI.FeedbackSpeedUI>(includeInactive: true)); // gone
 
         f.Drag(f.SlotOnScreen(1), MergeFixture.SellSpot); // the last hatched shark of the best type stays
         f.StepSeconds(0.6f);

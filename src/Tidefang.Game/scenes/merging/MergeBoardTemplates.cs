@@ -154,9 +154,10 @@ internal static class MergeBoardTemplates
         canvas.RectTransform.SizeDelta = new Vector2(260f, 120f);
 
         var amount = Text(panel, "Amount", "+ 1", 64f, Palette.White, new Vector2(30f, 0f), new Vector2(200f, 90f), Outline, 6f);
-        var floating = amount.Object.AddComponent<FloatingAmount>();
+        var floating = amount.Object.AddComponent<FeedbackSpeedUI>();
         floating.text = amount;
-        floating.rise = 70f;
+        floating.velocity = new Vector2(0f, 70f);
+        floating.fadeDuration = 1.1f;
         amount.Object.SetActive(false);
 
         var coin = Shape(panel, "Coin", ImageShape.Icon, Palette.Gold, new Vector2(-80f, 0f), new Vector2(64f));
@@ -174,19 +175,18 @@ internal static class MergeBoardTemplates
         gold.tickTime = GoldTickSeconds;
     }
 
+    // The sale's "+ 150": a copy for each sale that floats up over the sell button, fades and goes.
     private static SceneObject BuildSaleAmount()
     {
         var root = new SceneObject("Sale Amount");
-        var rt = root.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(420f, 120f);
-        var label = root.AddComponent<Label>();
-        label.FontSize = 96f;
-        label.OutlineColor = Outline;
-        label.OutlineWidth = 8f;
-        var floating = root.AddComponent<FloatingAmount>();
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(420f, 120f);
+        var label = Text(root, "Amount", "", 96f, Palette.Green, Vector2.Zero, new Vector2(420f, 120f), Outline, 8f);
+        var floating = root.AddComponent<FeedbackSpeedUI>();
         floating.text = label;
-        floating.rise = 220f;
-        floating.destroyWhenDone = true;
+        floating.velocity = new Vector2(0f, 220f);
+        floating.fadeDuration = 1.2f;
+        // Gone just before the fade would hide it (a hidden object is no longer counted down).
+        root.AddComponent<Run.DestroyInSeconds>().seconds = 1.15f;
         return root;
     }
 
