@@ -15,11 +15,27 @@ public static class SharkAnimator
     public const string EAT_STATE = "Eat";
     public const string DIE_STATE = "Die";
 
+    /// <summary>Name of the model's shadow child, kept flat.</summary>
+    public const string SHADOW_CHILD = "Shadow";
+
     public static Animator Attach(SceneObject model)
     {
         var anim = model.AddComponent<Animator>();
         var pose = model.Transform;
         var rest = pose.LocalPosition;
+        // The soft shadow under the model stays flat under it whatever pose the body takes.
+        var shadow = pose.Find(SHADOW_CHILD);
+        var shadowRest = shadow?.LocalPosition ?? Vector3.Zero;
+        var shadowTurn = shadow?.LocalRotation ?? Quaternion.Identity;
+        void Pose(Quaternion rotation, Vector3 position)
+        {
+            pose.LocalRotation = rotation;
+            pose.LocalPosition = position;
+            if (shadow == null) return;
+            var undo = Quaternion.Inverse(rotation);
+            shadow.LocalRotation = undo * shadowTurn;
+            shadow.LocalPosition = Vector3.Transform(shadowRest + (rest - position), undo);
+        }
 
         anim.AddParameter(Player.SWIM_PARAMETER, AnimatorParameterType.Float);
         anim.AddParameter(Player.CHARGE_PARAMETER, AnimatorParameterType.Bool);
@@ -31,20 +47,17 @@ public static class SharkAnimator
             bool charging = anim.GetBool(Player.CHARGE_PARAMETER);
             float turn = anim.GetFloat(Player.SWIM_PARAMETER);
             float sway = MathF.Sin(t * MathF.Tau * (charging ? 2f : 1f)) * (charging ? 4f : 7f);
-            pose.LocalRotation = MathUtil.FromEulerDegrees(0f, sway + turn * 8f, -turn * 22f);
-            pose.LocalPosition = rest;
+            Pose(MathUtil.FromEulerDegrees(0f, sway + turn * 8f, -turn * 22f), rest);
         });
         var eat = new AnimationClip(EAT_STATE, 0.25f, loop: false, t =>
         {
             float lunge = MathF.Sin(MathUtil.Clamp01(t) * MathF.PI);
-            pose.LocalRotation = MathUtil.FromEulerDegrees(-8f * lunge, 0f, 0f);
-            pose.LocalPosition = rest + new Vector3(0f, 0f, 0.6f * lunge);
+            Pose(MathUtil.FromEulerDegrees(-8f * lunge, 0f, 0f), rest + new Vector3(0f, 0f, 0.6f * lunge));
         });
         var die = new AnimationClip(DIE_STATE, 1.2f, loop: false, t =>
         {
             float k = 1f - (1f - MathUtil.Clamp01(t)) * (1f - MathUtil.Clamp01(t));
-            pose.LocalRotation = MathUtil.FromEulerDegrees(0f, 0f, 180f * k);
-            pose.LocalPosition = rest + new Vector3(0f, -1.5f * k, 0f);
+            Pose(MathUtil.FromEulerDegrees(0f, 0f, 180f * k), rest + new Vector3(0f, -1.5f * k, 0f));
         });
 
         anim.AddState(SWIM_STATE, swim);
