@@ -57,6 +57,9 @@ public sealed class MergingManager : Component
     public Template? newSharkVFXPrefab, hatchingParticlePrefab;
     public ButtonPulse? purchaseHighlightAnimator;
     public Button? purchaseBtn, playButton, sellButton;
+
+    /// <summary>Dims the play button while it is off (the first lesson), so it does not look pressable.</summary>
+    public CanvasGroup? playButtonGroup;
     public Transform? sellFeedbackContainer;
     public Template? sellFeedbackPrefab;
     public ParticleEmitter? sellParticles;
@@ -91,7 +94,12 @@ public sealed class MergingManager : Component
     {
         buildBoard = BuildBoard;
         placeMainShark = UpdateMainFishPosition;
-        refreshOpacity = RefreshPurchaseOpacity;
+        // A balance change also decides whether the buy button should call for a press.
+        refreshOpacity = () =>
+        {
+            RefreshPurchaseOpacity();
+            RefreshPurchaseHighlight();
+        };
         refreshInteractivity = RefreshPurchaseInteractivity;
         refreshAfterRemove = () =>
         {
@@ -409,6 +417,7 @@ public sealed class MergingManager : Component
     public void EnablePlayButton(bool flag)
     {
         if (playButton != null) playButton.Interactable = flag;
+        if (playButtonGroup != null) playButtonGroup.Alpha = flag ? 1f : 0.45f;
     }
 
     public void EnableSellButton(bool flag)

@@ -14,6 +14,7 @@ public class MergeTutorialTests
         Assert.Equal(0, egg.Type);
         Assert.Equal("00:10", egg.Evolution!.timerText!.Text);
         Assert.False(o.Play.Interactable);
+        Assert.True(o.PlayGroup.Alpha < 1f); // and looks it
         Assert.False(o.Sell.Interactable);
         Assert.False(f.Manager.SellingEnabled);
         Assert.False(f.Manager.SlotChangeEnabled);
@@ -44,6 +45,7 @@ public class MergeTutorialTests
         Assert.Equal(1, f.At(0)!.Type);
         Assert.Equal(1, f.Runtime.Store.GetInt(MergingTutorialManager.MERGE_TUTORIAL_COMPLETED_PLAYER_PREF));
         Assert.True(o.Play.Interactable);
+        Assert.Equal(1f, o.PlayGroup.Alpha);
         Assert.True(o.Sell.Interactable);
         Assert.True(f.Manager.SellingEnabled && f.Manager.SlotChangeEnabled);
         Assert.True(o.PlayHand.ActiveSelf);

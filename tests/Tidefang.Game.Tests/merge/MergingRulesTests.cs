@@ -42,6 +42,7 @@ public class MergingRulesTests
         f.Currency.Currency = 100f;
         f.Step(20);
         Assert.Equal(1f, f.Parts.Overlay.BuyGroup.Alpha, 3);
+        Assert.True(f.Parts.Overlay.BuyPulse.highlight); // affordable with a free slot: it calls for a press
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public static class MergeOverlay
 
     public sealed record Parts(SceneObject Root, CurrencyManager Currency, Label SharkName, Label SharkLevel, RectTransform MainSharkAnchor,
         List<RectTransform> Rows, List<RectTransform> Anchors, Button Sell, CanvasGroup SellIcon, RectTransform SellArea, Transform SellFeedback,
-        ParticleEmitter SellParticles, Button Play, Button Buy, CanvasGroup BuyGroup, ButtonPulse BuyPulse, Label BuyPrice,
+        ParticleEmitter SellParticles, Button Play, CanvasGroup PlayGroup, Button Buy, CanvasGroup BuyGroup, ButtonPulse BuyPulse, Label BuyPrice,
         SceneObject BuyHand, SceneObject PlayHand, SceneObject SlotHand, SceneObject DragHand);
 
     public static Parts Build(GameContent content)
@@ -74,6 +74,7 @@ public static class MergeOverlay
         var sellFeedback = Element(bar, "Sell Feedback", new Vector2(-365f, 140f), new Vector2(10f)).Transform;
 
         var play = Button(bar, "Play Button", "PLAY", Palette.Green, Palette.GreenDark, Vector2.Zero, new Vector2(360f, 190f), 92f);
+        var playGroup = play.Transform.Parent!.Object.AddComponent<CanvasGroup>();
 
         var buy = Button(bar, "Buy Button", "", Palette.Cyan, Palette.CyanDark, new Vector2(365f, 0f), new Vector2(290f, 190f));
         var buyGroup = buy.Transform.Parent!.Object.AddComponent<CanvasGroup>();
@@ -110,7 +111,7 @@ public static class MergeOverlay
         dragHand.SetActive(false);
 
         return new Parts(root, currency, name, level, mainAnchor, rows, anchors, sell, sellGroup, sellArea, sellFeedback, sellParticles,
-            play, buy, buyGroup, pulse, price, buyHand, playHand, slotHand, dragHand);
+            play, playGroup, buy, buyGroup, pulse, price, buyHand, playHand, slotHand, dragHand);
     }
 
     private static SceneObject Hand(SceneObject parent, string name, Vector2 at)

@@ -121,6 +121,7 @@ public static class MergingScene
         manager.purchaseHighlightAnimator = overlay.BuyPulse;
         manager.purchaseBtn = overlay.Buy;
         manager.playButton = overlay.Play;
+        manager.playButtonGroup = overlay.PlayGroup;
         manager.sellButton = overlay.Sell;
         manager.sellFeedbackContainer = overlay.SellFeedback;
         manager.sellFeedbackPrefab = runtime.Resources.LoadTemplate(MergeBoardTemplates.SaleAmountPath);
