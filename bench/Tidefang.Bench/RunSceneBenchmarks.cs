@@ -8,9 +8,10 @@ using Tidefang.Game.Scenes.Gameplay;
 namespace Tidefang.Bench;
 
 /// <summary>
-/// Frames of the run scene as it stands: theme, nine sea-floor tiles, the stand-in shark and the
-/// follow camera. One plain frame, and a frame in which the look-ahead point changes cell every
-/// frame, so the tile map rearranges the block each time (its worst case).
+/// Frames of the run scene before its start: theme, nine sea-floor tiles with their spawn points,
+/// the player's shark waiting for the tap and the follow camera. One plain frame, and a frame in
+/// which the look-ahead point changes cell every frame, so the tile map rearranges the block each
+/// time (its worst case).
 /// </summary>
 [MemoryDiagnoser]
 public class RunSceneBenchmarks
