@@ -395,6 +395,7 @@ public sealed partial class Player : Component, ITunablePlayer
             var f = Heading();
             SetHeight(y0 + h * MathUtil.Clamp01(jumpCurve(t)));
             modelTransform.Forward = Vector3.Lerp(f, Vector3.Normalize(2f * up + f), MathUtil.Clamp01(t / 0.5f));
+            KeepShadowOnWater(y0 - 0.3f);
             yield return null;
             t += 2f * Runtime.Time.DeltaTime;
             if (t >= 1f) break;
@@ -406,6 +407,7 @@ public sealed partial class Player : Component, ITunablePlayer
             var f = Heading();
             SetHeight(y0 - 3f + (h + 3f) * MathUtil.Clamp01(jumpCurve(1f - t)));
             modelTransform.Forward = Vector3.Lerp(Vector3.Normalize(2f * up + f), Vector3.Normalize(2f * down + f), MathUtil.Clamp01(t));
+            KeepShadowOnWater(y0 - 0.3f);
             yield return null;
             t += 3f * Runtime.Time.DeltaTime;
             if (t >= 1f) break;
@@ -447,6 +449,17 @@ public sealed partial class Player : Component, ITunablePlayer
         var f = Transform.Forward;
         f.Y = 0f;
         return f.LengthSquared() > 1e-10f ? Vector3.Normalize(f) : Vector3.UnitZ;
+    }
+
+    // In the air the model's soft shadow stays on the water below it, flat, so the jump reads as height.
+    private void KeepShadowOnWater(float waterY)
+    {
+        var model = modelTransform.ChildCount > 0 ? modelTransform.GetChild(0) : null;
+        var shadow = model?.Find(SharkAnimator.SHADOW_CHILD);
+        if (shadow == null) return;
+        var p = Transform.Position;
+        shadow.Position = new Vector3(p.X, MathF.Min(waterY, shadow.Position.Y), p.Z);
+        shadow.Rotation = MathUtil.LookRotation(Heading(), Vector3.UnitY);
     }
 
     private void SetHeight(float y)
