@@ -18,6 +18,7 @@ public sealed class GameContent
     public const string BossesFile = "bosses.json";
     public const string SlotPricesFile = "slots.json";
     public const string ComboFile = "combo.json";
+    public const string PowerUpsFile = "powerups.json";
 
     private readonly Dictionary<string, BossScriptable> bosses = new();
     private readonly Dictionary<string, DamageRouletteTypeScriptable> roulettes = new();
@@ -98,11 +99,15 @@ public sealed class GameContent
             ContentLoader.Load<BossesContent>(folder, BossesFile),
             ContentLoader.Load<SlotPricesContent>(folder, SlotPricesFile));
         content.Combo = ContentLoader.Load<ComboContent>(folder, ComboFile);
+        content.PowerUps = ContentLoader.Load<PowerUpsContent>(folder, PowerUpsFile);
         return content;
     }
 
     /// <summary>The combo window and golden rush's restart counts (combo.json).</summary>
     public ComboContent Combo { get; private set; } = new();
+
+    /// <summary>The power-up groups of the run's offer and the two fallbacks (powerups.json).</summary>
+    public PowerUpsContent PowerUps { get; private set; } = new();
 
     /// <summary>
     /// Checks the references between already-read files and resolves them. Without

@@ -25,6 +25,8 @@ public sealed class Gameplay : Component
     public const string WIN_POPUP = "WinSharkPopup";
     public const string LOSE_POPUP = "LoseSharkPopup";
     public const string MERGING_SCENE = "Merging";
+    public const string LAST_POWERUP_USED = "SELECTED POWERUPS";
+    public const string INPROGRESS_POWERUP_USED = "IN PROGRESS POWERUPS";
 
     public static Gameplay? instance { get; private set; }
 
@@ -51,8 +53,10 @@ public sealed class Gameplay : Component
     public MergeEconomyTableScriptable mergeEconomyTableScriptable = new();
     public LevelLabel? levelLabel;
     public CameraFollow? cameraFollow;
-    /// <summary>The power-up choice panel's object.</summary>
-    public SceneObject? powerUpUI;
+    /// <summary>The power-up choice panel; without one the run starts at once where the choice would be.</summary>
+    public PowerUpUI? powerUpUI;
+    /// <summary>The groups of alternative power-ups an offer draws from; a group's position is its type index.</summary>
+    public List<PowerUpTypes> powerUpTypesList = new();
     public Button? GoToMergingSceneButton;
     /// <summary>What hides with the merge button (its whole drawing); the button's own object when left empty.</summary>
     public SceneObject? mergeButtonObject;
@@ -77,7 +81,7 @@ public sealed class Gameplay : Component
     /// <summary>True from <see cref="GameOver"/> on.</summary>
     public bool IsOver { get; private set; }
 
-    private readonly Action lose, onTapTutorial;
+    private readonly Action lose, onTapTutorial, onPowerUpChosen;
     private readonly Action<int> onProgressBarChanged;
     private SharkDebugMenu? tuning;
     private InputManager? tapInput;
@@ -87,6 +91,7 @@ public sealed class Gameplay : Component
         lose = Lose;
         onTapTutorial = OnTapTutorial;
         onProgressBarChanged = OnProgressBarChanged;
+        onPowerUpChosen = OnPowerUpChosen;
     }
 
     protected override void OnCreate()
@@ -135,7 +140,6 @@ public sealed class Gameplay : Component
     /// <summary>The start gate.</summary>
     private void SetPowerUpAndMergeButtonsActive()
     {
-        powerUpUI?.SetActive(true);
         if (Runtime.Store.GetInt(MERGE_TUTORIAL_COMPLETED_KEY, 0) == 1)
         {
             ShowPowerUps();
@@ -157,12 +161,72 @@ public sealed class Gameplay : Component
         if (tapInput != null) tapInput.OnTapEv += onTapTutorial;
     }
 
-    /// <summary>The power-up choice. Until the choice exists it is made at once, so the run starts.</summary>
-    public void ShowPowerUps() => OnPowerUpChosen();
+    /// <summary>
+    /// The power-up choice: the offer in progress when the run scene was left before its run ended,
+    /// else a new one drawn (and stored), shown on the panel with the experience bars and the fish's
+    /// numbers hidden until the choice is made.
+    /// </summary>
+    public void ShowPowerUps()
+    {
+        if (powerUpUI == null)
+        {
+            OnPowerUpChosen();
+            return;
+        }
+        StartRoutine(HideFishLabelsNextFrame());
+        var offer = PowerUpOffer.Resolve(powerUpTypesList, InProgressPowerUpIndexes, Runtime.Log);
+        if (offer == null)
+        {
+            offer = PowerUpOffer.Draw(powerUpTypesList, UsedPowerUpIndexes, GameManager.CurrentLevel, Runtime.Random);
+            UsedPowerUpIndexes = offer.ToRecord();
+            InProgressPowerUpIndexes = offer.ToRecord();
+        }
+        powerUpUI.OnPowerUpChosen -= onPowerUpChosen;
+        powerUpUI.OnPowerUpChosen += onPowerUpChosen;
+        powerUpUI.Setup(offer.Left?.PowerUp, offer.Right?.PowerUp, offer.Left?.Group.title, offer.Right?.Group.title);
+        expBar?.Object.SetActive(false);
+        player.expBar?.Object.SetActive(false);
+    }
 
-    /// <summary>A power-up was chosen: the run starts.</summary>
+    private System.Collections.IEnumerator HideFishLabelsNextFrame()
+    {
+        yield return null;
+        if (!gameplayStarted) SetLabelExperienceActive(false);
+    }
+
+    /// <summary>The last pair offered ("SELECTED POWERUPS"): the next draw leaves these two out.</summary>
+    public PowerUpUsedIndexesData UsedPowerUpIndexes
+    {
+        get => ReadRecord(LAST_POWERUP_USED);
+        set => Runtime.Store.SetString(LAST_POWERUP_USED, value.ToJson());
+    }
+
+    /// <summary>The offer whose run has not ended yet ("IN PROGRESS POWERUPS"); emptied at every end of a run.</summary>
+    public PowerUpUsedIndexesData InProgressPowerUpIndexes
+    {
+        get => ReadRecord(INPROGRESS_POWERUP_USED);
+        set => Runtime.Store.SetString(INPROGRESS_POWERUP_USED, value.ToJson());
+    }
+
+    // A text that does not parse reads as the empty record: a new offer is drawn.
+    private PowerUpUsedIndexesData ReadRecord(string key)
+    {
+        string text = Runtime.Store.GetString(key, "");
+        try
+        {
+            return PowerUpUsedIndexesData.Parse(text);
+        }
+        catch (FormatException e)
+        {
+            Runtime.Log.Warning($"The stored power-ups under \"{key}\" do not read ({e.Message}); a new offer is drawn.");
+            return new PowerUpUsedIndexesData();
+        }
+    }
+
+    /// <summary>A power-up was chosen (and applied): the run starts.</summary>
     public void OnPowerUpChosen()
     {
+        if (powerUpUI != null) powerUpUI.OnPowerUpChosen -= onPowerUpChosen;
         currencyUI?.Hide();
         MergeButtonObject?.SetActive(false);
         InitializePlayerInputs();
@@ -231,6 +295,8 @@ public sealed class Gameplay : Component
         TurnOffUI();
         player.OnDie -= lose;
         player.StopMovement();
+        // The next run offers a fresh pair.
+        InProgressPowerUpIndexes = new PowerUpUsedIndexesData();
     }
 
     /// <summary>The run is won: coins of the best merged shark's row and the level's gems, then the win popup.</summary>

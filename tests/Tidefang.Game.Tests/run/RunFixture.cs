@@ -15,7 +15,7 @@ namespace Tidefang.Game.Tests.Run;
 /// <summary>
 /// The real run scene over a short tier list of its own, with the UI service and the touch
 /// surface of the boot, stand-in end popups under the two end-popup names, a health that
-/// counts hits, and (unless asked for) no run tutorial. Screen 1080 × 1920, so pointer pixels are reference pixels.
+/// counts hits, and (unless asked for) no run tutorial and no power-up choice. Screen 1080 × 1920, so pointer pixels are reference pixels.
 /// </summary>
 internal sealed class RunFixture : IDisposable
 {
@@ -26,7 +26,8 @@ internal sealed class RunFixture : IDisposable
     private readonly Func<bool> savedObstacleRule = TutorialObstacle.IsWanted;
 
     public RunFixture(int level = 0, bool mergeTutorialDone = false, int highestMerged = 0, float[]? thresholds = null,
-        GameModeType mode = GameModeType.MaxLevel, int winGems = 7, int hitPoints = 3, bool withTutorial = false)
+        GameModeType mode = GameModeType.MaxLevel, int winGems = 7, int hitPoints = 3, bool withTutorial = false,
+        bool withPowerUpChoice = false)
     {
         AnalyticsSdk.Instance = new MemoryAnalyticsSdk(initialized: true);
         Runtime = new Runtime();
@@ -59,6 +60,8 @@ internal sealed class RunFixture : IDisposable
             });
             Parts = GameplayScene.Build(Runtime, Content, levels, tiers);
             Parts.Player.hp = Health;
+            // Without the choice the run starts at once where the power-ups would be offered.
+            if (!withPowerUpChoice) Parts.Gameplay.powerUpUI = null;
             // The third level's jump lesson (and its ridge across the lane) would take the jump
             // away; the tutorial has its own tests.
             if (!withTutorial)

@@ -28,6 +28,7 @@ public static class GameplayScene
     public static void Register(Runtime runtime, GameContent content)
     {
         RunEffects.Register(runtime.Resources);
+        PowerUpPanelTemplate.Register(runtime.Resources);
         runtime.Scenes.Register(Name, _ => Build(runtime, content, content.SharkLevels));
     }
 
@@ -99,6 +100,7 @@ public static class GameplayScene
         gameplay.mergeEconomyTableScriptable = content.Economy;
         RunHealthParts.Attach(hud, gameplay, player);
         RunComboParts.Attach(hud.Root, player, content.Combo);
+        PowerUpPanelTemplate.Attach(hud.Root, gameplay, content.PowerUps, runtime);
         // The reward for the time away, on the first run after the game starts.
         var away = hud.Root.AddComponent<Merge.OfflineRewards>();
         away.economyTableScriptable = content.Economy;

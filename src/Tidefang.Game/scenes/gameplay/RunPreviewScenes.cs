@@ -32,7 +32,8 @@ public static class RunPreviewScenes
         {
             GameManager.CurrentLevel = 2;
             runtime.Store.SetInt(Run.Gameplay.MERGE_TUTORIAL_COMPLETED_KEY, 1);
-            Build(runtime, content);
+            // Straight into the lesson, without the power-up choice.
+            Build(runtime, content).Gameplay.powerUpUI = null;
         }));
     }
 

@@ -16,7 +16,8 @@ public static class GameIcons
         Cross = "cross", Plus = "plus", Minus = "minus", Play = "play", Pause = "pause", ArrowLeft = "arrow_left",
         ArrowRight = "arrow_right", ArrowUp = "arrow_up", ArrowDown = "arrow_down", Lock = "lock", Hand = "hand",
         HandOutline = "hand_outline", HandKnuckles = "hand_knuckles", HandCuff = "hand_cuff", Chevron = "chevron_right", ChevronLeft = "chevron_left",
-        Trophy = "trophy", TrophyTrim = "trophy_trim", TrophyLip = "trophy_lip", Fish = "fish", Fin = "fin", Shark = "shark", Circle = "circle", Triangle = "triangle", Square = "square";
+        Trophy = "trophy", TrophyTrim = "trophy_trim", TrophyLip = "trophy_lip", Fish = "fish", Fin = "fin", Shark = "shark", Circle = "circle", Triangle = "triangle", Square = "square",
+        Bolt = "bolt", Stopwatch = "stopwatch", ChevronsUp = "chevrons_up", CoinStack = "coin_stack", RisingBars = "rising_bars", Crown = "crown";
 
     /// <summary>Every icon the game has, by id.</summary>
     public static readonly IReadOnlyDictionary<string, Action<IconShape>> All = new Dictionary<string, Action<IconShape>>
@@ -94,6 +95,42 @@ public static class GameIcons
         [Circle] = s => s.Disc(new Vector2(0.5f), 0.5f),
         [Triangle] = s => s.Tri(new(0.05f, 0.08f), new(0.95f, 0.08f), new(0.5f, 0.92f)),
         [Square] = s => s.Box(0f, 0f, 1f, 1f),
+        // The power-ups' pictures: a lightning bolt (speed), a stopwatch (time), two chevrons up
+        // (evolve), a stack of coins (coins), rising bars (a head start) and a crown (golden start).
+        [Bolt] = s => s
+            .Tri(new(0.64f, 0.98f), new(0.16f, 0.44f), new(0.52f, 0.5f))
+            .Tri(new(0.16f, 0.44f), new(0.84f, 0.56f), new(0.52f, 0.62f))
+            .Tri(new(0.16f, 0.44f), new(0.48f, 0.38f), new(0.84f, 0.56f))
+            .Tri(new(0.48f, 0.5f), new(0.84f, 0.56f), new(0.36f, 0.02f)),
+        [Stopwatch] = s => s
+            .Ring(new Vector2(0.5f, 0.44f), 0.42f, 0.31f)
+            .Capsule(new Vector2(0.5f, 0.44f), new Vector2(0.5f, 0.66f), 0.09f)
+            .Capsule(new Vector2(0.5f, 0.44f), new Vector2(0.66f, 0.36f), 0.09f)
+            .Box(0.43f, 0.84f, 0.57f, 0.92f)
+            .RoundedBox(0.36f, 0.9f, 0.64f, 1f, 0.04f),
+        [ChevronsUp] = s => s
+            .Capsule(new Vector2(0.14f, 0.56f), new Vector2(0.5f, 0.88f), 0.15f)
+            .Capsule(new Vector2(0.86f, 0.56f), new Vector2(0.5f, 0.88f), 0.15f)
+            .Capsule(new Vector2(0.14f, 0.16f), new Vector2(0.5f, 0.48f), 0.15f)
+            .Capsule(new Vector2(0.86f, 0.16f), new Vector2(0.5f, 0.48f), 0.15f),
+        [CoinStack] = s => s
+            .RoundedBox(0.08f, 0.04f, 0.72f, 0.2f, 0.08f)
+            .RoundedBox(0.16f, 0.24f, 0.8f, 0.4f, 0.08f)
+            .RoundedBox(0.06f, 0.44f, 0.7f, 0.6f, 0.08f)
+            .Ring(new Vector2(0.68f, 0.74f), 0.26f, 0.18f)
+            .Disc(new Vector2(0.68f, 0.74f), 0.12f),
+        [RisingBars] = s => s
+            .RoundedBox(0.06f, 0.04f, 0.3f, 0.4f, 0.05f)
+            .RoundedBox(0.38f, 0.04f, 0.62f, 0.64f, 0.05f)
+            .RoundedBox(0.7f, 0.04f, 0.94f, 0.94f, 0.05f),
+        [Crown] = s => s
+            .RoundedBox(0.1f, 0.1f, 0.9f, 0.34f, 0.05f)
+            .Tri(new(0.1f, 0.3f), new(0.1f, 0.78f), new(0.4f, 0.3f))
+            .Tri(new(0.28f, 0.3f), new(0.5f, 0.88f), new(0.72f, 0.3f))
+            .Tri(new(0.6f, 0.3f), new(0.9f, 0.78f), new(0.9f, 0.3f))
+            .Disc(new Vector2(0.1f, 0.8f), 0.07f)
+            .Disc(new Vector2(0.5f, 0.9f), 0.07f)
+            .Disc(new Vector2(0.9f, 0.8f), 0.07f),
     };
 
     /// <summary>Registers every icon with the runtime (a boot subsystem).</summary>
