@@ -25,6 +25,9 @@ public sealed class HostFrame
     /// <summary>Key changes of this frame, in order (down true for a press, false for a release).</summary>
     public List<(Key Key, bool Down)> Keys { get; } = new();
 
+    /// <summary>The first gamepad as read this frame: connected, left stick's sideways tilt, south button down.</summary>
+    public (bool Connected, float StickX, bool South) Gamepad { get; set; }
+
     /// <summary>Mouse wheel movement of this frame (positive away from the user).</summary>
     public float Wheel { get; set; }
 
@@ -81,6 +84,7 @@ public sealed class HostFrame
         Pointer.Clear();
         Keys.Clear();
         Wheel = 0f;
+        Gamepad = default;
         Text.Clear();
         capturedPointer.Clear();
         capturedKeys.Clear();

@@ -25,7 +25,7 @@ namespace Tidefang.Capture;
 //
 // Input commands (press, move, release, key) reach the game in the next frame that runs.
 
-public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, Wheel, Shot, Bench }
+public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench }
 
 /// <summary>A coordinate in pixels from the top-left, or a share of the window.</summary>
 public readonly record struct ScriptCoord(float Value, bool Percent)
@@ -101,9 +101,12 @@ public sealed class CaptureScript
                 case "release": cmd = new(CommandKind.Release, ln) { Id = OptId(1) }; NoMore(2); break;
                 case "tap": cmd = new(CommandKind.Tap, ln) { X = Coord(1), Y = Coord(2), Id = OptId(3) }; NoMore(4); break;
                 case "key":
+                case "keydown":
+                case "keyup":
                     if (w.Length != 2 || !Engine.Input.KeyboardInput.TryParseKey(w[1], out var key))
-                        throw new FormatException($"{Where()}: key takes one key name such as F12, Space or A.");
-                    cmd = new(CommandKind.Key, ln) { Number = (int)key }; break;
+                        throw new FormatException($"{Where()}: {w[0]} takes one key name such as F12, Space or A.");
+                    var keyKind = w[0] == "key" ? CommandKind.Key : w[0] == "keydown" ? CommandKind.KeyDown : CommandKind.KeyUp;
+                    cmd = new(keyKind, ln) { Number = (int)key }; break;
                 case "wheel": cmd = new(CommandKind.Wheel, ln) { Number = Int(1) }; NoMore(2); break;
                 case "shot":
                     if (w.Length != 2 || !w[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase))

@@ -20,7 +20,7 @@ internal sealed class ScriptPlayer : IHostDriver
     private int pc;
     private int framesLeft;
     private readonly List<PointerSample> queued = new();
-    private readonly List<Key> queuedKeys = new();
+    private readonly List<(Key Key, CommandKind Kind)> queuedKeys = new();
     private float queuedWheel;
     private readonly Dictionary<int, Vector2> pointers = new(); // top-left pixel positions of pointers that are down
     private string? pendingShot;
@@ -151,7 +151,9 @@ internal sealed class ScriptPlayer : IHostDriver
                 releaseAfterFrame = c.Id;
                 framesLeft = 1;
                 break;
-            case CommandKind.Key: queuedKeys.Add((Key)c.Number); break;
+            case CommandKind.Key:
+            case CommandKind.KeyDown:
+            case CommandKind.KeyUp: queuedKeys.Add(((Key)c.Number, c.Kind)); break;
             case CommandKind.Wheel: queuedWheel += c.Number; break;
             case CommandKind.Shot:
                 pendingShot = c.Text;
@@ -183,11 +185,12 @@ internal sealed class ScriptPlayer : IHostDriver
     private void Deliver(HostFrame frame)
     {
         frame.Pointer.AddRange(queued);
-        // A scripted key goes down and up within one frame: it reads as pressed (and released) in it.
-        foreach (var k in queuedKeys)
+        // A scripted "key" goes down and up within one frame: it reads as pressed (and released) in
+        // it; "keydown" holds it until its "keyup".
+        foreach (var (k, kind) in queuedKeys)
         {
-            frame.Keys.Add((k, true));
-            frame.Keys.Add((k, false));
+            if (kind != CommandKind.KeyUp) frame.Keys.Add((k, true));
+            if (kind != CommandKind.KeyDown) frame.Keys.Add((k, false));
         }
         frame.Wheel += queuedWheel;
         queued.Clear();

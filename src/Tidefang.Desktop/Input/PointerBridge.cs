@@ -3,7 +3,7 @@ using Tidefang.Engine.Core;
 namespace Tidefang.Desktop.Input;
 
 /// <summary>
-/// Hands the frame's pointer and key events to the engine, which routes them at the start of its
+/// Hands the frame's pointer and key events and the gamepad's state to the engine, which routes them at the start of its
 /// next frame; what a host layer captured is left out.
 /// </summary>
 internal static class PointerBridge
@@ -29,5 +29,7 @@ internal static class PointerBridge
             if (keys[i].Down) runtime.Keyboard.KeyDown(keys[i].Key);
             else runtime.Keyboard.KeyUp(keys[i].Key);
         }
+        var pad = frame.Gamepad;
+        runtime.Gamepad.Report(pad.Connected, pad.StickX, pad.South);
     }
 }

@@ -194,8 +194,9 @@ public sealed class ComponentSystem
     internal void RunFixedUpdate() => Run(fixedUpdate, FixedSlot);
     internal void RunLateUpdate() => Run(lateUpdate, LateSlot);
 
-    private static void Run(UpdateList list, int kind)
+    private void Run(UpdateList list, int kind)
     {
+        bool paused = runtime.FrameFrozen;
         list.Merge();
         int n = list.Count;
         for (int i = 0; i < n; i++)
@@ -203,6 +204,7 @@ public sealed class ComponentSystem
             var c = list[i];
             // Not yet started: it joined during this frame and starts before its first update.
             if (c == null || !c.Started) continue;
+            if (paused && !runtime.Runs(c.Object)) continue;
             switch (kind)
             {
                 case UpdateSlot: c.OnUpdate(); break;

@@ -57,7 +57,11 @@ public sealed class GameTime
 
     internal double FixedAccumulator;
 
-    internal void BeginFrame(float unscaledDt)
+    /// <param name="unscaledDt">The frame's real seconds (clamped to <see cref="MaximumDeltaTime"/>).</param>
+    /// <param name="frozen">The scenes stand still this frame (<see cref="Runtime.Paused"/>): the
+    /// scaled clock and the fixed-step accumulator do not move, so nothing that waits on game time
+    /// comes nearer; the frame time still reads as usual for what keeps running.</param>
+    internal void BeginFrame(float unscaledDt, bool frozen = false)
     {
         if (float.IsNaN(unscaledDt) || unscaledDt < 0f) unscaledDt = 0f;
         if (unscaledDt > MaximumDeltaTime) unscaledDt = MaximumDeltaTime;
@@ -65,6 +69,7 @@ public sealed class GameTime
         UnscaledDeltaTime = unscaledDt;
         unscaledTime += unscaledDt;
         deltaTime = unscaledDt * timeScale;
+        if (frozen) return;
         time += deltaTime;
         FixedAccumulator += deltaTime;
     }

@@ -59,6 +59,13 @@ namespace Tidefang.Engine.Core;
 ///   receive no callbacks.</item>
 /// <item>OnFocusChanged and OnQuit go to every running component when the host reports them.</item>
 /// </list>
+///
+/// <para><b>Pause</b> (<see cref="Paused"/>): the loaded scenes stand still. Their components get no
+/// updates, their routines and the tweens of their objects do not advance, no fixed step or physics
+/// runs, and the scaled clock stops, so a wait for game seconds is as far off after a pause as
+/// before it. Objects kept across scene loads (the overlay's popups, the input surface) run on as
+/// usual, and input is routed, so a menu over a paused game works. Starts, destroys and scene loads
+/// go on.</para>
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -76,6 +83,7 @@ public sealed class Runtime : IDisposable
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
         Keyboard = new KeyboardInput();
+        Gamepad = new GamepadInput();
         Ui = new UiSystem(this);
         Resources = new ResourceLibrary(this);
     }
@@ -92,6 +100,7 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
     public KeyboardInput Keyboard { get; }
+    public GamepadInput Gamepad { get; }
     public UiSystem Ui { get; }
     public ResourceLibrary Resources { get; }
 
@@ -134,6 +143,18 @@ public sealed class Runtime : IDisposable
     /// <summary>Set by <see cref="Quit"/>; the host closes the window when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// The loaded scenes stand still while true (see the class notes); persistent objects run on.
+    /// A change takes effect from the next frame, so a frame always runs whole or not at all.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>This frame runs paused (<see cref="Paused"/> as it was when the frame began).</summary>
+    public bool FrameFrozen { get; private set; }
+
+    /// <summary>True when <paramref name="obj"/> runs this frame: always, unless the frame is paused and it belongs to a loaded scene.</summary>
+    public bool Runs(SceneObject? obj) => !FrameFrozen || (obj != null && obj.Scene == Scenes.Persistent);
+
     /// <summary>Runs one whole frame of <paramref name="deltaTime"/> seconds, including its end.</summary>
     public void Step(float deltaTime)
     {
@@ -147,10 +168,12 @@ public sealed class Runtime : IDisposable
         if (frameOpen) EndFrame();
         frameOpen = true;
         Current = this;
-        Time.BeginFrame(deltaTime);
+        FrameFrozen = Paused;
+        Time.BeginFrame(deltaTime, FrameFrozen);
 
         Components.RunStarts();
         Keyboard.BeginFrame();
+        Gamepad.BeginFrame();
         Input.Route();
 
         while (Time.TryBeginFixedStep())
@@ -171,7 +194,7 @@ public sealed class Runtime : IDisposable
         Components.RunStarts();
         Components.RunUpdate();
         Routines.RunStep(RoutineStep.Update);
-        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime, this);
 
         Components.RunLateUpdate();
         Routines.RunStep(RoutineStep.LateUpdate);

@@ -147,7 +147,36 @@ public sealed class PointerInput
     }
 
     /// <summary>The position of the pointer that went down, moved or went up last.</summary>
-    public Vector2 Position => lastActive?.Position ?? default;
+    /// <summary>
+    /// Where the pointer in control is: the most recently used pointer that is down, else the last
+    /// one used. (A mouse hovering about does not take over from a finger that is held.)
+    /// </summary>
+    public Vector2 Position
+    {
+        get
+        {
+            if (lastActive is { IsDown: true }) return lastActive.Position;
+            Pointer? held = null;
+            for (int i = 0; i < pointers.Count; i++)
+                if (pointers[i].IsDown && (held == null || pointers[i].LastUsed > held.LastUsed)) held = pointers[i];
+            return (held ?? lastActive)?.Position ?? default;
+        }
+    }
+
+    private readonly List<Action> feeds = new();
+
+    /// <summary>
+    /// Adds a source of pointer events asked at the start of every frame's routing (the frame's key
+    /// edges are applied by then): what it queues with <see cref="Press"/>, <see cref="Move"/> and
+    /// <see cref="Release"/> is routed in that same frame, after the host's events, exactly as if
+    /// the host had reported it. Keys that act as a finger come in this way.
+    /// </summary>
+    public void AddFeed(Action feed)
+    {
+        if (!feeds.Contains(feed)) feeds.Add(feed);
+    }
+
+    public void RemoveFeed(Action feed) => feeds.Remove(feed);
 
     /// <summary>What is under a screen position now, by the same rules as routing.</summary>
     public RaycastResult Raycast(Vector2 screenPosition)
@@ -178,6 +207,7 @@ public sealed class PointerInput
             p.PressedThisFrame = p.ReleasedThisFrame = false;
             p.FrameStartPosition = p.Position;
         }
+        for (int i = 0; i < feeds.Count; i++) feeds[i]();
         if (queue.Count == 0) return;
 
         // Events that handlers feed in now wait for the next frame.

@@ -104,6 +104,7 @@ public sealed class RoutineScheduler
             var r = list[i];
             if (!r.IsRunning || r.IsPaused || r.LastStep == stepId) continue;
             if (r.Waiting == Routine.WaitKind.EndOfFrame) continue;
+            if (!runtime.Runs(r.Owner?.Object)) continue;
             r.LastStep = stepId;
             if (!IsReady(r)) continue;
             Advance(r);
@@ -123,7 +124,7 @@ public sealed class RoutineScheduler
         foreach (var r in endOfFrameBatch)
         {
             if (!r.IsRunning) continue;
-            if (r.IsPaused)
+            if (r.IsPaused || !runtime.Runs(r.Owner?.Object))
             {
                 endOfFrame.Add(r); // still waiting for an end of frame once resumed
                 continue;

@@ -197,8 +197,9 @@ public sealed class TweenEngine
 
     // ----- Frame -----------------------------------------------------------------------------
 
-    internal void Update(float deltaTime, float unscaledDeltaTime)
+    internal void Update(float deltaTime, float unscaledDeltaTime, Core.Runtime? runtime = null)
     {
+        bool paused = runtime is { FrameFrozen: true };
         if (updating) return;
         if (added.Count > 0)
         {
@@ -218,6 +219,8 @@ public sealed class TweenEngine
                     t.KillSilently();
                     continue;
                 }
+                // A paused game's tweens wait, except those of persistent objects (a menu over the pause).
+                if (paused && !runtime!.Runs(t.targetObject)) continue;
                 float dt = (t.ignoreTimeScale ? unscaledDeltaTime : deltaTime) * t.TimeScale;
                 try
                 {

@@ -78,6 +78,8 @@ public sealed class InputManager : Component,
     {
         StopHold();
         isHolding = false;
+        // A finger lifted while the game is paused is lifted quietly: no jump waits for the resume.
+        if (Runtime.FrameFrozen) return;
         OnReleaseEv?.Invoke();
     }
 

@@ -32,6 +32,7 @@ public static class PopupCatalogue
         new(SharkPopupTemplates.SharkLose, SharkPopupTemplates.BuildSharkLose),
         new(BrokenSavePopup.PopupName, BrokenSavePopupTemplate.Build),
         new(Merge.OfflineRewards.POPUP_NAME, OfflineRewardPopupTemplate.Build, PreviewSetup: OfflineRewardPopupTemplate.Preview),
+        new(PauseController.PAUSE_POPUP, PausePopupTemplate.Build),
     };
 
     /// <summary>The popups' part of the boot.</summary>

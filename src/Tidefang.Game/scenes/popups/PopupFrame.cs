@@ -119,9 +119,13 @@ public sealed class PopupFrame
     public Label Message(string text, float y = 40f, float size = 76f) =>
         Text(Panel.Object, "Message", text, size, Palette.Ink, new Vector2(0f, y), new Vector2(PanelWidth - 120f, 200f));
 
-    /// <summary>The panel's main button near its bottom edge.</summary>
-    public Button MainButton(string caption, Color face, Color lip) =>
-        Button(Panel.Object, caption + " Button", caption, face, lip, new Vector2(0f, -PanelHeight * 0.5f + 150f), new Vector2(560f, 170f), 72f);
+    /// <summary>The panel's main button near its bottom edge (Space and Enter press it too).</summary>
+    public Button MainButton(string caption, Color face, Color lip)
+    {
+        var button = Button(Panel.Object, caption + " Button", caption, face, lip, new Vector2(0f, -PanelHeight * 0.5f + 150f), new Vector2(560f, 170f), 72f);
+        button.Object.AddComponent<MainButtonMark>();
+        return button;
+    }
 
     /// <summary>Sets the template's first pose (hidden) so a new popup never flashes before its animation starts.</summary>
     public void StartHidden()

@@ -38,6 +38,7 @@ public static class TapToStartPopupTemplate
         catcherImage.Color = Color.Clear;
         popup.tapAnywhereButton = catcher.AddComponent<Button>();
         popup.tapAnywhereButton.Transition = SelectableTransition.None;
+        catcher.AddComponent<MainButtonMark>();
 
         PopupAnimation.Attach(popup, frame, t =>
         {

@@ -24,6 +24,7 @@ public static class InputSurfaceTemplate
         surface.RaycastTarget = true;
         var input = obj.AddComponent<InputManager>();
         input.minSwipeDistance = minSwipeDistance;
+        obj.AddComponent<KeyFinger>();
         return input;
     }
 }

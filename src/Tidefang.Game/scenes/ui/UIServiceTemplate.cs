@@ -25,6 +25,8 @@ public static class UIServiceTemplate
         service.fadeTime = fadeTime;
         service.joystickEnabled = joystickEnabled;
         obj.AddComponent<BrokenSaveNotice>();
+        obj.AddComponent<PopupKeys>();
+        obj.AddComponent<PauseController>();
 
         var confettiObj = UiBuilder.Stretch(obj, "Confetti").Object;
         service.confetti = confettiObj.AddComponent<ConfettiBurst>();

@@ -1,0 +1,74 @@
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Input;
+using Tidefang.Game.Run;
+
+namespace Tidefang.Game.UI;
+
+/// <summary>
+/// Pauses a run in progress: Escape, the HUD's pause button and the window losing focus stop the
+/// loaded scenes (<see cref="Runtime.Paused"/>) and open the "PausePopup"; the run goes on when
+/// that popup has closed (coming back to the window does not resume by itself). Escape over a
+/// popup that answers it (<see cref="IBackKeyPopup"/>) goes to that popup instead. Lives on the UI
+/// service's object, over every scene; the run's own pauses (the debug menu's hold on the boss
+/// countdown) are separate and untouched.
+/// </summary>
+public sealed class PauseController : Component
+{
+    public const string PAUSE_POPUP = "PausePopup";
+
+    private BasePopUp? pausePopup;
+
+    public static PauseController? Of(Runtime runtime) =>
+        UIService.Instance is { IsDestroyed: false } ui && ui.Runtime == runtime ? ui.GetComponent<PauseController>() : null;
+
+    /// <summary>The run is paused by this controller.</summary>
+    public bool IsPaused => pausePopup != null;
+
+    /// <summary>A run is in progress: started, not over.</summary>
+    public bool CanPause =>
+        !IsPaused && Gameplay.Of(Runtime) is { IsDestroyed: false, gameplayStarted: true, IsOver: false } run && run.IsActiveAndEnabled;
+
+    protected override void OnUpdate()
+    {
+        if (!Runtime.Keyboard.WasPressedThisFrame(Key.Escape)) return;
+        var top = GetComponent<UIService>()?.CurrentActivePopup;
+        if (top is IBackKeyPopup back && !top.IsDestroyed)
+        {
+            if (top.CanvasGroup is not { Interactable: false }) back.OnBackKey();
+            return;
+        }
+        Pause();
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus) Pause();
+    }
+
+    /// <summary>Pauses the run and opens the pause menu; nothing when no run is in progress.</summary>
+    public void Pause()
+    {
+        if (!CanPause) return;
+        var ui = GetComponent<UIService>();
+        var popup = ui?.OpenPopup(PAUSE_POPUP, closeOthers: false);
+        if (popup == null) return;
+        pausePopup = popup;
+        Runtime.Paused = true;
+        popup.OnClose += OnPausePopupClosed;
+    }
+
+    /// <summary>Lets the run go on at once (before leaving the run through the menu).</summary>
+    public void Unpause()
+    {
+        if (pausePopup != null) pausePopup.OnClose -= OnPausePopupClosed;
+        pausePopup = null;
+        Runtime.Paused = false;
+    }
+
+    private void OnPausePopupClosed(BasePopUp popup) => Unpause();
+
+    protected override void OnDestroy()
+    {
+        if (pausePopup != null) Runtime.Paused = false;
+    }
+}
