@@ -70,9 +70,9 @@ public sealed class Weather : Component
         emitter.StartSpeedMin = emitter.StartSpeedMax = speed;
         emitter.ShapeAngle = rain ? 2f : 16f;
         emitter.ShapeRadius = radius;
-        emitter.StartSizeMin = rain ? 0.14f : 0.3f;
-        emitter.StartSizeMax = rain ? 0.2f : 0.6f;
-        emitter.VelocityStretch = rain ? 0.045f : 0f;
+        emitter.StartSizeMin = rain ? 0.2f : 0.3f;
+        emitter.StartSizeMax = rain ? 0.28f : 0.6f;
+        emitter.VelocityStretch = rain ? 0.09f : 0f;
         emitter.StartColor = weather.color;
         emitter.RandomBetweenColors = false;
         emitter.EndColor = new Color(1f, 1f, 1f, 0.35f);
