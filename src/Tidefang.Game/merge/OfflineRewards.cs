@@ -10,7 +10,8 @@ namespace Tidefang.Game.Merge;
 /// Coins for the time away: every earning shark type in the given list pays its economy row's
 /// <c>awayGold</c> per 180 s since "LastQuit". A reward of a coin or more is paid at once and
 /// "LastQuit" is deleted; the popup in which it is claimed opens at most once per run of the game
-/// (the first <see cref="Setup"/> decides, whatever it finds).
+/// (the first <see cref="Setup"/> decides, whatever it finds). The popup stays where the interface
+/// service opens every popup, over the scene's interface, in the run scene as on the board.
 ///
 /// <para>The game calls it itself: "LastQuit" is written when the game quits or loses focus and
 /// when the merge scene is left; <see cref="Setup"/> runs once per start of the game, on the first
@@ -34,9 +35,6 @@ public sealed class OfflineRewards : Component
 
     /// <summary>True when the component runs <see cref="Setup"/> by itself at scene start.</summary>
     public bool setupAtStart = true;
-
-    /// <summary>Where the popup hangs (the run controller's object); the UI service's own place when empty.</summary>
-    public Transform? popupParent;
 
     /// <summary>Whether this game run has had its <see cref="Setup"/> (and so its chance of the popup).</summary>
     public static bool PopupShown(Runtime runtime) => shownIn.TryGetValue(runtime, out _);
@@ -77,7 +75,6 @@ public sealed class OfflineRewards : Component
             {
                 OnOpen?.Invoke();
                 var popup = UIService.Instance?.OpenPopup(POPUP_NAME, false) as OfflineRewardPopup;
-                if (popup != null && popupParent != null) popup.Transform.SetParent(popupParent);
                 popup?.Setup(coins, OnClose);
                 MarkShown();
                 return popup != null;

@@ -78,7 +78,7 @@ internal sealed class MergeFixture : IDisposable
     {
         Runtime.Scenes.LoadScene(MergingScene.Name);
         Step(1);
-        Parts = MergingScene.Last!;
+        Parts = MergingScene.Of(Runtime)!;
         Step(5);
     }
 

@@ -93,10 +93,10 @@ public class SlotsTests
         f.Content.SlotPrices.unlockCosts.Count.ToString(); // the shipped list covers every slot
         f.Runtime.Scenes.LoadScene(MergingScene.Name);
         f.Step(1);
-        MergingScene.Last!.Slots.unlockCosts.Clear();
+        MergingScene.Of(f.Runtime)!.Slots.unlockCosts.Clear();
         f.Step(5);
-        Assert.Equal(-1, MergingScene.Last.Slots.GetNextSlotPrice());
-        Assert.Equal("-1", MergingScene.Last.Inventory.AllGridPoints[2].priceText!.Text);
+        Assert.Equal(-1, MergingScene.Of(f.Runtime)!.Slots.GetNextSlotPrice());
+        Assert.Equal("-1", MergingScene.Of(f.Runtime)!.Inventory.AllGridPoints[2].priceText!.Text);
     }
 
     [Theory]

@@ -41,12 +41,18 @@ public static class MergingScene
         EvolutionScene.Register(runtime, content);
     }
 
-    /// <summary>What a test or a tool reaches of the scene it built.</summary>
+    /// <summary>What a test or a tool reaches of a built scene (held by its <see cref="MergeSceneParts"/>).</summary>
     public sealed record Parts(MergingManager Manager, MergeInventory Inventory, SlotsManager Slots, MergeInteractionsManager Interactions,
         MergingTutorialManager Tutorial, MergeIdleChecker Idle, PlayerIdleMergeChecker Hint, SlotsViewManager SlotsView, MergeOverlay.Parts Overlay, Camera Camera);
 
-    /// <summary>The parts of the last merge scene built (for tests).</summary>
-    public static Parts? Last { get; private set; }
+    /// <summary>The parts of the merge scene loaded in <paramref name="runtime"/>, if one is.</summary>
+    public static Parts? Of(Runtime runtime) => runtime.Scenes.FindFirst<MergeSceneParts>()?.parts;
+
+    /// <summary>Holds the scene's parts on its board object, so they live and go with the scene.</summary>
+    public sealed class MergeSceneParts : Component
+    {
+        public Parts? parts;
+    }
 
     private static void Build(Runtime runtime, GameContent content)
     {
@@ -197,7 +203,7 @@ public static class MergingScene
         tuning.mergingScene = true;
         DebugMenuTemplate.BuildFor(tuning);
 
-        Last = new Parts(manager, inventory, slots, interactions, tutorial, idle, hint, slotsView, overlay, camera);
+        system.AddComponent<MergeSceneParts>().parts = new Parts(manager, inventory, slots, interactions, tutorial, idle, hint, slotsView, overlay, camera);
     }
 
     // Sixteen slot sockets; where they stand is decided by the slots view, under their anchors.
