@@ -19,12 +19,14 @@ public sealed class GameContent
     public const string SlotPricesFile = "slots.json";
     public const string ComboFile = "combo.json";
     public const string PowerUpsFile = "powerups.json";
+    public const string DamageFile = "damage.json";
+    public const string ArenaFile = "arena.json";
 
     private readonly Dictionary<string, BossScriptable> bosses = new();
     private readonly Dictionary<string, DamageRouletteTypeScriptable> roulettes = new();
 
     private GameContent(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks,
-        FishContent? fish, BossesContent? bosses, SlotPricesContent? slotPrices)
+        FishContent? fish, BossesContent? bosses, SlotPricesContent? slotPrices, DamageTablesContent? damage, ArenaContent? arena)
     {
         // Every merge type must leave the run a tier above it: a run that starts at the top tier
         // would have nothing to reach and could never be won.
@@ -45,6 +47,9 @@ public sealed class GameContent
         Themes = themes;
         TileSets = tileSets;
         Economy = economy;
+        Damage = damage;
+        Arena = arena ?? new ArenaContent();
+        if (damage != null && bosses != null) CheckFights(damage, bosses, Arena);
 
         SceneLevels = new LevelDefinitionScriptable();
         SceneLevels.definitions.AddRange(levels.sceneLevels);
@@ -80,6 +85,15 @@ public sealed class GameContent
     /// <summary>The economy table: one row per shark type.</summary>
     public MergeEconomyTableScriptable Economy { get; }
 
+    /// <summary>The fights' damage tables (damage.json); null only in tests that build content without fights.</summary>
+    public DamageTablesContent? Damage { get; }
+
+    /// <summary>The duel's authored values (arena.json).</summary>
+    public ArenaContent Arena { get; }
+
+    /// <summary>Every boss the levels end with, one record per name.</summary>
+    public IEnumerable<BossScriptable> Bosses => bosses.Values;
+
     /// <summary>The boot's list of level scenes.</summary>
     public LevelDefinitionScriptable SceneLevels { get; }
 
@@ -97,7 +111,9 @@ public sealed class GameContent
             ContentLoader.Load<SharksContent>(folder, SharksFile),
             ContentLoader.Load<FishContent>(folder, FishFile),
             ContentLoader.Load<BossesContent>(folder, BossesFile),
-            ContentLoader.Load<SlotPricesContent>(folder, SlotPricesFile));
+            ContentLoader.Load<SlotPricesContent>(folder, SlotPricesFile),
+            ContentLoader.Load<DamageTablesContent>(folder, DamageFile),
+            ContentLoader.Load<ArenaContent>(folder, ArenaFile));
         content.Combo = ContentLoader.Load<ComboContent>(folder, ComboFile);
         content.PowerUps = ContentLoader.Load<PowerUpsContent>(folder, PowerUpsFile);
         return content;
@@ -115,8 +131,9 @@ public sealed class GameContent
     /// checked against bosses.json.
     /// </summary>
     public static GameContent Build(LevelsContent levels, ThemesContent themes, TileSetsContent tileSets, MergeEconomyTableScriptable economy, SharksContent sharks,
-        FishContent? fish = null, BossesContent? bosses = null, SlotPricesContent? slotPrices = null) =>
-        new(levels, themes, tileSets, economy, sharks, fish, bosses, slotPrices);
+        FishContent? fish = null, BossesContent? bosses = null, SlotPricesContent? slotPrices = null,
+        DamageTablesContent? damage = null, ArenaContent? arena = null) =>
+        new(levels, themes, tileSets, economy, sharks, fish, bosses, slotPrices, damage, arena);
 
     public ThemeDataScriptable Theme(string name) =>
         Themes.Find(name) ?? throw new ContentException(ThemesFile, "themes", $"no theme is called \"{name}\"");
@@ -140,7 +157,7 @@ public sealed class GameContent
             gameModeType = r.gameModeType,
             themeDataScriptable = theme,
             Difficulty = r.Difficulty,
-            DamageDefinition = r.DamageDefinition == null ? null : Roulette(r.DamageDefinition),
+            DamageDefinition = r.DamageDefinition == null ? null : Roulette(r.DamageDefinition, at + ".DamageDefinition"),
             sharkEvolveLevel = r.sharkEvolveLevel,
             winGems = r.winGems,
         };
@@ -149,13 +166,62 @@ public sealed class GameContent
     // Levels that name the same boss or roulette share one record, as they would share one asset.
     private BossScriptable Boss(string name)
     {
-        if (!bosses.TryGetValue(name, out var b)) bosses[name] = b = new BossScriptable { name = name };
+        if (bosses.TryGetValue(name, out var b)) return b;
+        bosses[name] = b = new BossScriptable { name = name };
+        var rows = Creatures?.Bosses;
+        int index = rows?.IndexOf(name) ?? -1;
+        if (rows == null || index < 0) return b;
+        var row = rows.bosses[index];
+        b.bossTime = row.bossTime;
+        b.hp = row.hp;
+        b.playerHp = row.playerHp;
+        b.currencyToEarn = row.currencyToEarn;
+        b.bossShark = new SharkLevel { sharkName = row.name, mergeName = row.name, model = row.model };
+        b.modelIndex = index;
+        b.damageRoulette = new DamageRoulette { weight = new List<float>(row.damageRoulette.weight) };
+        if (Damage?.Find(row.damageRoulette.damageRouletteTypes) is { } table) b.damageRoulette.damageRouletteTypes = table;
         return b;
     }
 
-    private DamageRouletteTypeScriptable Roulette(string name)
+    private DamageRouletteTypeScriptable Roulette(string name, string at)
     {
-        if (!roulettes.TryGetValue(name, out var r)) roulettes[name] = r = new DamageRouletteTypeScriptable { name = name };
+        if (roulettes.TryGetValue(name, out var r)) return r;
+        if (Damage != null)
+        {
+            r = Damage.Find(name) ?? throw new ContentException(LevelsFile, at, $"no damage table is called \"{name}\" in {DamageFile} (tables: {Damage.Names()})");
+            if (r.damageTable.Count > Arena.slots)
+                throw new ContentException(LevelsFile, at, $"the table \"{name}\" has {r.damageTable.Count} outcomes for the roulette's {Arena.slots} slots ({ArenaFile})");
+            for (int i = 0; i < Arena.resultData.Count; i++)
+                if (Arena.resultData[i].damageMultiplier >= r.damageTable.Count)
+                    throw new ContentException(ArenaFile, $"resultData[{i}].damageMultiplier",
+                        $"entry {Arena.resultData[i].damageMultiplier} is not in the player's table \"{name}\" of {r.damageTable.Count} outcomes");
+        }
+        else r = new DamageRouletteTypeScriptable { name = name };
+        roulettes[name] = r;
         return r;
+    }
+
+    // The bosses' tables exist and match their weights; the pause list covers the biggest bite.
+    private static void CheckFights(DamageTablesContent damage, BossesContent bosses, ArenaContent arena)
+    {
+        for (int i = 0; i < bosses.bosses.Count; i++)
+        {
+            var row = bosses.bosses[i].damageRoulette;
+            string at = $"bosses[{i}].damageRoulette";
+            var table = damage.Find(row.damageRouletteTypes)
+                ?? throw new ContentException(BossesFile, at + ".damageRouletteTypes",
+                    $"no damage table is called \"{row.damageRouletteTypes}\" in {DamageFile} (tables: {damage.Names()})");
+            if (row.weight.Count != table.damageTable.Count)
+                throw new ContentException(BossesFile, at + ".weight",
+                    $"has {row.weight.Count} weights for the {table.damageTable.Count} outcomes of \"{table.name}\"");
+        }
+        if (!arena.hasToWaitForHits) return;
+        for (int i = 0; i < damage.tables.Count; i++)
+        {
+            int most = damage.tables[i].MaxDamage;
+            if (arena.waitTimePerHit.Count < most)
+                throw new ContentException(ArenaFile, "waitTimePerHit",
+                    $"has {arena.waitTimePerHit.Count} pauses but \"{damage.tables[i].name}\" ({DamageFile}) bites up to {most} times");
+        }
     }
 }

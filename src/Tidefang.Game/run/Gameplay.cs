@@ -63,6 +63,8 @@ public sealed class Gameplay : Component
     public IStartStrategy? startStrategy;
     public Player player = null!;
     public GameModes? gameModes;
+    /// <summary>The scene's boss mode, which the shark's developer key and the power-ups reach.</summary>
+    public BossMode? BossMode { get; internal set; }
     /// <summary>The two alternative heart displays: in the corner with the top bar, in the centre with the shark's bar.</summary>
     public SceneObject? hpLeft, hpCenter;
 

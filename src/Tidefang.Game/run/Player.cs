@@ -119,7 +119,6 @@ public sealed partial class Player : Component, ITunablePlayer
     private readonly Action onTap, onHold, onRelease, onGetHit, blinkEthereal;
     private readonly Action<DamageType> die;
     private readonly Action<bool> onDash;
-    private static bool loggedNoBoss;
 
     public Player()
     {
@@ -211,11 +210,7 @@ public sealed partial class Player : Component, ITunablePlayer
         if (dead || Stopped) return;
         var keys = Runtime.Keyboard;
         if (keys.WasPressedThisFrame(Key.P)) LevelUp();
-        if (keys.WasPressedThisFrame(Key.B) && !loggedNoBoss)
-        {
-            loggedNoBoss = true;
-            Runtime.Log.Info("Key B: no boss comes to this level.");
-        }
+        if (keys.WasPressedThisFrame(Key.B)) Gameplay.instance?.BossMode?.SpawnRightNow();
     }
 
     // ---- Input ----

@@ -166,7 +166,15 @@ public class ContentLoaderTests
             themes.Add(d.themeDataScriptable.name);
             sets.Add(d.Difficulty);
         }
-        Assert.InRange(firstBoss, 2, 4); // levels 3 to 5 as players count them
+        // The second level is the first after the merge board's lesson: the first boss comes there,
+        // a few minutes into the game, and another every two or three levels after it.
+        Assert.Equal(1, firstBoss);
+        for (int i = firstBoss; i < levels.DefinitionCount; i += 3)
+        {
+            bool boss = false;
+            for (int j = i; j < Math.Min(i + 3, levels.DefinitionCount); j++) boss |= levels.GetDefinition(j).gameModeType != GameModeType.MaxLevel;
+            Assert.True(boss, $"a boss among levels {i + 1} to {i + 3}");
+        }
         Assert.Equal(5, themes.Count);
         Assert.Equal(4, sets.Count);
 

@@ -87,7 +87,7 @@ public class CreatureContentTests
     {
         var shipped = GameContent.Load(ContentLoader.DefaultFolder);
         var onlyOne = ContentLoader.Parse<BossesContent>(GameContent.BossesFile,
-            $$"""{ "bosses": [ { "name": "Hammerhead", "model": {{Model}} } ] }""");
+            $$"""{ "bosses": [ { "name": "Hammerhead", "bossTime": 60, "hp": 5, "playerHp": 5, "damageRoulette": { "damageRouletteTypes": "Hammerhead Bites", "weight": [1, 1] }, "model": {{Model}} } ] }""");
         var ex = Assert.Throws<ContentException>(() =>
             GameContent.Build(shipped.Levels, shipped.Themes, shipped.TileSets, shipped.Economy, shipped.Sharks, shipped.LoadedCreatures.Fish, onlyOne));
         Assert.Matches("""^levels\.json: sharkLevels\[\d+\]\.bossData: no boss is called "[^"]+" in bosses\.json \(bosses: Hammerhead\)$""", ex.Message);

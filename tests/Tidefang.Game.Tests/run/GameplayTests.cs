@@ -112,13 +112,10 @@ public class GameplayTests
         Assert.Equal(Gameplay.LOSE_POPUP, run.OpenEndPopup!.PopupName);
     }
 
-    [Theory]
-    [InlineData(GameModeType.MaxLevel)]
-    [InlineData(GameModeType.Boss)]
-    [InlineData(GameModeType.EvolveLevel)]
-    public void Every_level_is_won_at_the_top_tier_until_the_boss_modes_exist(GameModeType mode)
+    [Fact]
+    public void A_max_level_run_is_won_at_the_top_tier()
     {
-        using var run = new RunFixture(mergeTutorialDone: true, thresholds: new float[] { 0, 10, 20 }, mode: mode);
+        using var run = new RunFixture(mergeTutorialDone: true, thresholds: new float[] { 0, 10, 20 }, mode: GameModeType.MaxLevel);
         run.Step(5);
         Assert.True(run.Parts.Gameplay.gameModes!.ActiveMode!.Object.ActiveSelf);
         run.Player.LevelUp();

@@ -27,7 +27,8 @@ internal sealed class RunFixture : IDisposable
 
     public RunFixture(int level = 0, bool mergeTutorialDone = false, int highestMerged = 0, float[]? thresholds = null,
         GameModeType mode = GameModeType.MaxLevel, int winGems = 7, int hitPoints = 3, bool withTutorial = false,
-        bool withPowerUpChoice = false)
+        bool withPowerUpChoice = false,
+        BossScriptable? boss = null, DamageRouletteTypeScriptable? playerTable = null, int sharkEvolveLevel = 0)
     {
         AnalyticsSdk.Instance = new MemoryAnalyticsSdk(initialized: true);
         Runtime = new Runtime();
@@ -57,6 +58,9 @@ internal sealed class RunFixture : IDisposable
                 winGems = winGems,
                 themeDataScriptable = Content.Theme("Day"),
                 Difficulty = Difficulty.Green,
+                bossData = boss,
+                DamageDefinition = playerTable,
+                sharkEvolveLevel = sharkEvolveLevel,
             });
             Parts = GameplayScene.Build(Runtime, Content, levels, tiers);
             Parts.Player.hp = Health;

@@ -72,6 +72,14 @@ public static class CreatureModels
         }
     }
 
+    /// <summary>Points a level's boss at its model template: the one that swims in, and the one the arena shows.</summary>
+    public static void NameBossTemplate(BossScriptable boss)
+    {
+        if (boss.modelIndex < 0) return;
+        boss.bossToSpawn = BossTemplatePath(boss.modelIndex);
+        boss.bossShark.sharkModel = boss.bossToSpawn;
+    }
+
     /// <summary>
     /// A creature's model as a new object (under <paramref name="parent"/> when given): its mesh on
     /// a renderer with the creature materials, and its shadow as a child.

@@ -29,6 +29,7 @@ public static class GameplayScene
     {
         RunEffects.Register(runtime.Resources);
         PowerUpPanelTemplate.Register(runtime.Resources);
+        BossArenaBuilder.RegisterEffects(runtime.Resources);
         runtime.Scenes.Register(Name, _ => Build(runtime, content, content.SharkLevels));
     }
 
@@ -99,7 +100,13 @@ public static class GameplayScene
         gameplay.mergeButtonObject = hud.MergeButton.Transform.Parent!.Object;
         gameplay.mergeEconomyTableScriptable = content.Economy;
         RunHealthParts.Attach(hud, gameplay, player);
-        RunComboParts.Attach(hud.Root, player, content.Combo);
+        var combo = RunComboParts.Attach(hud.Root, player, content.Combo);
+        var boss = BossArenaBuilder.Build(runtime, content, modes, gameplay, player, hud.Root, follow);
+        switcher.modes.Add(boss.Boss);
+        switcher.modes.Add(boss.Reach);
+        combo.Streak.bossMode = boss.Boss;
+        foreach (var hearts in new[] { gameplay.hpLeft, gameplay.hpCenter })
+            if (hearts?.GetComponent<HPUIHandler>() is { } display) display.bossMode = boss.Boss;
         PowerUpPanelTemplate.Attach(hud.Root, gameplay, content.PowerUps, runtime);
         // The reward for the time away, on the first run after the game starts.
         var away = hud.Root.AddComponent<Merge.OfflineRewards>();

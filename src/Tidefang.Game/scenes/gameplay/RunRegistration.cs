@@ -15,6 +15,7 @@ public static class RunRegistration
     {
         TileTemplates.Register(runtime, content.TileSets);
         CreatureModels.Register(runtime, content.LoadedCreatures);
+        foreach (var boss in content.Bosses) CreatureModels.NameBossTemplate(boss);
         GameplayScene.Register(runtime, content);
     }
 }
