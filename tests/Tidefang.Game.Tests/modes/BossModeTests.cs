@@ -38,7 +38,7 @@ public sealed class BossModeTests
         Assert.False(mode.IsCounting);
         // The hearts shown hide and the combo streak freezes at the warning.
         Assert.True(run.Gameplay.hpCenter!.GetComponent<HPUIHandler>()!.IsHidden);
-        Assert.True(Tidefang.Game.Run.Combo.ComboStreakManager.Instance!.Frozen);
+        Assert.True(ComboStreakManager.Instance!.Frozen);
     }
 
     [Fact]
