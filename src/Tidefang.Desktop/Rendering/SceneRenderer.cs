@@ -224,7 +224,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private const float NearFadeStart = 3f, NearFadeEnd = 12f;
+    private const float NearFadeStart = 5f, NearFadeEnd = 14f;
 
     private void DrawParticles(Runtime runtime, RenderSettings settings, ECamera cam, Vector3 camPos)
     {

@@ -70,8 +70,8 @@ public sealed class Weather : Component
         emitter.StartSpeedMin = emitter.StartSpeedMax = speed;
         emitter.ShapeAngle = rain ? 2f : 16f;
         emitter.ShapeRadius = radius;
-        emitter.StartSizeMin = rain ? 0.2f : 0.3f;
-        emitter.StartSizeMax = rain ? 0.28f : 0.6f;
+        emitter.StartSizeMin = rain ? 0.2f : 0.4f;
+        emitter.StartSizeMax = rain ? 0.28f : 0.75f;
         emitter.VelocityStretch = rain ? 0.09f : 0f;
         emitter.StartColor = weather.color;
         emitter.RandomBetweenColors = false;
