@@ -87,4 +87,30 @@ public class OfflineRewardsTests
         f.Step(2);
         Assert.Equal("06/15/2024 13:50:30", f.Runtime.Store.GetString(OfflineRewards.LAST_QUIT_KEY));
     }
+
+    [Fact]
+    public void The_first_run_after_the_game_starts_pays_the_time_away_and_shows_the_popup_over_the_run()
+    {
+        var saved = Tidefang.Game.Platform.AnalyticsSdk.Instance;
+        Tidefang.Game.Platform.AnalyticsSdk.Instance = new Tidefang.Game.Platform.MemoryAnalyticsSdk(initialized: true);
+        using var runtime = new Tidefang.Engine.Core.Runtime();
+        try
+        {
+            var clock = new Tidefang.Engine.Timing.ManualClock(MergeFixture.Start);
+            runtime.Clock = clock;
+            runtime.Store.SetInt(Tidefang.Game.Flow.GameManager.CURRENT_LEVEL_KEY, 3);
+            runtime.Store.SetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, MergeFixture.Board((0, 2, -900), (1, 2, -900)));
+            runtime.Store.SetString(OfflineRewards.LAST_QUIT_KEY, MergeTime.Format(MergeFixture.Start.AddSeconds(-360)));
+            GameEntry.Boot(runtime);
+            runtime.StepFrames(90, MergeFixture.Frame);
+            Assert.Equal(Tidefang.Game.Scenes.Gameplay.GameplayScene.Name, runtime.Scenes.ActiveScene.Name);
+            Assert.Equal(96f, CurrencyManager.Instance!.Currency); // two sharks of row 2: 24 each per 180 s, for 360 s
+            Assert.NotNull(runtime.Scenes.FindFirst<OfflineRewardPopup>());
+            Assert.False(runtime.Store.HasKey(OfflineRewards.LAST_QUIT_KEY));
+        }
+        finally
+        {
+            Tidefang.Game.Platform.AnalyticsSdk.Instance = saved;
+        }
+    }
 }
