@@ -25,6 +25,7 @@ internal sealed unsafe class DebugPanel : IDisposable
     private readonly ImGuiStyle baseStyle;
     private int styledForWidth = -1, styledForHeight = -1;
     private bool mouseDown;
+    private readonly List<ImGuiKey> deferredKeyUps = new(), pressedThisFrame = new();
 
     public DebugPanel(string assetsFolder, IClipboard clipboard)
     {
@@ -120,22 +121,37 @@ internal sealed unsafe class DebugPanel : IDisposable
             else if (s.Phase == PointerPhase.Up && mouseDown) io.AddMouseButtonEvent(0, mouseDown = false);
         }
         if (frame.Wheel != 0f) io.AddMouseWheelEvent(0f, frame.Wheel);
+        // A key let go in the frame it went down is let go one frame later, so the panel sees the press.
+        for (int i = 0; i < deferredKeyUps.Count; i++) AddKey(io, deferredKeyUps[i], false);
+        deferredKeyUps.Clear();
+        pressedThisFrame.Clear();
         var keys = frame.Keys;
         for (int i = 0; i < keys.Count; i++)
         {
             var (key, down) = keys[i];
             var k = ImGuiKeys.Of(key);
             if (k == ImGuiKey.None) continue;
-            io.AddKeyEvent(k, down);
-            switch (k)
+            if (down) pressedThisFrame.Add(k);
+            else if (pressedThisFrame.Contains(k))
             {
-                case ImGuiKey.LeftCtrl or ImGuiKey.RightCtrl: io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, down); break;
-                case ImGuiKey.LeftShift or ImGuiKey.RightShift: io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, down); break;
-                case ImGuiKey.LeftAlt or ImGuiKey.RightAlt: io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, down); break;
+                deferredKeyUps.Add(k);
+                continue;
             }
+            AddKey(io, k, down);
         }
         var text = frame.Text;
         for (int i = 0; i < text.Count; i++) io.AddInputCharacter((uint)text[i]);
+    }
+
+    private static void AddKey(ImGuiIOPtr io, ImGuiKey k, bool down)
+    {
+        io.AddKeyEvent(k, down);
+        switch (k)
+        {
+            case ImGuiKey.LeftCtrl or ImGuiKey.RightCtrl: io.AddKeyEvent(ImGuiKey.ImGuiMod_Ctrl, down); break;
+            case ImGuiKey.LeftShift or ImGuiKey.RightShift: io.AddKeyEvent(ImGuiKey.ImGuiMod_Shift, down); break;
+            case ImGuiKey.LeftAlt or ImGuiKey.RightAlt: io.AddKeyEvent(ImGuiKey.ImGuiMod_Alt, down); break;
+        }
     }
 
     // Sizes follow the window: a 540-pixel-wide window gets 22-pixel text, larger windows more.

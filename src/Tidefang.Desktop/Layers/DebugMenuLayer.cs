@@ -38,7 +38,7 @@ internal sealed class DebugMenuLayer : IHostLayer
         built = false;
         if ((menu == null || !menu.Open) && !graph) return;
 
-        var p = Panel(frame);
+        var p = Panel(menu);
         if (menu != null && menu.Open && !p.EscapeIsTaken && frame.TakeKeyPress(Key.Escape))
         {
             menu.CloseDebug();
@@ -54,19 +54,22 @@ internal sealed class DebugMenuLayer : IHostLayer
 
     public void Draw(HostFrame frame)
     {
-        if (!built || panel == null || renderer == null) return;
+        if (!built || panel == null) return;
+        if (renderer == null)
+        {
+            renderer = new ImGuiRenderer();
+            panel.FontPixels(out var pixels, out int w, out int h);
+            panel.SetFontTexture(renderer.UploadFont(pixels, w, h));
+        }
         renderer.Render(panel.DrawData, frame.Height);
     }
 
-    // Made on first use, so a game that never opens the menu never creates the panel.
-    private DebugPanel Panel(HostFrame frame)
+    /// <summary>The panel, made on first use, so a game that never opens the menu never creates it.</summary>
+    internal DebugPanel Panel(DebugMenu? menu)
     {
         if (panel != null) return panel;
-        panel = new DebugPanel(assetsFolder, frame.Host.Runtime.Clipboard);
-        renderer = new ImGuiRenderer();
-        panel.FontPixels(out var pixels, out int w, out int h);
-        panel.SetFontTexture(renderer.UploadFont(pixels, w, h));
-        panel.FrameTimes.Record(frame.Time);
+        var clipboard = menu?.Runtime.Clipboard ?? Engine.Core.Runtime.Current?.Clipboard ?? new Engine.Platform.MemoryClipboard();
+        panel = new DebugPanel(assetsFolder, clipboard);
         return panel;
     }
 
