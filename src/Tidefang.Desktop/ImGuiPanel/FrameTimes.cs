@@ -10,14 +10,27 @@ internal sealed class FrameTimes
     private double sum;
     private int samples;
     private string caption = "";
+    private double average = double.NaN;
+    private bool captionStale;
 
     public float[] Milliseconds => milliseconds;
 
     /// <summary>Index of the oldest sample.</summary>
     public int Offset { get; private set; }
 
-    /// <summary>A short caption of the recent average ("60 fps  16.7 ms"), refreshed twice a second.</summary>
-    public string Caption => caption;
+    /// <summary>A short caption of the recent average ("60 fps  16.7 ms"), refreshed twice a second (written only when read, so a hidden graph allocates nothing).</summary>
+    public string Caption
+    {
+        get
+        {
+            if (captionStale)
+            {
+                caption = $"{1000.0 / average:0} fps  {average:0.0} ms";
+                captionStale = false;
+            }
+            return caption;
+        }
+    }
 
     /// <summary>Records the frame that started at <paramref name="seconds"/> on the host's clock.</summary>
     public void Record(double seconds)
@@ -31,8 +44,8 @@ internal sealed class FrameTimes
             samples++;
             if (sum >= 500.0)
             {
-                double average = sum / samples;
-                caption = $"{1000.0 / average:0} fps  {average:0.0} ms";
+                average = sum / samples;
+                captionStale = true;
                 sum = 0;
                 samples = 0;
             }
