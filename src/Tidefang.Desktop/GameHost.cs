@@ -117,12 +117,19 @@ public sealed class GameHost
         runtime.Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         // With a fixed frame time the date moves with the frames too, so timers by the date repeat alike.
         if (options.FixedFrameTime != null) runtime.Clock = new Tidefang.Engine.Timing.FrameClock(runtime.Time, DateTime.Now);
-        var haptics = ToneHaptics.Open(runtime.Log);
+        // One audio device for the effects, the ambience and the impact ticks; the audio's layer
+        // comes after the ticks' so the device closes last.
+        var device = AudioDevice.Open(runtime.Log);
+        var haptics = ToneHaptics.Open(device);
         Tidefang.Game.Platform.Haptics.Instance = haptics;
+        var audio = new RaylibAudio(device);
+        Tidefang.Game.Platform.Audio.Instance = audio;
         layers.Insert(layers.Count - 1, new HapticsLayer(haptics, font));
+        layers.Insert(layers.Count - 1, new AudioLayer(audio, device));
         try
         {
             runtime.Store = new KeyValueStore(dataFolder.StorePath, runtime.Log);
+            Tidefang.Game.Platform.AudioSettings.Apply(runtime.Store, audio);
             GameEntry.Boot(runtime, options.BootScene, dataFolder.Path);
         }
         catch (Exception e) when (CanShowCrash(e))

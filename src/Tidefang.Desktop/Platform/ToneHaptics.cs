@@ -1,6 +1,4 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
-using Tidefang.Engine.Diagnostics;
 using Tidefang.Game.Platform;
 
 namespace Tidefang.Desktop.Platform;
@@ -8,8 +6,8 @@ namespace Tidefang.Desktop.Platform;
 /// <summary>
 /// The desktop's stand-in for a phone's light haptic impact: a short, soft tick played through
 /// the audio device. The tick is synthesised once at start (no sound file): a low thump with a
-/// quick decay and a faint click on top, about 45 ms long. Without an audio device the game is
-/// silent and one line says so; muting (the host's mute key) silences it until unmuted.
+/// quick decay and a faint click on top, about 45 ms long, on the shared <see cref="AudioDevice"/>;
+/// muting (the host's mute key) silences it until unmuted.
 /// </summary>
 internal sealed class ToneHaptics : IHaptics, IDisposable
 {
@@ -25,54 +23,12 @@ internal sealed class ToneHaptics : IHaptics, IDisposable
 
     public bool Muted { get; private set; }
 
-    /// <summary>Opens the audio device and builds the tick; never throws.</summary>
-    public static ToneHaptics Open(DevLog log)
+    /// <summary>Builds the tick on the shared audio device (silent without one).</summary>
+    public static ToneHaptics Open(AudioDevice device)
     {
-        if (!MayHaveAudio())
-        {
-            log.Info("Haptics: no audio device, the impact ticks are silent.");
-            return new ToneHaptics(false);
-        }
-        try
-        {
-            // raylib reports a missing device itself at warning level; the one line below is ours.
-            Raylib.SetTraceLogLevel(TraceLogLevel.None);
-            Raylib.InitAudioDevice();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            if (!Raylib.IsAudioDeviceReady())
-            {
-                log.Info("Haptics: no audio device, the impact ticks are silent.");
-                return new ToneHaptics(false);
-            }
-            var haptics = new ToneHaptics(true);
-            haptics.Build();
-            return haptics;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            log.Info("Haptics: audio is not available (" + e.GetType().Name + "), the impact ticks are silent.");
-            return new ToneHaptics(false);
-        }
-    }
-
-    // On Linux, probing for sound where there is none fills the terminal with the sound
-    // library's own complaints; a machine without sound cards and without a sound server is
-    // known to be silent before anything is opened.
-    private static bool MayHaveAudio()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        try
-        {
-            if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any()) return true;
-            var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-            if (string.IsNullOrEmpty(runtimeDir)) return false;
-            return File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0"));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return true;
-        }
+        var haptics = new ToneHaptics(device.Ready);
+        if (device.Ready) haptics.Build(device);
+        return haptics;
     }
 
     public void LightImpact()
@@ -103,21 +59,9 @@ internal sealed class ToneHaptics : IHaptics, IDisposable
         return samples;
     }
 
-    private unsafe void Build()
+    private void Build(AudioDevice device)
     {
-        var samples = Synthesise();
-        fixed (short* data = samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length,
-                SampleRate = SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            voices[0] = Raylib.LoadSoundFromWave(wave);
-        }
+        voices[0] = device.Load(Synthesise());
         for (int i = 1; i < Voices; i++) voices[i] = Raylib.LoadSoundAlias(voices[0]);
     }
 
@@ -126,6 +70,5 @@ internal sealed class ToneHaptics : IHaptics, IDisposable
         if (!ready) return;
         for (int i = 1; i < Voices; i++) Raylib.UnloadSoundAlias(voices[i]);
         Raylib.UnloadSound(voices[0]);
-        Raylib.CloseAudioDevice();
     }
 }

@@ -21,6 +21,8 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>Runs the click actions as a tap would: only while interactable.</summary>
     public void Click()
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (!IsInteractable()) return;
+        Runtime.Ui.RaiseButtonClicked(this);
+        onClick.Invoke();
     }
 }

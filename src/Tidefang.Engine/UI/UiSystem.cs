@@ -31,6 +31,11 @@ public sealed class UiSystem
 
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
+    /// <summary>Raised for every button click, before its own actions (a click sound for every button).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The host reports the window size in pixels.</summary>
     public void SetScreenSize(int width, int height)
     {

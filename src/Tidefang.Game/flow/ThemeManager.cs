@@ -29,6 +29,7 @@ public class ThemeManager : Component
     public void LoadTheme(ThemeDataScriptable themeDataScriptable)
     {
         var settings = Runtime.RenderSettings;
+        Platform.Audio.Instance.SetAmbience(themeDataScriptable.name);
         settings.Skybox = themeDataScriptable.skyBox.Material;
         settings.FogColor = themeDataScriptable.fogColor;
 

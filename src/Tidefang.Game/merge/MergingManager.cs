@@ -270,6 +270,7 @@ public sealed class MergingManager : Component
     public void TriggerHatchingParticle(MergeEvolutionByTime timer)
     {
         timer.OnHatchingFinished -= hatchingParticle;
+        Audio.Instance.Play(GameSound.Hatch); // heard only for a hatch in view, not for those done while away
         if (hatchingParticlePrefab != null)
             Runtime.Resources.Instantiate(hatchingParticlePrefab, timer.Transform.Position, Quaternion.Identity);
     }
@@ -334,6 +335,7 @@ public sealed class MergingManager : Component
             result = mergeInventory.allGridPoints[slot].MergeInteractableObject ?? egg;
         result.MergeSharkView?.TriggerMergeBubbleVFX();
         (haptics ?? Haptics.Instance).LightImpact();
+        Audio.Instance.Play(GameSound.Merge);
         UpdateHighestGottenFish(mergeType);
         if (previousHighest < mergeType) UpdateMainFishView(true);
     }
@@ -342,6 +344,7 @@ public sealed class MergingManager : Component
     {
         if (mergeInventory == null) return;
         float amount = Row(obj.Type).sellGold;
+        Audio.Instance.Play(GameSound.Sale);
         if (sellFeedbackPrefab != null && sellFeedbackContainer != null)
         {
             var feedback = Runtime.Resources.Instantiate(sellFeedbackPrefab, sellFeedbackContainer).GetComponent<FeedbackSpeedUI>();

@@ -48,6 +48,7 @@ public sealed class CoinParticle : Component
         }
 
         yield return Wait.Seconds(HangSeconds);
+        Platform.Audio.Instance.Play(Platform.GameSound.CoinFly);
 
         start = Transform.Position;
         end = to.Position;

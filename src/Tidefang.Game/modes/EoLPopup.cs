@@ -128,6 +128,7 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
     {
         coinLabelCoroutine ??= StartRoutine(CurrencyUpdate());
         (haptics ?? Haptics.Instance).LightImpact();
+        Audio.Instance.Play(GameSound.CoinLand);
         coin.OnCoinReach -= onCoinReach;
 
         CounterBump.Play(label?.Transform.Parent);

@@ -56,6 +56,7 @@ public sealed class HP : Component, IHealth
     {
         if (!CanTakeDamage) return;
         CanTakeDamage = false;
+        if (damage > 0) Platform.Audio.Instance.Play(Platform.GameSound.HeartLost);
         CurrentHP = currentHP - damage;
         if (currentHP <= 0) OnHPDepleted?.Invoke(damageType);
         else OnHit?.Invoke();

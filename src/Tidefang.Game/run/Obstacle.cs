@@ -25,6 +25,7 @@ public sealed class Obstacle : Component, IBreakableObstacle
     /// <summary>The shark rams it during golden rush: the smash effect plays at <paramref name="burstPosition"/> and the obstacle goes.</summary>
     public void Break(Vector3 burstPosition)
     {
+        Platform.Audio.Instance.Play(Platform.GameSound.RockSmash);
         if (destroyParticlePrefab != null)
         {
             var effect = Runtime.Resources.Instantiate(destroyParticlePrefab, burstPosition, Quaternion.Identity);

@@ -232,6 +232,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         {
             if (BossEngaged) return;
             lastDamageSource = food.IsChasingFish ? DamageSource.CHASING_FISH : DamageSource.HIGHER_LEVEL_FISH;
+            Audio.Instance.Play(GameSound.Bite);
             hp?.TakeDamage(1, food.IsGaviota ? DamageType.DestroyParticles : DamageType.DeadAnim);
             return;
         }
@@ -245,6 +246,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
             OnEatComboBonus?.Invoke(bonus);
             food.Eat();
             (haptics ?? Haptics.Instance).LightImpact();
+            Audio.Instance.Play(GameSound.Eat, Audio.EatPitch(CurrentCombo));
             totalFishAte += 1;
         }
         finally
@@ -393,7 +395,11 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         Runtime.Time.TimeScale = 1f;
     }
 
-    private void RaiseLevelUp() => OnLevelUp?.Invoke();
+    private void RaiseLevelUp()
+    {
+        Audio.Instance.Play(GameSound.Evolve);
+        OnLevelUp?.Invoke();
+    }
     private void RaiseMaxLevelReached() => OnMaxLevelReached?.Invoke();
 
     // A barrel roll of the model holder: 170° in 0.15 s, 170° more in 0.3 s, then level again.

@@ -65,11 +65,16 @@ public sealed class UIService : Component
         allPopupsActive = new List<BasePopUp>();
         Instance = this;
         Object.MarkPersistent();
+        Runtime.Ui.ButtonClicked += onButtonClicked;
     }
+
+    private readonly Action<Button> onButtonClicked = static _ => Platform.Audio.Instance.Play(Platform.GameSound.Button);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (Instance != this) return;
+        Runtime.Ui.ButtonClicked -= onButtonClicked;
+        Instance = null;
     }
 
     /// <summary>The stored popup under "Popups/Prefabs/" + <paramref name="popUpName"/>, or null.</summary>

@@ -163,6 +163,9 @@ public sealed class EndOfLevelPopupTests : IDisposable
     [Fact]
     public void Every_coin_lands_and_buzzes_before_the_popup_is_gone_but_the_counter_counts_once()
     {
+        var savedAudio = Audio.Instance;
+        var audio = new MemoryAudio();
+        Audio.Instance = audio;
         var popup = EndRun(win: true);
         popup.claimButton!.Click();
         var routines = new HashSet<object>();
@@ -173,8 +176,10 @@ public sealed class EndOfLevelPopupTests : IDisposable
             if (popup.coinLabelCoroutine != null) routines.Add(popup.coinLabelCoroutine);
             if (!popup.IsDestroyed) shown.Add(float.Parse(popup.label!.currencyText!.Text));
         }
+        Audio.Instance = savedAudio;
         Assert.Single(routines);
         Assert.Equal(EoLPopup.CoinCount, haptics.Impacts);
+        Assert.Equal((EoLPopup.CoinCount, EoLPopup.CoinCount), (audio.Count(GameSound.CoinFly), audio.Count(GameSound.CoinLand)));
         // From the old balance towards the new one, never back and never past it.
         for (int i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1]);
         Assert.Equal(Balance, shown[0]);
