@@ -158,6 +158,7 @@ public sealed class BossMode : BaseGameMode, IBossWarning, IBossCountdown
     public void ShowWarningLabel()
     {
         OnWarningLabelShown?.Invoke();
+        Platform.Audio.Instance.Play(Platform.GameSound.BossWarning);
         var sign = warningPopup;
         if (sign == null) return;
         sign.SetActive(true);
@@ -192,6 +193,7 @@ public sealed class BossMode : BaseGameMode, IBossWarning, IBossCountdown
         float reach = STOP_DISTANCE + (data?.bossShark.model.length ?? 0f) * 0.5f;
         boss.Transform.TweenPosition(p0 + f * reach, SWIM_IN_SECONDS).SetEase(Ease.OutSine).SetTarget(boss.Transform);
 
+        Platform.Audio.Instance.Play(Platform.GameSound.BossArrival);
         player.EngagedByBoss();
         player.StopMovement();
         UpdateService.Instance?.ExecuteActionAfterSeconds(SWIM_IN_SECONDS, clearArena);

@@ -85,9 +85,14 @@ public sealed class NewRouletteDamageCalculator : Component, IFightDamageCalcula
         float fill = curve.Evaluate(currentTime);
         BezierSlider?.SetFillAmount(fill);
         var r = RangeAt(BezierSlider?.FillAmount ?? fill);
-        if (r != lastResultData) lastResultData = r;
+        if (r != lastResultData)
+        {
+            lastResultData = r;
+            Platform.Audio.Instance.Play(Platform.GameSound.RouletteTick);
+        }
         if (!Runtime.Input.AnyPressedThisFrame) return;
         isRunning = false;
+        Platform.Audio.Instance.Play(Platform.GameSound.RouletteStop);
         var number = lastResultData?.slot?.currentNumber;
         number?.PunchScale(new Vector3(PUNCH), PUNCH_SECONDS, PUNCH_VIBRATO, 1f).SetTarget(number);
         UpdateService.Instance?.ExecuteActionAfterSeconds(HIDE_DELAY, hide);

@@ -56,6 +56,27 @@ public class SoundMomentsTests : IDisposable
     }
 
     [Fact]
+    public void The_boss_sounds_its_warning_its_arrival_and_the_roulettes_needle_ticks_and_stops()
+    {
+        using var run = Modes.BossFixture.Run(Modes.BossFixture.Boss(time: 60f));
+        run.StepSeconds(1f);
+        audio.Plays.Clear();
+        var mode = Modes.BossFixture.BossMode(run);
+        mode.SpawnRightNow();
+        Assert.True(Modes.BossFixture.StepUntil(run, () => audio.Count(GameSound.BossWarning) == 1, 3f));
+        Assert.Equal(0, audio.Count(GameSound.BossArrival));
+        Assert.True(Modes.BossFixture.StepUntil(run, () => audio.Count(GameSound.BossArrival) == 1, 5f));
+
+        var roulette = Modes.BossFixture.UntilRoulette(run);
+        Modes.BossFixture.StopNeedleAt(run, roulette, 0.9f);
+        Assert.True(audio.Count(GameSound.RouletteTick) >= 3, "a tick for every slot the needle enters");
+        Assert.Equal(1, audio.Count(GameSound.RouletteStop));
+        int ticks = audio.Count(GameSound.RouletteTick);
+        run.StepSeconds(0.5f);
+        Assert.Equal(ticks, audio.Count(GameSound.RouletteTick)); // a stopped needle is silent
+    }
+
+    [Fact]
     public void The_run_sets_the_ambience_of_its_theme()
     {
         using var run = new RunFixture(level: 1);

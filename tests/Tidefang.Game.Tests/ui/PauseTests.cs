@@ -110,6 +110,28 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_debug_menus_hold_on_the_boss_countdown_works_beside_the_pause()
+    {
+        using var run = Modes.BossFixture.Run(Modes.BossFixture.Boss(time: 60f));
+        run.Runtime.Resources.RegisterTemplate(UIService.POPUPS_PATH + PauseController.PAUSE_POPUP, PausePopupTemplate.Build);
+        var mode = Modes.BossFixture.BossMode(run);
+        run.StepSeconds(10f);
+        float before = mode.currentTime;
+
+        Pause(run).Pause();
+        run.StepSeconds(60f);
+        Assert.Equal(before, mode.currentTime);
+        Tidefang.Game.Debug.DebugMenu.Instance!.OpenDebug();
+        run.Runtime.Scenes.FindFirst<PausePopup>()!.OnClickResume();
+        run.StepSeconds(20f);
+        Assert.False(run.Runtime.Paused);
+        Assert.Equal(before, mode.currentTime); // still held by the open menu
+        Tidefang.Game.Debug.DebugMenu.Instance.CloseDebug();
+        run.StepSeconds(5f);
+        Assert.InRange(mode.currentTime, before + 4.9f, before + 5.1f);
+    }
+
+    [Fact]
     public void Focus_loss_pauses_and_coming_back_does_not_resume()
     {
         using var run = StartedRun();
