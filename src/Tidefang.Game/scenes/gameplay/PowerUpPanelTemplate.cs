@@ -27,8 +27,8 @@ internal static class PowerUpPanelTemplate
     {
         var root = Stretch(hud, "Power-Up Choice").Object;
         var group = root.AddComponent<CanvasGroup>();
-        var dim = Paint(Stretch(root, "Dim").Object, ImageShape.Rectangle, Palette.Dim.WithAlpha(0.55f));
-        dim.RaycastTarget = true;
+        // The dim takes no presses: the button to the merge board stays usable during the choice.
+        Paint(Stretch(root, "Dim").Object, ImageShape.Rectangle, Palette.Dim.WithAlpha(0.55f));
 
         var heading = Element(root, "Heading", Center, new Vector2(0f, CardSize.Y * 0.5f + 150f), new Vector2(1000f, 150f));
         Text(heading.Object, "Heading Text", "CHOOSE A POWER-UP", 84f, Palette.White, Vector2.Zero, new Vector2(1000f, 150f), Palette.Ink, 10f)

@@ -57,23 +57,23 @@ internal static class RunComboParts
         var e = new SceneObject("Golden Sparkles", body).AddComponent<ParticleEmitter>();
         e.Transform.LocalPosition = new Vector3(0f, 0.8f, 0.4f);
         e.Looping = true;
-        e.RateOverTime = 30f;
+        e.RateOverTime = 45f;
         e.SimulationSpace = ParticleSpace.World;
         e.Shape = ParticleShape.Sphere;
-        e.ShapeRadius = 1.8f;
+        e.ShapeRadius = 2.6f;
         e.StartSpeedMin = 0.6f;
         e.StartSpeedMax = 1.8f;
         e.StartLifetimeMin = 0.4f;
         e.StartLifetimeMax = 0.8f;
-        e.StartSizeMin = 0.25f;
-        e.StartSizeMax = 0.55f;
+        e.StartSizeMin = 0.5f;
+        e.StartSizeMax = 1.1f;
         e.StartColor = RunEffects.Spark;
         e.StartColorAlt = RunEffects.SparkAlt;
         e.RandomBetweenColors = true;
         e.EndColor = new Color(1f, 0.85f, 0.3f, 0f);
         e.EndSizeMultiplier = 0.2f;
         e.GravityModifier = -0.4f;
-        e.MaxParticles = 48;
+        e.MaxParticles = 64;
         e.Object.SetActive(false);
         return e.Object;
     }
@@ -98,10 +98,11 @@ internal static class RunComboParts
         slider.FillRect = bronze;
         slider.Value = 0f;
 
-        var bonusText = Text(display, "Combo Bonus", "+ 10 EXP", 64f, Palette.White, new Vector2(-40f, -160f), new Vector2(420f, 80f), Palette.Ink, 7f);
+        // The bonus rises from under the bar towards it.
+        var bonusText = Text(display, "Combo Bonus", "+ 10 EXP", 76f, Palette.White, new Vector2(-20f, -185f), new Vector2(440f, 90f), Palette.Ink, 9f);
         var bonus = bonusText.Object.AddComponent<FeedbackSpeedUI>();
         bonus.text = bonusText;
-        bonus.velocity = new Vector2(0f, 110f);
+        bonus.velocity = new Vector2(0f, 70f);
         bonusText.Object.SetActive(false);
 
         var ui = display.AddComponent<ComboStreakUIHandler>();
