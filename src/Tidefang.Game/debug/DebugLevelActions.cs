@@ -25,10 +25,14 @@ public static class DebugLevelActions
 
     /// <summary>
     /// Deletes every key of the store the game uses, then reloads the level, so the scene reads its
-    /// values (and every widget its default) again instead of writing what it holds back.
+    /// values (and every widget its default) again instead of writing what it holds back. The menu
+    /// closes first: what saves itself on its closing (the merge board) saves before the erase,
+    /// not after it.
     /// </summary>
     public static void ErasePrefs(Runtime runtime)
     {
+        var menu = DebugMenu.Instance;
+        if (menu is { Open: true, IsDestroyed: false } && menu.Runtime == runtime) menu.CloseDebug();
         runtime.Store.DeleteAll();
         ReloadScene();
     }
