@@ -39,6 +39,28 @@ public sealed class SharkDebugPagesTests : IDisposable
     }
 
     [Fact]
+    public void The_open_button_shows_once_the_menu_has_been_closed_and_opens_it()
+    {
+        runtime.SetScreenSize(1080, 1920);
+        Scene(merging: false);
+        var menu = DebugMenu.Instance!;
+        Assert.False(menu.debugButton!.ActiveSelf);
+        menu.OpenDebug();
+        menu.CloseDebug();
+        runtime.Step(Frame);
+        Assert.True(menu.debugButton.ActiveSelf);
+
+        var at = menu.debugButton.GetComponentInChildren<Engine.UI.Button>()!.GetComponent<Engine.UI.RectTransform>()!.GetScreenPosition();
+        runtime.Input.Press(0, at);
+        runtime.Step(Frame);
+        runtime.Input.Release(0, at);
+        runtime.Step(Frame);
+
+        Assert.True(menu.Open);
+        Assert.False(menu.debugButton.ActiveSelf);
+    }
+
+    [Fact]
     public void Saved_widget_values_are_applied_clamped_on_the_next_build()
     {
         runtime.Store.SetFloat("DebugFloatSensitivity", 3f);
