@@ -24,7 +24,11 @@ public sealed class FeedbackSpeedUI : Component
 
     public Label? Text => text;
 
-    public void Init(Vector3 position, string text, Color color)
+    /// <summary>Shows "+ " and <paramref name="text"/>.</summary>
+    public void Init(Vector3 position, string text, Color color) => Show(position, "+ " + text, color);
+
+    /// <summary>As <see cref="Init"/> with the whole text given (a caller that shows the same texts again keeps them).</summary>
+    public void Show(Vector3 position, string wholeText, Color color)
     {
         fadeTween?.Kill(complete: true);
         moveTween?.Kill(complete: true);
@@ -32,7 +36,7 @@ public sealed class FeedbackSpeedUI : Component
         if (this.text == null) return;
         var rect = this.text.RectTransform;
         rect.AnchoredPosition = new Vector2(position.X, position.Y);
-        this.text.Text = "+ " + text;
+        this.text.Text = wholeText;
         this.text.Color = color;
         fadeTween = this.text.TweenFade(0f, fadeDuration).OnComplete(hide);
         moveTween = rect.TweenAnchoredPositionY(rect.AnchoredPosition.Y + velocity.Y, 0.5f).SetEase(Ease.OutQuad);

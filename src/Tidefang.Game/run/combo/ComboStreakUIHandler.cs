@@ -33,8 +33,8 @@ public sealed class ComboStreakUIHandler : Component
     private Tween? pulseTween, slideTween, fadeTween;
     private readonly Action onComboChanged, onComboLevelChange, deactivate;
     private readonly Action<float> onBonus;
-    private int shownCount = -1;
-    private string countText = "";
+    // The texts shown so far, made once each: a long streak shows the same few again and again.
+    private readonly Dictionary<int, string> countTexts = new(), bonusTexts = new();
 
     public ComboStreakUIHandler()
     {
@@ -108,12 +108,8 @@ public sealed class ComboStreakUIHandler : Component
     private void UpdateLabel(int count)
     {
         if (comboCountTxt == null) return;
-        if (count != shownCount)
-        {
-            shownCount = count;
-            countText = "X" + SharkUtils.FormatNumber(count);
-        }
-        comboCountTxt.Text = countText;
+        if (!countTexts.TryGetValue(count, out var text)) countTexts[count] = text = "X" + SharkUtils.FormatNumber(count);
+        comboCountTxt.Text = text;
     }
 
     private void CancelSign(Action? onComplete)
@@ -151,7 +147,9 @@ public sealed class ComboStreakUIHandler : Component
     {
         if (bonus <= 0f || comboBonusExpTxt == null) return;
         var color = player?.GetColorForExperienceLevel ?? Color.White;
-        comboBonusExpTxt.Init(comboBonusStartingPosition, SharkUtils.FormatNumber(bonus) + " EXP", color);
+        int key = (int)bonus;
+        if (!bonusTexts.TryGetValue(key, out var text)) bonusTexts[key] = text = "+ " + SharkUtils.FormatNumber(bonus) + " EXP";
+        comboBonusExpTxt.Show(comboBonusStartingPosition, text, color);
     }
 
     /// <summary>The boss is coming: the sign slides out and the display goes.</summary>
