@@ -34,7 +34,7 @@ public sealed class ArenaContent : IContentChecked
         }
         // Every fill from 0 to 1 must fall in a range: 0 belongs to a range whose min is below it,
         // and every other fill to the range that reaches up to it.
-        if (Uncovered() is float gap) throw check.Fail(nameof(resultData), $"no range holds the needle fill {gap:0.###}; the ranges must cover 0 to 1");
+        if (Uncovered() is string gap) throw check.Fail(nameof(resultData), $"no range holds the needle fill {gap}; the ranges must cover 0 to 1");
         if (curve.Count == 0) throw check.Fail(nameof(curve), "the needle needs a curve");
         for (int i = 1; i < curve.Count; i++)
             if (!(curve[i].X > curve[i - 1].X)) throw check.Fail($"curve[{i}]", "curve times must rise from key to key");
@@ -44,9 +44,9 @@ public sealed class ArenaContent : IContentChecked
             if (!(waitTimePerHit[i] >= 0f)) throw check.Fail($"waitTimePerHit[{i}]", "a pause cannot be negative");
     }
 
-    // The lowest fill in [0, 1] that no range holds, or null. Walks the ranges as intervals
-    // (min, maxInclusive], so a gap, however thin, is found without sampling.
-    private float? Uncovered()
+    // Where the lowest fill in [0, 1] that no range holds lies ("0", "just above 0.4"), or null.
+    // Walks the ranges as intervals (min, maxInclusive], so a gap, however thin, is found without sampling.
+    private string? Uncovered()
     {
         float reached = float.NegativeInfinity; // every fill up to here (inclusive) is held
         bool zeroHeld = false;
@@ -56,15 +56,17 @@ public sealed class ArenaContent : IContentChecked
         {
             if (!zeroHeld)
             {
-                if (r.min >= 0f) return 0f;
+                if (r.min >= 0f) return "0";
                 zeroHeld = r.maxInclusive >= 0f;
                 reached = Math.Max(reached, r.maxInclusive);
                 continue;
             }
-            if (r.min > reached) return reached >= 1f ? null : reached;
+            if (r.min > reached) return reached >= 1f ? null : JustAbove(reached);
             reached = Math.Max(reached, r.maxInclusive);
         }
-        if (!zeroHeld) return 0f;
-        return reached >= 1f ? null : reached;
+        if (!zeroHeld) return "0";
+        return reached >= 1f ? null : JustAbove(reached);
     }
+
+    private static string JustAbove(float fill) => "just above " + fill.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Tidefang.Engine.Animation;
+using Tidefang.Game.Modes;
+using Tidefang.Game.Platform;
+using Tidefang.Game.Run;
+using Tidefang.Game.Tests.Run;
+
+namespace Tidefang.Game.Tests.Modes;
+
+public sealed class BossArenaTests
+{
+    // The needle's fill at the middle of the arc's centre slot (the three-bite slot of the shipped arc).
+    private const float Middle = 0.5f, Edge = 0.1f;
+
+    private static List<string> Record(RunFixture run)
+    {
+        var arena = run.Arena();
+        var log = new List<string>();
+        arena.player!.OnAttack += () => log.Add("player");
+        arena.boss!.OnAttack += () => log.Add("boss");
+        return log;
+    }
+
+    [Fact]
+    public void Turns_alternate_from_the_player_and_pass_only_when_the_attacker_is_back()
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(hp: 10, playerHp: 10, bites: (1, 1f)), BossFixture.PlayerTable(1));
+        var log = Record(run);
+        var arena = run.Arena();
+        for (int turn = 0; turn < 2; turn++)
+        {
+            var roulette = run.UntilRoulette();
+            Assert.Same(arena.player, arena.CurrentTurn);
+            run.StopNeedleAt(roulette, Edge);
+            Assert.True(run.StepUntil(() => arena.player!.fightingSharkView!.IsLunging));
+            // The boss waits while the player's shark is away.
+            Assert.True(run.StepUntil(() => !arena.player!.fightingSharkView!.IsLunging));
+            Assert.Equal(Vector3.Zero, arena.player!.Transform.Position - arena.player.fightingSharkView!.startPosition);
+            Assert.True(run.StepUntil(() => log.Count == 2 * turn + 2));
+            Assert.Same(arena.boss, arena.CurrentTurn);
+        }
+        Assert.True(run.StepUntil(() => arena.player!.HP == 8));
+        Assert.Equal(new[] { "player", "boss", "player", "boss" }, log);
+        Assert.Equal(8, arena.boss!.HP);
+    }
+
+    [Theory]
+    [InlineData(3, 3, 0)] // the boss's last three boxes go with three bites
+    [InlineData(2, 3, -1)] // a draw larger than the boxes left takes them all
+    public void A_beaten_boss_falls_at_the_bite_and_the_run_is_won_when_the_shark_is_back(int bossHp, int bites, int hpLeft)
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(hp: bossHp, playerHp: 3), BossFixture.PlayerTable(bites));
+        var arena = run.Arena();
+        var roulette = run.UntilRoulette();
+        var bar = arena.boss!.fightingSharkView!.hpBar!;
+        Assert.Equal(bossHp, bar.Count);
+        run.StopNeedleAt(roulette, Middle);
+        Assert.True(run.StepUntil(() => arena.boss.HP <= 0));
+        Assert.Equal(hpLeft, arena.boss.HP);
+        Assert.Equal(0, bar.Count);
+        Assert.Null(run.OpenEndPopup);
+        run.Step(2);
+        Assert.True(arena.boss.fightingSharkView.anim!.IsInState(FightAnimator.DIE_STATE));
+        Assert.True(run.StepUntil(() => run.OpenEndPopup != null, 3f));
+        Assert.Equal(Gameplay.WIN_POPUP, run.OpenEndPopup!.PopupName);
+        Assert.False(arena.IsFighting);
+        Assert.False(bar.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_beaten_player_loses_the_run_after_the_boss_is_back_and_the_run_hearts_play_no_part()
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(hp: 10, playerHp: 3, bites: (3, 1f)), BossFixture.PlayerTable(1), hitPoints: 3);
+        var arena = run.Arena();
+        run.StopNeedleAt(run.UntilRoulette(), Edge);
+        Assert.True(run.StepUntil(() => arena.player!.HP <= 0));
+        Assert.Null(run.OpenEndPopup);
+        Assert.True(run.StepUntil(() => run.OpenEndPopup != null, 3f));
+        Assert.Equal(Gameplay.LOSE_POPUP, run.OpenEndPopup!.PopupName);
+        Assert.Equal(3, run.Health.Points);
+    }
+
+    [Fact]
+    public void Lost_boxes_leave_their_gaps()
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(hp: 6, playerHp: 6, bites: (1, 1f)), BossFixture.PlayerTable(2));
+        var arena = run.Arena();
+        var roulette = run.UntilRoulette();
+        var boxes = arena.boss!.fightingSharkView!.hpBar!.allHPBarBoxes.ToArray();
+        var places = boxes.Select(b => b.Transform.LocalPosition).ToArray();
+        Assert.Equal(6, places.Distinct().Count());
+        run.StopNeedleAt(roulette, Edge);
+        Assert.True(run.StepUntil(() => arena.boss.HP == 4));
+        run.StepSeconds(1.5f);
+        Assert.False(boxes[4].Object.ActiveSelf);
+        Assert.False(boxes[5].Object.ActiveSelf);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.True(boxes[i].Object.ActiveSelf);
+            Assert.Equal(places[i], boxes[i].Transform.LocalPosition);
+        }
+    }
+
+    [Fact]
+    public void A_three_bite_attack_buzzes_three_times_four_tenths_apart_and_the_boss_shows_the_damage()
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(hp: 10, playerHp: 10), BossFixture.PlayerTable(3));
+        var haptics = new RecordingHaptics(run.Runtime);
+        var arena = run.Arena();
+        arena.player!.haptics = haptics;
+        run.StopNeedleAt(run.UntilRoulette(), Middle);
+        Assert.True(run.StepUntil(() => arena.boss!.HP == 7));
+        var number = run.Runtime.Scenes.FindFirst<HeartFeedbackSpeed>();
+        Assert.Equal("- 3", number!.damageCountText!.Text);
+        run.StepSeconds(1f);
+        Assert.Equal(3, haptics.Times.Count);
+        Assert.InRange(haptics.Times[1] - haptics.Times[0], 0.38f, 0.42f);
+        Assert.InRange(haptics.Times[2] - haptics.Times[0], 0.78f, 0.82f);
+    }
+
+    [Fact]
+    public void The_pause_after_the_bite_follows_the_number_of_bites()
+    {
+        var view = new FightingSharkView { hasToWaitForHits = true, waitTimePerHit = { 0.3f, 0.6f, 0.9f } };
+        Assert.Equal(new[] { 0.3f, 0.6f, 0.9f }, new[] { view.WaitFor(1), view.WaitFor(2), view.WaitFor(3) });
+        view.hasToWaitForHits = false;
+        Assert.Equal(FightingSharkView.DEFAULT_WAIT, view.WaitFor(3));
+    }
+}
