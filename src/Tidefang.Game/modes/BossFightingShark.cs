@@ -12,6 +12,8 @@ public sealed class BossFightingShark : FightingShark
     public BossScriptable? bossData;
     /// <summary>The floating damage number shown over the boss when it is bitten.</summary>
     public Template? heartFeedbackSpeed;
+    /// <summary>How much bigger than its template the number shows over a boss (read from the arena's camera height).</summary>
+    public float damageNumberScale = 1f;
 
     private readonly Action attack;
 
@@ -41,7 +43,11 @@ public sealed class BossFightingShark : FightingShark
     {
         base.TakeDamage(damage);
         if (heartFeedbackSpeed == null) return;
-        var number = Runtime.Resources.Instantiate(heartFeedbackSpeed).GetComponent<HeartFeedbackSpeed>();
-        number?.Init((hurtVFXPosition ?? Transform).Position, damage);
+        var copy = Runtime.Resources.Instantiate(heartFeedbackSpeed);
+        copy.Transform.LocalScale *= damageNumberScale;
+        var number = copy.GetComponent<HeartFeedbackSpeed>();
+        if (number == null) return;
+        number.speedY *= damageNumberScale;
+        number.Init((hurtVFXPosition ?? Transform).Position, damage);
     }
 }

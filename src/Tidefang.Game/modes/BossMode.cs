@@ -177,6 +177,8 @@ public sealed class BossMode : BaseGameMode, IBossWarning, IBossCountdown
         if (RunIsOver || player == null) return;
         var data = BossData;
         gameplay?.expBar?.Object.SetActive(false);
+        // The level caption gives its band to the boss's name plate.
+        gameplay?.levelLabel?.Transform.Parent?.Object.SetActive(false);
         player.expBar?.Object.SetActive(false);
         player.levelLabel?.Transform.Parent?.Object.SetActive(false);
 

@@ -24,6 +24,7 @@ public static class DeveloperScenes
         foreach (var scene in CreaturePreviewScenes.All(content)) yield return scene;
         foreach (var scene in RunPreviewScenes.All(content)) yield return scene;
         foreach (var scene in ComboPreviewScenes.All(content)) yield return scene;
+        foreach (var scene in BossPreviewScenes.All(content)) yield return scene;
         foreach (var scene in Merging.MergePreviewScenes.All(content)) yield return scene;
     }
 

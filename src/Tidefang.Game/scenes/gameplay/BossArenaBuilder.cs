@@ -20,7 +20,7 @@ internal static class BossArenaBuilder
 {
     public const string BiteFx = "Run/Fx/Bite", BigBiteFx = "Run/Fx/BigBite";
     /// <summary>The fight's camera anchor, in the arena's frame (the player's shark at the origin, the boss ahead on +Z).</summary>
-    public static readonly Vector3 CameraAt = new(0f, 44f, -26f);
+    public static readonly Vector3 CameraAt = new(0f, 46f, -40f);
     public const float CameraPitch = 52f;
 
     public sealed record Parts(BossMode Boss, ReachLevelMode Reach, BossArena Arena);
@@ -76,6 +76,7 @@ internal static class BossArenaBuilder
         var boss = bossObject.AddComponent<BossFightingShark>();
         bossObject.AddComponent<BossDamageCalculator>().bossFightingShark = boss;
         boss.heartFeedbackSpeed = HealthWidgetTemplates.DamageNumber;
+        boss.damageNumberScale = 3f;
         Wire(boss, bossView);
         playerView.targetView = bossView;
         bossView.targetView = playerView;

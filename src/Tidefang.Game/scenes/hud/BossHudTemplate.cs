@@ -70,7 +70,7 @@ public static class BossHudTemplate
         label.ShrinkToFit = true;
         var row = Element(plate, "Boxes", new Vector2(0f, -44f), new Vector2(780f, 74f)).Object;
         var layout = row.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 14f;
+        layout.Spacing = 10f;
         layout.ChildAlignment = Alignment.MiddleCenter;
         var bar = plate.AddComponent<BossFightHPBar>();
         bar.hpContainer = layout;
@@ -82,10 +82,11 @@ public static class BossHudTemplate
     private static SceneObject BarBox(Color color)
     {
         var root = new SceneObject("HP Bar Box");
-        root.AddComponent<RectTransform>().SizeDelta = new Vector2(84f, 64f);
+        // Twelve boxes and their gaps fit the plate's row.
+        root.AddComponent<RectTransform>().SizeDelta = new Vector2(56f, 64f);
         var box = root.AddComponent<Run.HPBarBox>();
-        Box(root, "Lip", Color.Lerp(color, Color.Black, 0.35f), new Vector2(0f, -5f), new Vector2(84f, 60f), 14f);
-        box.color = Box(root, "Face", color, new Vector2(0f, 3f), new Vector2(84f, 58f), 14f);
+        Box(root, "Lip", Color.Lerp(color, Color.Black, 0.35f), new Vector2(0f, -5f), new Vector2(56f, 60f), 12f);
+        box.color = Box(root, "Face", color, new Vector2(0f, 3f), new Vector2(56f, 58f), 12f);
         return root;
     }
 
@@ -95,7 +96,7 @@ public static class BossHudTemplate
     /// </summary>
     public static NewRouletteDamageCalculator Roulette(SceneObject parent, ArenaContent arena)
     {
-        var root = Element(parent, "Tap Roulette", new Vector2(0.5f, 0f), new Vector2(0f, 640f), new Vector2(ArcWidth + 120f, ArcRise + 300f)).Object;
+        var root = Element(parent, "Tap Roulette", new Vector2(0.5f, 0f), new Vector2(0f, 600f), new Vector2(ArcWidth + 120f, ArcRise + 300f)).Object;
         Box(root, "Back", Palette.Ink.WithAlpha(0.55f), new Vector2(0f, 10f), new Vector2(ArcWidth + 120f, ArcRise + 250f), 60f);
         var curve = root.AddComponent<BezierSlider>();
         var anchors = new Transform[3];
@@ -123,10 +124,12 @@ public static class BossHudTemplate
         foreach (var r in arena.resultData)
             roulette.resultData.Add(new ResultData { min = r.min, maxInclusive = r.maxInclusive, damageMultiplier = r.damageMultiplier, slot = slots[r.slot] });
 
-        var needle = Element(root, "Needle", Vector2.Zero, new Vector2(60f, 200f)).Object;
-        Box(needle, "Stem Shade", Palette.Ink, new Vector2(0f, 46f), new Vector2(26f, 170f), 13f);
-        Box(needle, "Stem", Palette.White, new Vector2(0f, 50f), new Vector2(16f, 160f), 8f);
-        Shape(needle, "Tip", ImageShape.Icon, Palette.White, new Vector2(0f, 150f), new Vector2(64f)).IconId = GameIcons.ArrowDown;
+        // A white pin standing across the slot it is over, with a marker above the arc.
+        var needle = Element(root, "Needle", Vector2.Zero, new Vector2(60f, 220f)).Object;
+        Box(needle, "Stem Shade", Palette.Ink, new Vector2(0f, 10f), new Vector2(30f, 200f), 15f);
+        Box(needle, "Stem", Palette.White, new Vector2(0f, 12f), new Vector2(18f, 190f), 9f);
+        Circle(needle, "Knob Shade", Palette.Ink, new Vector2(0f, 112f), 74f);
+        Circle(needle, "Knob", Palette.GoldLight, new Vector2(0f, 114f), 60f);
         curve.target = needle.Transform;
         curve.SetFillAmount(0f);
         Text(root, "Hint", "TAP TO BITE!", 60f, Palette.GoldLight, new Vector2(0f, -ArcRise * 0.5f - 110f), new Vector2(800f, 90f), Palette.Ink, 6f);
