@@ -22,16 +22,19 @@ internal sealed class DebugPagePainter
         var page = menu.CurrentPage;
         bool bottom = page != null && DocksToBottom(page);
         float margin = MathF.Round(width * 0.03f);
+        // A column no wider than a portrait phone's, centred on wide windows.
+        float panelWidth = MathF.Min(width - 2f * margin, height * 0.9f);
+        float left = MathF.Round((width - panelWidth) * 0.5f);
         if (bottom)
         {
             // As tall as its widgets, along the bottom edge.
-            ImGui.SetNextWindowPos(new Vector2(margin, height - margin), ImGuiCond.Always, new Vector2(0f, 1f));
-            ImGui.SetNextWindowSize(new Vector2(width - 2f * margin, 0f), ImGuiCond.Always);
+            ImGui.SetNextWindowPos(new Vector2(left, height - margin), ImGuiCond.Always, new Vector2(0f, 1f));
+            ImGui.SetNextWindowSize(new Vector2(panelWidth, 0f), ImGuiCond.Always);
         }
         else
         {
-            ImGui.SetNextWindowPos(new Vector2(margin, height * 0.07f), ImGuiCond.Always);
-            ImGui.SetNextWindowSize(new Vector2(width - 2f * margin, height * 0.86f), ImGuiCond.Always);
+            ImGui.SetNextWindowPos(new Vector2(left, height * 0.07f), ImGuiCond.Always);
+            ImGui.SetNextWindowSize(new Vector2(panelWidth, height * 0.86f), ImGuiCond.Always);
         }
         if (ImGui.Begin("Debug Menu", PanelFlags))
         {

@@ -17,7 +17,7 @@ internal sealed class DebugMenuLayer : IHostLayer
     private readonly string assetsFolder;
     private DebugPanel? panel;
     private ImGuiRenderer? renderer;
-    private bool built;
+    private bool built, unavailable;
     private double lastTime = double.NaN;
 
     public DebugMenuLayer(string assetsFolder) => this.assetsFolder = assetsFolder;
@@ -39,6 +39,11 @@ internal sealed class DebugMenuLayer : IHostLayer
         if ((menu == null || !menu.Open) && !graph) return;
 
         var p = Panel(menu);
+        if (p == null)
+        {
+            if (menu != null && menu.Open) menu.CloseDebug();
+            return;
+        }
         if (menu != null && menu.Open && !p.EscapeIsTaken && frame.TakeKeyPress(Key.Escape))
         {
             menu.CloseDebug();
@@ -64,12 +69,23 @@ internal sealed class DebugMenuLayer : IHostLayer
         renderer.Render(panel.DrawData, frame.Height);
     }
 
-    /// <summary>The panel, made on first use, so a game that never opens the menu never creates it.</summary>
-    internal DebugPanel Panel(DebugMenu? menu)
+    /// <summary>
+    /// The panel, made on first use, so a game that never opens the menu never creates it. Where
+    /// the panel library cannot be loaded the menu says so once and stays closed; the game goes on.
+    /// </summary>
+    internal DebugPanel? Panel(DebugMenu? menu)
     {
-        if (panel != null) return panel;
+        if (panel != null || unavailable) return panel;
         var clipboard = menu?.Runtime.Clipboard ?? Engine.Core.Runtime.Current?.Clipboard ?? new Engine.Platform.MemoryClipboard();
-        panel = new DebugPanel(assetsFolder, clipboard);
+        try
+        {
+            panel = new DebugPanel(assetsFolder, clipboard);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or TypeInitializationException)
+        {
+            unavailable = true;
+            Console.Error.WriteLine($"Tidefang: the debug menu cannot be shown here ({e.Message}).");
+        }
         return panel;
     }
 
