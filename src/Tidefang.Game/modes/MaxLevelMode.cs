@@ -65,6 +65,8 @@ public sealed class MaxLevelMode : BaseGameMode
 
     private void OnMaxLevelReached()
     {
+        // An evolve power-up is applied before the run starts; the start itself then wins.
+        if (Gameplay.instance is { gameplayStarted: false }) return;
         StopListening();
         Gameplay.instance?.Win();
     }

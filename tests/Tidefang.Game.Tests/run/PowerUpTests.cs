@@ -251,6 +251,30 @@ public class PowerUpTests
     }
 
     [Fact]
+    public void An_evolve_into_the_top_tier_before_the_start_wins_only_once_the_run_has_started()
+    {
+        using var run = ChoiceRun(thresholds: new float[] { 0, 40 });
+        run.Gameplay.powerUpUI!.Setup(new EvolvePowerUp(), new CoinsPowerUp());
+        run.Step();
+        Assert.Null(run.OpenEndPopup);
+        run.Gameplay.powerUpUI.OnChooseLeft();
+        Assert.Equal(1, run.Player.currentLevel);
+        run.Step(2);
+        Assert.True(run.Gameplay.IsOver);
+        Assert.Equal(Gameplay.WIN_POPUP, run.OpenEndPopup!.PopupName);
+    }
+
+    [Fact]
+    public void An_evolve_applied_while_the_choice_waits_does_not_win()
+    {
+        using var run = ChoiceRun(thresholds: new float[] { 0, 40 });
+        new EvolvePowerUp().Apply();
+        run.Step(5);
+        Assert.Equal(1, run.Player.currentLevel);
+        Assert.False(run.Gameplay.IsOver);
+    }
+
+    [Fact]
     public void Golden_start_runs_a_rush_of_the_tuned_time_and_extra_time_reaches_the_boss_countdown()
     {
         using var run = ChoiceRun();
