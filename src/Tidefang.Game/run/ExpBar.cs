@@ -22,6 +22,8 @@ public sealed class ExpBar : Component
     /// <summary>Children are cleared at set-up (room for per-tier markers).</summary>
     public Transform? expContainer;
     public Image? NextSharkIcon;
+    /// <summary>The round badge the icon sits in: the level-up pulse grows and lifts the badge with its icon, so the icon never leaves it.</summary>
+    public RectTransform? NextSharkBadge;
     public SharkLevel? level, prevLevel, currentLevel;
     /// <summary>Eased progress over 0..1.</summary>
     public Func<float, float> animCurve = t => 1f - (1f - t) * (1f - t);
@@ -92,17 +94,17 @@ public sealed class ExpBar : Component
     {
         var icon = NextSharkIcon;
         if (icon == null || !icon.Object.ActiveInHierarchy) return;
-        var rect = icon.RectTransform;
+        var rect = NextSharkBadge ?? icon.RectTransform;
         if (!iconPositionKnown) { iconPosition = rect.AnchoredPosition; iconPositionKnown = true; }
         Tweens.KillAll(icon, complete: true);
-        Tweens.KillAll(icon.Transform, complete: true);
+        Tweens.KillAll(rect.Transform, complete: true);
         Tweens.KillAll(rect, complete: true);
         rect.AnchoredPosition = iconPosition;
-        icon.Transform.LocalScale = Vector3.One;
+        rect.Transform.LocalScale = Vector3.One;
         var color = icon.Color;
         icon.TweenColor(new Color(MathF.Min(1f, color.R * 1.5f + 0.2f), MathF.Min(1f, color.G * 1.5f + 0.2f), MathF.Min(1f, color.B * 1.5f + 0.2f), color.A), 0.3f)
             .SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
-        icon.Transform.TweenScale(1.8f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
+        rect.Transform.TweenScale(1.8f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
         rect.TweenAnchoredPositionY(iconPosition.Y + 75f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
     }
 

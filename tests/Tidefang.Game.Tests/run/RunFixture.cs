@@ -28,7 +28,8 @@ internal sealed class RunFixture : IDisposable
     public RunFixture(int level = 0, bool mergeTutorialDone = false, int highestMerged = 0, float[]? thresholds = null,
         GameModeType mode = GameModeType.MaxLevel, int winGems = 7, int hitPoints = 3, bool withTutorial = false,
         bool withPowerUpChoice = false,
-        BossScriptable? boss = null, DamageRouletteTypeScriptable? playerTable = null, int sharkEvolveLevel = 0)
+        BossScriptable? boss = null, DamageRouletteTypeScriptable? playerTable = null, int sharkEvolveLevel = 0,
+        bool contentTiers = false)
     {
         AnalyticsSdk.Instance = new MemoryAnalyticsSdk(initialized: true);
         Runtime = new Runtime();
@@ -44,7 +45,8 @@ internal sealed class RunFixture : IDisposable
 
         // An empty sea (no spawn point gets a fish) unless a test raises the tiers' spawn chance.
         var tiers = new List<SharkLevel>();
-        foreach (var exp in thresholds ?? DefaultThresholds)
+        if (contentTiers) tiers.AddRange(EmptySeaCopies(Content.Sharks.sharks));
+        else foreach (var exp in thresholds ?? DefaultThresholds)
             tiers.Add(new SharkLevel { exp = exp, sharkName = "T" + tiers.Count, mergeName = "M" + tiers.Count, FoodSpawnChance = 0f, sharkModel = CreatureModels.SharkTemplatePath(Math.Min(tiers.Count, Content.Sharks.sharks.Count - 1)) });
 
         Runtime.Scenes.Register("Run", _ =>
@@ -76,6 +78,18 @@ internal sealed class RunFixture : IDisposable
         });
         Runtime.Scenes.LoadScene("Run");
         Step(1);
+    }
+
+    // The game's own tiers (models, offsets, cameras) over a sea that stays empty.
+    private static IEnumerable<SharkLevel> EmptySeaCopies(IEnumerable<SharkLevel> tiers)
+    {
+        foreach (var t in tiers)
+            yield return new SharkLevel
+            {
+                exp = t.exp, CameraOffsetSettings = t.CameraOffsetSettings, sharkName = t.sharkName, mergeName = t.mergeName,
+                model = t.model, sharkModel = t.sharkModel, sharkIcon = t.sharkIcon, expOffset = t.expOffset, Damage = t.Damage,
+                FoodSpawnChance = 0f,
+            };
     }
 
     public Runtime Runtime { get; }

@@ -43,6 +43,7 @@ internal static class ExpBarTemplate
         bar.fillBar = fill;
         bar.expContainer = container.Transform;
         bar.NextSharkIcon = icon;
+        bar.NextSharkBadge = badgeRoot.GetComponent<RectTransform>();
         bar.expLabel = label;
         return bar;
     }
