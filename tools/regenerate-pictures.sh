@@ -10,6 +10,7 @@
 #   docs/captures/creatures/        scripts/creatures.txt for the shark tiers, the fish tiers and the bosses
 #   docs/captures/merge/            scripts/merge*.txt: the merge board's lessons, its rules and the cut-scene
 #   docs/captures/run/              scripts/combo.txt and scripts/powerups.txt: the combo streak, golden rush, the power-up choice
+#   docs/captures/boss/             scripts/boss*.txt: a boss level from the countdown to the win and to the loss
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -25,8 +26,8 @@ run() { # script, output folder[, what it shows]
   "${capture[@]}" "$1" --out "$2" >"$work/log" 2>&1 || { cat "$work/log" >&2; exit 1; }
 }
 
-rm -rf docs/captures/flow docs/captures/popups docs/captures/previews docs/captures/creatures docs/captures/merge docs/captures/run
-mkdir -p docs/captures/flow docs/captures/popups docs/captures/previews docs/captures/creatures docs/captures/merge docs/captures/run
+rm -rf docs/captures/flow docs/captures/popups docs/captures/previews docs/captures/creatures docs/captures/merge docs/captures/run docs/captures/boss
+mkdir -p docs/captures/flow docs/captures/popups docs/captures/previews docs/captures/creatures docs/captures/merge docs/captures/run docs/captures/boss
 
 run "$scripts/flow.txt" docs/captures/flow
 cp docs/captures/flow/run-swim.png docs/screenshot.png
@@ -34,6 +35,7 @@ cp docs/captures/flow/run-swim.png docs/screenshot.png
 for script in "$scripts"/popups/*.txt; do run "$script" docs/captures/popups; done
 for script in "$scripts"/merge*.txt; do run "$script" docs/captures/merge; done
 for script in "$scripts"/combo.txt "$scripts"/powerups.txt; do run "$script" docs/captures/run; done
+for script in "$scripts"/boss*.txt; do run "$script" docs/captures/boss; done
 
 # The preview script with its scene and shot renamed for each pair: the sets and themes are read
 # from the content, so a new one gets its picture without touching this file.
