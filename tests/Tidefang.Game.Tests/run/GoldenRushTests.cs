@@ -119,3 +119,36 @@ public class GoldenRushTests
         Assert.False(rush.IsActive);
     }
 }
+
+/// <summary>Golden rush against what lies in the shark's lane, through the physics of the real run scene.</summary>
+public class GoldenRushCollisionTests
+{
+    [Theory]
+    [InlineData(true, false, true, 0)]   // a rock in golden rush breaks and does not hurt
+    [InlineData(false, false, false, 1)] // a rock without it hurts
+    [InlineData(true, true, false, 1)]   // an island hurts even in golden rush
+    public void In_golden_rush_rocks_break_and_islands_still_hurt(bool rush, bool island, bool breaks, int hits)
+    {
+        using var run = new RunFixture(thresholds: new[] { 0f, 1_000_000f });
+        run.Gameplay.OnPowerUpChosen();
+        run.Step(2);
+        if (rush)
+            for (int i = 0; i < 20; i++)
+            {
+                run.Player.EatOrBeBitten(new FakeFood(1f));
+                run.Step();
+            }
+        Assert.Equal(rush, run.Player.goldenRush!.IsActive);
+
+        var thing = new Tidefang.Engine.Core.SceneObject(island ? "Island" : "Rock") { Layer = run.Runtime.Layers.NameToLayer(Player.OBSTACLE_LAYER) };
+        if (island) thing.Tag = Player.ISLAND_TAG;
+        else thing.AddComponent<Obstacle>();
+        thing.AddComponent<Tidefang.Engine.Physics.SphereCollider>().Radius = 2f;
+        var p = run.Player.Transform.Position + run.Player.Transform.Forward * 8f;
+        thing.Transform.Position = new System.Numerics.Vector3(p.X, 0f, p.Z);
+
+        run.StepSeconds(1.2f);
+        Assert.Equal(breaks, thing.IsDestroyed);
+        Assert.Equal(hits, run.Health.Hits.Count);
+    }
+}
