@@ -174,6 +174,9 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>Stores the text; null is stored as empty text.</summary>
     public void SetString(string key, string? value) => Set(key, new Entry(TextCode, 0, value ?? string.Empty));
 
+    /// <summary>Every stored key, in no particular order (a copy: deleting while walking it is fine).</summary>
+    public List<string> Keys() => new(_cache.Keys);
+
     public void DeleteKey(string key)
     {
         ThrowIfUnusable(key);

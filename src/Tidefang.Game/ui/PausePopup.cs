@@ -21,7 +21,6 @@ public sealed class PausePopup : BasePopUp, IBackKeyPopup
         restartButton?.OnClick.AddListener(OnClickRestart);
         mergeButton?.OnClick.AddListener(OnClickMerge);
         settingsButton?.OnClick.AddListener(OnClickSettings);
-        settingsButton?.Transform.Parent?.Object.SetActive(UIService.Instance?.GetPopupPrefab(SETTINGS_POPUP) != null);
         quitButton?.OnClick.AddListener(OnClickQuit);
     }
 

@@ -39,6 +39,7 @@ public static class MergeOverlay
         var coins = HudPanels.CoinPanel(root, new Vector2(0f, 1f), new Vector2(215f, -80f), inMergeScene: true);
         currency.currencyLabel = coins.currencyLabel;
         HudPanels.GemPanel(root, new Vector2(1f, 1f), new Vector2(-215f, -80f));
+        SettingsButtonTemplate.Build(root, new Vector2(-95f, -215f));
 
         var name = Text(root, "Shark Name", "Shark", 84f, Palette.White, Vector2.Zero, new Vector2(900f, 110f), Palette.Ink, 8f);
         name.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Center, new Vector2(0f, -215f), new Vector2(900f, 110f));

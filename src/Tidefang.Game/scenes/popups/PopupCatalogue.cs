@@ -33,6 +33,8 @@ public static class PopupCatalogue
         new(BrokenSavePopup.PopupName, BrokenSavePopupTemplate.Build),
         new(Merge.OfflineRewards.POPUP_NAME, OfflineRewardPopupTemplate.Build, PreviewSetup: OfflineRewardPopupTemplate.Preview),
         new(PauseController.PAUSE_POPUP, PausePopupTemplate.Build),
+        new(SettingsPopup.PopupName, SettingsPopupTemplate.Build),
+        new(ResetProgressPopup.PopupName, ResetProgressPopupTemplate.Build),
     };
 
     /// <summary>The popups' part of the boot.</summary>

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Scenes.UI;
+using Tidefang.Game.UI;
+using static Tidefang.Game.Scenes.UI.UiBuilder;
+
+namespace Tidefang.Game.Scenes.Popups;
+
+/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen switch, "RESET PROGRESS" and "DONE".</summary>
+public static class SettingsPopupTemplate
+{
+    private const float SliderWidth = 600f, TrackHeight = 36f, KnobSize = 92f;
+
+    public static SceneObject Build()
+    {
+        var frame = PopupFrame.Panelled(SettingsPopup.PopupName, "SETTINGS", Palette.Cyan, Palette.CyanDark);
+        var popup = frame.Root.AddComponent<SettingsPopup>();
+        var gear = GearShape.Build(frame.Badge, 180f, Palette.CyanDark, Palette.Foam);
+
+        var p = frame.Panel.Object;
+        Caption(p, "SOUND EFFECTS", 232f);
+        popup.effectsSlider = VolumeSlider(p, "Effects Slider", 166f);
+        Caption(p, "SEA AMBIENCE", 86f);
+        popup.ambienceSlider = VolumeSlider(p, "Ambience Slider", 20f);
+
+        var row = Element(p, "Fullscreen Row", new Vector2(0f, -84f), new Vector2(SliderWidth + 40f, 110f)).Object;
+        Text(row, "Caption", "FULLSCREEN", 48f, Palette.Ink, new Vector2(-110f, 0f), new Vector2(400f, 80f), alignment: Alignment.MiddleLeft);
+        popup.fullscreenToggle = Switch(row, new Vector2(220f, 0f), out var knob);
+        popup.fullscreenKnob = knob;
+        popup.fullscreenRow = row;
+
+        popup.resetButton = Button(p, "Reset Progress Button", "RESET PROGRESS", Palette.Red, Palette.RedDark, new Vector2(0f, -196f), new Vector2(560f, 96f), 46f);
+        popup.doneButton = frame.MainButton("DONE", Palette.Green, Palette.GreenDark);
+
+        PopupAnimation.Attach(popup, frame, t => gear.Transform.LocalEulerAngles = new Vector3(0f, 0f, -t / PopupAnimation.IdleSeconds * 45f));
+        frame.StartHidden();
+        return frame.Root;
+    }
+
+    private static void Caption(SceneObject panel, string text, float y) =>
+        Text(panel, text + " Caption", text, 44f, Palette.DeepSea, new Vector2(0f, y), new Vector2(SliderWidth, 60f));
+
+    /// <summary>A track that fills from the left, with a round knob at the value; the whole width takes the finger.</summary>
+    private static Slider VolumeSlider(SceneObject panel, string name, float y)
+    {
+        var root = Element(panel, name, new Vector2(0f, y), new Vector2(SliderWidth, TrackHeight)).Object;
+        var track = Paint(root, ImageShape.RoundedRectangle, Palette.FoamShade, TrackHeight * 0.5f);
+        track.RaycastTarget = true;
+        // A taller catcher than the track, so the knob is easy to grab.
+        var catcher = Element(root, "Catcher", Vector2.Zero, new Vector2(SliderWidth + KnobSize, KnobSize + 20f)).Object.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        catcher.RaycastTarget = true;
+        var fillArea = Stretch(root, "Fill Area").Object;
+        var fill = Stretch(fillArea, "Fill");
+        Paint(fill.Object, ImageShape.RoundedRectangle, Palette.Cyan, TrackHeight * 0.5f);
+        var handleArea = Stretch(root, "Handle Area").Object;
+        var handle = Element(handleArea, "Knob", Vector2.Zero, new Vector2(KnobSize, KnobSize - TrackHeight));
+        Circle(handle.Object, "Knob Shadow", Palette.Ink.WithAlpha(0.3f), new Vector2(0f, -6f), KnobSize);
+        Circle(handle.Object, "Knob Rim", Palette.CyanDark, Vector2.Zero, KnobSize);
+        Circle(handle.Object, "Knob Face", Palette.White, Vector2.Zero, KnobSize - 20f);
+
+        var slider = root.AddComponent<Slider>();
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.Transition = SelectableTransition.None;
+        return slider;
+    }
+
+    /// <summary>A pill switch: grey off, green on, its knob moved by the popup.</summary>
+    private static Toggle Switch(SceneObject row, Vector2 position, out RectTransform knob)
+    {
+        var root = Element(row, "Switch", position, new Vector2(170f, 90f)).Object;
+        var back = Paint(root, ImageShape.RoundedRectangle, Palette.FoamShade, 45f);
+        back.RaycastTarget = true;
+        var on = Box(root, "On", Palette.Green, Vector2.Zero, new Vector2(170f, 90f), 45f);
+        knob = Element(root, "Knob", new Vector2(-40f, 0f), new Vector2(76f, 76f));
+        Circle(knob.Object, "Knob Face", Palette.White, Vector2.Zero, 76f);
+        var toggle = root.AddComponent<Toggle>();
+        toggle.Graphic = on;
+        toggle.Transition = SelectableTransition.None;
+        return toggle;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Platform;
+
+namespace Tidefang.Game.UI;
+
+/// <summary>
+/// The player's settings, from the pause menu and the merge board: the effects and ambience
+/// volumes (stored as they move, heard at once), fullscreen (where there is a window), and
+/// "RESET PROGRESS", which asks first (<see cref="ResetProgressPopup"/>). "DONE" and Escape close it.
+/// </summary>
+public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
+{
+    public const string PopupName = PausePopup.SETTINGS_POPUP;
+
+    public Slider? effectsSlider, ambienceSlider;
+    public Toggle? fullscreenToggle;
+    public RectTransform? fullscreenKnob;
+    public Engine.Core.SceneObject? fullscreenRow;
+    public Button? resetButton, doneButton;
+
+    /// <summary>Where the switch's knob sits when off and when on (its x).</summary>
+    public float knobOffX = -40f, knobOnX = 40f;
+
+    public override void Open()
+    {
+        base.Open();
+        var store = Runtime.Store;
+        effectsSlider?.SetValueWithoutNotify(AudioSettings.EffectsVolume(store));
+        ambienceSlider?.SetValueWithoutNotify(AudioSettings.AmbienceVolume(store));
+        effectsSlider?.OnValueChanged.AddListener(OnEffectsVolume);
+        ambienceSlider?.OnValueChanged.AddListener(OnAmbienceVolume);
+
+        var window = GameWindow.Instance;
+        fullscreenRow?.SetActive(window != null);
+        fullscreenToggle?.SetIsOnWithoutNotify(window?.Fullscreen ?? false);
+        PlaceKnob();
+        fullscreenToggle?.OnValueChanged.AddListener(OnFullscreen);
+
+        resetButton?.OnClick.AddListener(OnClickReset);
+        doneButton?.OnClick.AddListener(OnClickDone);
+    }
+
+    public void OnBackKey() => OnClickDone();
+
+    public void OnEffectsVolume(float volume)
+    {
+        AudioSettings.SetEffectsVolume(Runtime.Store, Audio.Instance, volume);
+        Audio.Instance.Play(GameSound.CoinLand); // a sample of the new loudness
+    }
+
+    public void OnAmbienceVolume(float volume) => AudioSettings.SetAmbienceVolume(Runtime.Store, Audio.Instance, volume);
+
+    public void OnFullscreen(bool on)
+    {
+        if (GameWindow.Instance is { } window) window.Fullscreen = on;
+        PlaceKnob();
+    }
+
+    public void OnClickReset() => UIService.Instance?.OpenPopup(ResetProgressPopup.PopupName, closeOthers: false);
+
+    public void OnClickDone()
+    {
+        if (doneButton != null) doneButton.Interactable = false;
+        Close();
+    }
+
+    private void PlaceKnob()
+    {
+        if (fullscreenKnob == null) return;
+        bool on = fullscreenToggle?.IsOn ?? false;
+        fullscreenKnob.AnchoredPosition = new Vector2(on ? knobOnX : knobOffX, 0f);
+    }
+}

@@ -1,0 +1,144 @@
+using EventSystem;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Input;
+using Tidefang.Game.Flow;
+using Tidefang.Game.Platform;
+using Tidefang.Game.Scenes.Popups;
+using Tidefang.Game.Scenes.UI;
+using Tidefang.Game.UI;
+
+namespace Tidefang.Game.Tests.UI;
+
+/// <summary>The settings popup: volumes stored and read back, fullscreen, and erasing the progress.</summary>
+public class SettingsTests : IDisposable
+{
+    private sealed class FakeWindow : IGameWindow
+    {
+        public bool Fullscreen { get; set; }
+    }
+
+    private readonly UiTestRuntime world = new();
+    private readonly IAudio savedAudio = Audio.Instance;
+    private readonly IGameWindow? savedWindow = GameWindow.Instance;
+    private readonly MemoryAudio audio = new();
+    private readonly FakeWindow window = new();
+    private readonly List<string> events = new();
+
+    public SettingsTests()
+    {
+        Audio.Instance = audio;
+        GameWindow.Instance = window;
+        var bus = new SceneObject("Event Bus").AddComponent<DefaultGameEventSystemManager>().GameEventSystem;
+        bus.AddEventListener<ForceReloadLevelEvent>(() => events.Add("reload"));
+        UIServiceTemplate.Build(covered: false);
+        PopupCatalogue.RegisterTemplates(world.Runtime.Resources);
+        world.Step();
+    }
+
+    public void Dispose()
+    {
+        Audio.Instance = savedAudio;
+        GameWindow.Instance = savedWindow;
+        world.Dispose();
+    }
+
+    private SettingsPopup Open()
+    {
+        var popup = Assert.IsType<SettingsPopup>(UIService.Instance!.OpenPopup(SettingsPopup.PopupName, closeOthers: false));
+        world.Step(40);
+        return popup;
+    }
+
+    [Fact]
+    public void Volumes_moved_in_the_popup_are_heard_at_once_stored_and_shown_again_next_time()
+    {
+        var popup = Open();
+        Assert.Equal(AudioSettings.DEFAULT_EFFECTS_VOLUME, popup.effectsSlider!.Value);
+        popup.effectsSlider.Value = 0.3f;
+        popup.ambienceSlider!.Value = 0.1f;
+        Assert.Equal((0.3f, 0.1f), (audio.EffectsVolume, audio.AmbienceVolume));
+        Assert.Equal(0.3f, world.Runtime.Store.GetFloat(AudioSettings.EFFECTS_VOLUME_KEY));
+        popup.doneButton!.Click();
+        world.Step(30);
+        Assert.True(popup.IsDestroyed);
+
+        var again = Open();
+        Assert.Equal((0.3f, 0.1f), (again.effectsSlider!.Value, again.ambienceSlider!.Value));
+        var other = new MemoryAudio();
+        AudioSettings.Apply(world.Runtime.Store, other); // as the host does at start
+        Assert.Equal((0.3f, 0.1f), (other.EffectsVolume, other.AmbienceVolume));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, AudioSettings.DEFAULT_EFFECTS_VOLUME)]
+    [InlineData(7f, 1f)]
+    [InlineData(-2f, 0f)]
+    public void A_stored_volume_that_is_no_volume_reads_sensibly(float stored, float read)
+    {
+        world.Runtime.Store.SetFloat(AudioSettings.EFFECTS_VOLUME_KEY, stored);
+        Assert.Equal(read, AudioSettings.EffectsVolume(world.Runtime.Store));
+    }
+
+    [Fact]
+    public void The_switch_puts_the_window_in_fullscreen_and_back_and_hides_without_a_window()
+    {
+        var popup = Open();
+        popup.fullscreenToggle!.IsOn = true;
+        Assert.True(window.Fullscreen);
+        popup.fullscreenToggle.IsOn = false;
+        Assert.False(window.Fullscreen);
+
+        GameWindow.Instance = null;
+        popup.doneButton!.Click();
+        world.Step(30);
+        Assert.False(Open().fullscreenRow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Erasing_asks_first_then_keeps_only_the_debug_values_and_the_settings_and_reloads_the_first_level()
+    {
+        var store = world.Runtime.Store;
+        store.SetInt(GameManager.CURRENT_LEVEL_KEY, 4);
+        store.SetFloat("CurrencyPref", 900f);
+        store.SetInt("MergeTutorialCompleted", 1);
+        store.SetString("InventoryData", "{}");
+        store.SetFloat("DebugFloatSpeed", 3f);
+        store.SetInt(Tidefang.Game.Debug.DebugMenu.EASY_DEBUG_PAGE_PREF_KEY, 2);
+        store.SetFloat(AudioSettings.AMBIENCE_VOLUME_KEY, 0.2f);
+
+        var settings = Open();
+        settings.resetButton!.Click();
+        world.Step(40);
+        var ask = Assert.IsType<ResetProgressPopup>(UIService.Instance!.CurrentActivePopup);
+        world.Runtime.Keyboard.KeyDown(Key.Enter); // the main button keeps the progress
+        world.Step();
+        world.Runtime.Keyboard.KeyUp(Key.Enter);
+        world.Step(30);
+        Assert.True(ask.IsDestroyed);
+        Assert.Equal(4, store.GetInt(GameManager.CURRENT_LEVEL_KEY));
+
+        settings.resetButton.Click();
+        world.Step(40);
+        Assert.IsType<ResetProgressPopup>(UIService.Instance.CurrentActivePopup).eraseButton!.Click();
+        world.Step(30);
+        Assert.Equal(new[] { "reload" }, events);
+        Assert.Equal(
+            new[] { AudioSettings.AMBIENCE_VOLUME_KEY, "DebugFloatSpeed", Tidefang.Game.Debug.DebugMenu.EASY_DEBUG_PAGE_PREF_KEY }.Order(),
+            store.Keys().Order());
+        Assert.False(UIService.Instance.ArePopupsOpen);
+    }
+
+    [Fact]
+    public void Escape_closes_the_settings_and_leaves_the_pause_menu_under_it()
+    {
+        UIService.Instance!.OpenPopup(PauseController.PAUSE_POPUP, closeOthers: false);
+        world.Step(40);
+        var settings = Open();
+        world.Runtime.Keyboard.KeyDown(Key.Escape);
+        world.Step();
+        world.Runtime.Keyboard.KeyUp(Key.Escape);
+        world.Step(30);
+        Assert.True(settings.IsDestroyed);
+        Assert.IsType<PausePopup>(UIService.Instance.CurrentActivePopup);
+    }
+}
