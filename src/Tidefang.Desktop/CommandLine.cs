@@ -46,6 +46,7 @@ public static class CommandLine
                         throw new FormatException("--size takes WIDTHxHEIGHT of at least 64x64, e.g. 540x960.");
                     options.Width = w;
                     options.Height = h;
+                    options.SizeGiven = true;
                     break;
                 case "--scene": options.BootScene = Next(); break;
                 case "--seed":

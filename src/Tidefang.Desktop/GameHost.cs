@@ -76,7 +76,11 @@ public sealed class GameHost
             return 2;
         }
         window = opened;
-        if (options.Driver == null) input.Start();
+        if (options.Driver == null)
+        {
+            input.Start();
+            RestoreWindow();
+        }
         // Ctrl+C or a polite kill ends the loop, so the game still saves and quits as on closing.
         using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopOnSignal);
         using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopOnSignal);
@@ -90,6 +94,23 @@ public sealed class GameHost
         {
             Shutdown();
         }
+    }
+
+    // A player's window opens where and as it was left; a scripted run always opens as asked.
+    private string PlacementPath => Path.Combine(dataFolder.Path, WindowPlacement.FileName);
+
+    private void RestoreWindow()
+    {
+        var last = WindowPlacement.Load(PlacementPath);
+        if (last == null) return;
+        if (options.SizeGiven) last = last with { Width = options.Width, Height = options.Height };
+        window.Restore(last);
+    }
+
+    private void SaveWindow()
+    {
+        if (options.Driver != null || window == null) return;
+        if (!window.Placement.Save(PlacementPath)) runtime?.Log.Info("The window's place could not be stored in " + dataFolder.Path + ".");
     }
 
     private void StopOnSignal(PosixSignalContext context)
@@ -114,6 +135,7 @@ public sealed class GameHost
 
         runtime = new Runtime();
         runtime.Clipboard = new SystemClipboard();
+        Tidefang.Game.Platform.GameWindow.Instance = new HostGameWindow(window);
         runtime.Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         // With a fixed frame time the date moves with the frames too, so timers by the date repeat alike.
         if (options.FixedFrameTime != null) runtime.Clock = new Tidefang.Engine.Timing.FrameClock(runtime.Time, DateTime.Now);
@@ -261,6 +283,8 @@ public sealed class GameHost
             runtime.Dispose();
         }
         foreach (var layer in layers) layer.Dispose();
+        SaveWindow();
+        Tidefang.Game.Platform.GameWindow.Instance = null;
         overlay?.Dispose();
         scene?.Dispose();
         font?.Dispose();

@@ -5,6 +5,9 @@ public sealed class HostOptions
 {
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
+
+    /// <summary>The size was asked for (--size): it wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; set; }
     /// <summary>The application's name: the window's title and the name of its data folder.</summary>
     public string ApplicationName { get; set; } = "Tidefang";
 

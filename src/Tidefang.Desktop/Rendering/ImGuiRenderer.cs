@@ -48,7 +48,9 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
                 int w = (int)(clip.Z - clip.X), h = (int)(clip.W - clip.Y);
                 if (w <= 0 || h <= 0) continue;
                 Rlgl.EnableScissorTest();
-                Rlgl.Scissor(x, framebufferHeight - (y + h), w, h);
+                // The scissor is in framebuffer pixels, which a high-density screen has more of.
+                float k = Raylib.GetScreenHeight() > 0 ? Raylib.GetRenderHeight() / (float)Raylib.GetScreenHeight() : 1f;
+                Rlgl.Scissor((int)(x * k), (int)((framebufferHeight - (y + h)) * k), (int)(w * k), (int)(h * k));
                 Triangles(vertices + cmd.VtxOffset, indices + cmd.IdxOffset, (int)cmd.ElemCount, (uint)cmd.TextureId);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableScissorTest();

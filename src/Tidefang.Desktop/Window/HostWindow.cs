@@ -16,7 +16,9 @@ public sealed class HostWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is a hint: where the GL has no multisampled format the window opens without it.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // High-DPI: a framebuffer at the screen's own density under the same apparent size, so text
+        // and edges stay sharp; drawing keeps working in window units.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -25,6 +27,42 @@ public sealed class HostWindow : IDisposable
     }
 
     public int Width => Raylib.GetScreenWidth();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private WindowPlacement? windowed;
+
+    /// <summary>Where the window is, or was before it went fullscreen, and whether it is fullscreen now.</summary>
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (IsFullscreen && windowed != null) return windowed with { Fullscreen = true };
+            var at = Raylib.GetWindowPosition();
+            return new WindowPlacement((int)at.X, (int)at.Y, Width, Height, IsFullscreen);
+        }
+    }
+
+    /// <summary>The areas of the monitors connected now.</summary>
+    public static List<WindowPlacement.Monitor> Monitors()
+    {
+        var list = new List<WindowPlacement.Monitor>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(new WindowPlacement.Monitor((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>Moves and sizes the window as <paramref name="placement"/> says, fitted to the monitors there are now.</summary>
+    public void Restore(WindowPlacement placement)
+    {
+        var p = placement.OnMonitors(Monitors());
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+        if (p.Fullscreen && !IsFullscreen) ToggleFullscreen();
+    }
     public int Height => Raylib.GetScreenHeight();
 
     /// <summary>The player closed the window.</summary>
@@ -39,7 +77,12 @@ public sealed class HostWindow : IDisposable
     /// Fullscreen on and off, as a borderless window over the whole monitor rather than a video-mode
     /// switch: the window takes the monitor's size, which reaches the frame like any resize.
     /// </summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        // The window's own place is remembered on the way in: fullscreen covers it.
+        if (!IsFullscreen) windowed = Placement;
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
     public void SavePng(string path)

@@ -45,8 +45,8 @@ public static class TutorialOverlayTemplate
     {
         var text = Text(root, "Swim Text", "TAP TO SWIM", 92f, Palette.White, new Vector2(0f, -430f), new Vector2(900f, 140f), Palette.Ink, 9f);
         text.Object.AddComponent<Breathing>();
-        // On a desktop the keys steer too; said once, in small type over the hint's own words.
-        Text(text.Object, "Keys Hint", "or use the arrow keys", 44f, Palette.White, new Vector2(0f, 84f), new Vector2(700f, 64f), Palette.Ink, 5f);
+        // On a desktop the keys steer too; said once, in small type under the turning hint.
+        Text(text.Object, "Keys Hint", "or use the arrow keys", 40f, Palette.White, new Vector2(0f, -176f), new Vector2(700f, 56f), Palette.Ink, 5f);
         return text.Object;
     }
 

@@ -7,10 +7,10 @@ using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Popups;
 
-/// <summary>The pause menu: a deep-sea panel, two bars of a pause sign that breathe in the badge, four choices and "RESUME".</summary>
+/// <summary>The pause menu: a deep-sea panel, two bars of a pause sign that breathe in the badge, restart, merge board, settings and quit, and "RESUME".</summary>
 public static class PausePopupTemplate
 {
-    private static readonly Vector2 ChoiceSize = new(640f, 116f);
+    private static readonly Vector2 ChoiceSize = new(330f, 130f);
 
     public static SceneObject Build()
     {
@@ -22,10 +22,11 @@ public static class PausePopupTemplate
         Box(sign, "Bar Right", Palette.DeepSea, new Vector2(36f, 0f), new Vector2(46f, 140f), 18f);
 
         var p = frame.Panel.Object;
-        popup.restartButton = Choice(p, "RESTART LEVEL", 175f, Palette.Gold, Palette.GoldDark);
-        popup.mergeButton = Choice(p, "MERGE BOARD", 57f, Palette.Gem, Palette.GemDark);
-        popup.settingsButton = Choice(p, "SETTINGS", -61f, Palette.Cyan, Palette.CyanDark);
-        popup.quitButton = Choice(p, "QUIT GAME", -179f, Palette.Red, Palette.RedDark);
+        // Four choices in two rows over the main button.
+        popup.restartButton = Choice(p, "RESTART", new Vector2(-180f, 130f), Palette.Gold, Palette.GoldDark);
+        popup.mergeButton = Choice(p, "MERGE", new Vector2(180f, 130f), Palette.Gem, Palette.GemDark);
+        popup.settingsButton = Choice(p, "SETTINGS", new Vector2(-180f, -50f), Palette.Cyan, Palette.CyanDark);
+        popup.quitButton = Choice(p, "QUIT", new Vector2(180f, -50f), Palette.Red, Palette.RedDark);
         popup.resumeButton = frame.MainButton("RESUME", Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t =>
@@ -37,6 +38,6 @@ public static class PausePopupTemplate
         return frame.Root;
     }
 
-    private static Button Choice(SceneObject panel, string caption, float y, Color face, Color lip) =>
-        Button(panel, caption + " Button", caption, face, lip, new Vector2(0f, y), ChoiceSize, 54f);
+    private static Button Choice(SceneObject panel, string caption, Vector2 at, Color face, Color lip) =>
+        Button(panel, caption + " Button", caption, face, lip, at, ChoiceSize, 58f);
 }

@@ -19,7 +19,7 @@ public static class ResetProgressPopupTemplate
         Text(badge, "Warning Mark", "!", 130f, Palette.White, new Vector2(0f, 4f), new Vector2(170f, 170f), Palette.RedDark, 6f);
 
         var p = frame.Panel.Object;
-        Text(p, "Message", "Your levels, sharks, coins and gems will be gone, and the game starts again from level 1.",
+        Text(p, "Message", "Every level, shark, coin and gem will be gone. The game starts over at level 1.",
             50f, Palette.Ink, new Vector2(0f, 130f), new Vector2(PopupFrame.PanelWidth - 140f, 260f));
         popup.eraseButton = Button(p, "Erase Button", "ERASE", Palette.Red, Palette.RedDark, new Vector2(0f, -120f), new Vector2(420f, 110f), 56f);
         popup.keepButton = frame.MainButton("KEEP IT", Palette.Green, Palette.GreenDark);
