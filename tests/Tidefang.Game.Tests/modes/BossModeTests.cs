@@ -42,6 +42,20 @@ public sealed class BossModeTests
     }
 
     [Fact]
+    public void The_hud_shows_the_time_left_while_the_countdown_runs()
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(time: 75f));
+        var timer = run.Runtime.Scenes.FindFirst<BossTimerLabel>()!;
+        run.Step(2);
+        Assert.True(timer.panel!.ActiveSelf);
+        Assert.Equal("1:15", timer.label!.Text);
+        run.StepSeconds(30f);
+        Assert.Equal("0:45", timer.label.Text);
+        run.StepSeconds(46f);
+        Assert.False(timer.panel.ActiveSelf);
+    }
+
+    [Fact]
     public void The_open_debug_menu_pauses_the_countdown_and_closing_it_resumes_from_the_same_time()
     {
         using var run = BossFixture.Run(BossFixture.Boss(time: 60f));
