@@ -132,7 +132,26 @@ internal sealed class DebugPagePainter
         }
     }
 
+    // A widget given a background colour of its own (white is the panel's look) sits on a soft wash of it.
     private static void Widget(IDebugWidget widget)
+    {
+        if (widget is EasyDebugBase { BackgroundColor: var tint } && tint != EColor.White)
+        {
+            var draw = ImGui.GetWindowDrawList();
+            draw.ChannelsSplit(2);
+            draw.ChannelsSetCurrent(1);
+            var top = ImGui.GetCursorScreenPos();
+            DrawWidget(widget);
+            var bottom = new Vector2(top.X + ImGui.GetContentRegionAvail().X, ImGui.GetCursorScreenPos().Y);
+            draw.ChannelsSetCurrent(0);
+            draw.AddRectFilled(top - new Vector2(0f, 2f), bottom, Pack(tint with { A = tint.A * 0.3f }), ImGui.GetStyle().FrameRounding);
+            draw.ChannelsMerge();
+            return;
+        }
+        DrawWidget(widget);
+    }
+
+    private static void DrawWidget(IDebugWidget widget)
     {
         switch (widget)
         {
