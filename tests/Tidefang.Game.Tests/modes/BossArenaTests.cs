@@ -119,6 +119,42 @@ public sealed class BossArenaTests
     }
 
     [Fact]
+    public void Two_quick_hits_squash_from_the_first_one_completed_and_the_view_comes_back_to_its_size()
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(hp: 10, playerHp: 10), BossFixture.PlayerTable(1));
+        run.UntilRoulette();
+        var view = run.Arena().boss!.fightingSharkView!;
+        var size = view.Transform.LocalScale;
+        view.TakeDamage(1, false);
+        run.Step(2);
+        view.TakeDamage(1, false);
+        run.Step(3);
+        Assert.InRange(view.Transform.LocalScale.X, size.X - 0.1f, size.X - 0.01f);
+        run.StepSeconds(0.5f);
+        Assert.Equal(size, view.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_slot_strip_roulette_hands_its_choice_to_the_callback_and_then_clears_the_strip()
+    {
+        using var run = BossFixture.Run(BossFixture.Boss());
+        var strip = run.Arena().player!.playerRoulette!;
+        strip.allDamagesDefinitions = BossFixture.PlayerTable(1, 2, 3);
+        strip.Object.SetActive(true);
+        int? chosen = null;
+        strip.StartRoulette(() => chosen = strip.CalculateDamage().Damage, 6);
+        Assert.Equal(6, strip.slotsInstances.Count);
+        Assert.Equal(new[] { 1, 2, 3, 1, 2, 3 }, strip.currentDamages.Select(d => d.Damage));
+        run.StepSeconds(2.5f);
+        run.Tap(RunFixture.At(540f, 900f));
+        run.StepSeconds(2f);
+        Assert.NotNull(chosen);
+        Assert.InRange(chosen!.Value, 1, 3);
+        Assert.Empty(strip.slotsInstances);
+        Assert.Empty(strip.currentDamages);
+    }
+
+    [Fact]
     public void The_pause_after_the_bite_follows_the_number_of_bites()
     {
         var view = new FightingSharkView { hasToWaitForHits = true, waitTimePerHit = { 0.3f, 0.6f, 0.9f } };
