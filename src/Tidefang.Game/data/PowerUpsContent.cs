@@ -7,8 +7,9 @@ namespace Tidefang.Game.Data;
 /// <summary>
 /// powerups.json: the groups of alternative power-ups a run's offer draws from (one candidate per
 /// group, two of them shown) and the two fallbacks shown when a side has none. Every group holds
-/// at least one power-up, and however the last pair and the third level's speed rule thin the
-/// candidates, two remain: the groups number at least four plus those that hold a speed power-up.
+/// at least one power-up, and however the last pair, the third level's speed rule and the
+/// extra time of levels without a boss countdown thin the candidates, two remain: the groups
+/// number at least four plus those that hold a speed or an extra-time power-up.
 /// </summary>
 public sealed class PowerUpsContent : IContentChecked
 {
@@ -21,19 +22,21 @@ public sealed class PowerUpsContent : IContentChecked
 
     public void Check(ContentCheck check)
     {
-        int speedGroups = 0;
+        int speedGroups = 0, timeGroups = 0;
         for (int g = 0; g < groups.Count; g++)
         {
             var group = groups[g];
             if (group.powerUps.Count == 0) throw check.Fail($"groups[{g}].powerUps", "a group needs at least one power-up");
             for (int p = 0; p < group.powerUps.Count; p++) group.powerUps[p].Check(check.Inner($"groups[{g}].powerUps[{p}]"));
             if (group.powerUps.Exists(p => p.kind == PowerUpType.Speed)) speedGroups++;
+            if (group.powerUps.Exists(p => p.kind == PowerUpType.Gameplay)) timeGroups++;
         }
-        // The draw leaves out the last pair (two candidates at most) and, on the third level, every speed candidate.
-        int worst = groups.Count - 2 - speedGroups;
+        // The draw leaves out the last pair (two candidates at most), on the third level every speed
+        // candidate and, on a level without a boss countdown, every extra-time one.
+        int worst = groups.Count - 2 - speedGroups - timeGroups;
         if (worst < 2)
-            throw check.Fail("groups", $"{groups.Count} groups ({speedGroups} with a speed power-up) can leave fewer than two power-ups to offer; "
-                + $"it takes at least {4 + speedGroups}");
+            throw check.Fail("groups", $"{groups.Count} groups ({speedGroups} with a speed power-up, {timeGroups} with extra time) can leave fewer than two power-ups to offer; "
+                + $"it takes at least {4 + speedGroups + timeGroups}");
         fallbackLeft.Check(check.Inner("fallbackLeft"));
         fallbackRight.Check(check.Inner("fallbackRight"));
     }

@@ -179,7 +179,8 @@ public sealed class Gameplay : Component
         var offer = PowerUpOffer.Resolve(powerUpTypesList, InProgressPowerUpIndexes, Runtime.Log);
         if (offer == null)
         {
-            offer = PowerUpOffer.Draw(powerUpTypesList, UsedPowerUpIndexes, GameManager.CurrentLevel, Runtime.Random);
+            bool countdown = CurrentDefinition?.gameModeType == GameModeType.Boss;
+            offer = PowerUpOffer.Draw(powerUpTypesList, UsedPowerUpIndexes, GameManager.CurrentLevel, countdown, Runtime.Random);
             UsedPowerUpIndexes = offer.ToRecord();
             InProgressPowerUpIndexes = offer.ToRecord();
         }

@@ -116,19 +116,20 @@ public class PowerUpTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(5)]
-    public void A_draw_never_offers_the_last_pair_again_and_never_speed_on_the_third_level(int level)
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    public void A_draw_never_offers_the_last_pair_again_nor_speed_on_the_third_level_nor_extra_time_without_a_boss_countdown(int level, bool countdown)
     {
         var groups = ContentGroups();
         var random = new RandomSource(1234 + level);
         var last = new PowerUpUsedIndexesData();
-        bool sawSpeed = false;
+        bool sawSpeed = false, sawTime = false;
         for (int i = 0; i < 300; i++)
         {
-            var offer = PowerUpOffer.Draw(groups, last, level, random);
+            var offer = PowerUpOffer.Draw(groups, last, level, countdown, random);
             Assert.NotNull(offer.Left);
             Assert.NotNull(offer.Right);
             Assert.NotSame(offer.Left!.PowerUp, offer.Right!.PowerUp);
@@ -141,9 +142,13 @@ public class PowerUpTests
             bool speed = offer.Left.PowerUp.powerUpType == PowerUpType.Speed || offer.Right.PowerUp.powerUpType == PowerUpType.Speed;
             if (level == PowerUpsContent.NoSpeedLevel) Assert.False(speed);
             sawSpeed |= speed;
+            bool time = offer.Left.PowerUp.powerUpType == PowerUpType.Gameplay || offer.Right.PowerUp.powerUpType == PowerUpType.Gameplay;
+            if (!countdown) Assert.False(time);
+            sawTime |= time;
             last = offer.ToRecord();
         }
         Assert.Equal(level != PowerUpsContent.NoSpeedLevel, sawSpeed);
+        Assert.Equal(countdown, sawTime);
     }
 
     [Fact]
@@ -298,6 +303,8 @@ public class PowerUpTests
     private const string Heart = "{ \"kind\": \"Health\", \"title\": \"H\", \"description\": \"d\", \"icon\": \"heart\", \"color\": \"#FF0000\", \"value\": 1 }";
     private const string Fast = "{ \"kind\": \"Speed\", \"title\": \"S\", \"description\": \"d\", \"icon\": \"bolt\", \"color\": \"#00FF00\", \"value\": 20 }";
 
+    private const string Late = "{ \"kind\": \"Gameplay\", \"title\": \"T\", \"description\": \"d\", \"icon\": \"stopwatch\", \"color\": \"#0000FF\", \"value\": 20 }";
+
     private static string File(params string[] groups) =>
         "{ \"groups\": [" + string.Join(",", groups.Select(g => "{ \"title\": \"G\", \"description\": \"d\", \"powerUps\": [" + g + "] }"))
         + "], \"fallbackLeft\": " + Heart + ", \"fallbackRight\": " + Heart + " }";
@@ -308,6 +315,8 @@ public class PowerUpTests
         { File(Heart, Heart, Heart), "fewer than two" },
         { File(Heart, Heart, Heart, Fast), "fewer than two" },
         { File(Heart, Heart, Heart, Heart, Fast), null },
+        { File(Heart, Heart, Heart, Fast, Late), "fewer than two" },
+        { File(Heart, Heart, Heart, Heart, Fast, Late), null },
         { File(Heart, Heart, Heart, ""), "powerUps" },
         { File(Heart, Heart, Heart, Heart.Replace("heart", "no_such_icon")), "no icon is called" },
         { File(Heart, Heart, Heart, Heart.Replace("\"value\": 1", "\"value\": 1.5")), "whole number" },

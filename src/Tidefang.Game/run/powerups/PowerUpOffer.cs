@@ -6,8 +6,9 @@ namespace Tidefang.Game.Run;
 /// <summary>
 /// The two power-ups of one offer, left and right, each with the place it has in the groups.
 /// <see cref="Draw"/> makes a new one: one candidate at a random position of every group, the
-/// last pair's power-ups left out, on the third level every speed power-up left out, then two of
-/// the rest at random. <see cref="Resolve"/> reads a stored offer back.
+/// last pair's power-ups left out, on the third level every speed power-up left out, on a level
+/// without a boss countdown every extra-time power-up left out (it would change nothing), then two
+/// of the rest at random. <see cref="Resolve"/> reads a stored offer back.
 /// </summary>
 public sealed class PowerUpOffer
 {
@@ -30,7 +31,7 @@ public sealed class PowerUpOffer
         return record;
     }
 
-    public static PowerUpOffer Draw(IReadOnlyList<PowerUpTypes> groups, PowerUpUsedIndexesData lastPair, int storedLevel, RandomSource random)
+    public static PowerUpOffer Draw(IReadOnlyList<PowerUpTypes> groups, PowerUpUsedIndexesData lastPair, int storedLevel, bool bossCountdown, RandomSource random)
     {
         var used = new List<PowerUp>();
         foreach (var entry in lastPair.data)
@@ -48,6 +49,7 @@ public sealed class PowerUpOffer
             var candidate = new Pick(g, i, groups[g], list[i]);
             if (used.Contains(candidate.PowerUp)) continue;
             if (storedLevel == Data.PowerUpsContent.NoSpeedLevel && candidate.PowerUp.powerUpType == PowerUpType.Speed) continue;
+            if (!bossCountdown && candidate.PowerUp.powerUpType == PowerUpType.Gameplay) continue;
             remaining.Add(candidate);
         }
 
