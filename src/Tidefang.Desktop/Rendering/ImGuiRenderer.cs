@@ -64,26 +64,31 @@ internal sealed unsafe class ImGuiRenderer : IDisposable
     {
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(texture);
+        // Runs of one colour (a line of text, a button face) set it once: a call less per vertex.
+        uint colour = 0;
+        bool colourSet = false;
         for (int i = 0; i + 2 < count; i += 3)
         {
             if (Rlgl.CheckRenderBatchLimit(3))
             {
                 Rlgl.Begin(DrawMode.Triangles);
                 Rlgl.SetTexture(texture);
+                colourSet = false;
             }
-            Vertex(vertices[indices[i]]);
-            Vertex(vertices[indices[i + 1]]);
-            Vertex(vertices[indices[i + 2]]);
+            for (int k = 0; k < 3; k++)
+            {
+                ref readonly var v = ref vertices[indices[i + k]];
+                if (!colourSet || v.col != colour)
+                {
+                    colour = v.col;
+                    colourSet = true;
+                    Rlgl.Color4ub((byte)colour, (byte)(colour >> 8), (byte)(colour >> 16), (byte)(colour >> 24));
+                }
+                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+                Rlgl.Vertex2f(v.pos.X, v.pos.Y);
+            }
         }
         Rlgl.End();
-    }
-
-    private static void Vertex(in ImDrawVert v)
-    {
-        uint col = v.col;
-        Rlgl.Color4ub((byte)col, (byte)(col >> 8), (byte)(col >> 16), (byte)(col >> 24));
-        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-        Rlgl.Vertex2f(v.pos.X, v.pos.Y);
     }
 
     public void Dispose()
