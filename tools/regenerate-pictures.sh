@@ -9,7 +9,7 @@
 #   docs/captures/previews/         scripts/preview.txt for every tile set under every theme of the content
 #   docs/captures/creatures/        scripts/creatures.txt for the shark tiers, the fish tiers and the bosses
 #   docs/captures/merge/            scripts/merge*.txt: the merge board's lessons, its rules and the cut-scene
-#   docs/captures/run/              scripts/combo.txt and scripts/powerups.txt: the combo streak, golden rush, the power-up choice
+#   docs/captures/run/              scripts/combo.txt, scripts/powerups.txt and scripts/run/keys.txt: the combo streak, golden rush, the power-up choice, a run steered by keys and paused
 #   docs/captures/boss/             scripts/boss*.txt: a boss level from the countdown to the win and to the loss
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -34,7 +34,7 @@ cp docs/captures/flow/run-swim.png docs/screenshot.png
 
 for script in "$scripts"/popups/*.txt; do run "$script" docs/captures/popups; done
 for script in "$scripts"/merge*.txt; do run "$script" docs/captures/merge; done
-for script in "$scripts"/combo.txt "$scripts"/powerups.txt; do run "$script" docs/captures/run; done
+for script in "$scripts"/combo.txt "$scripts"/powerups.txt "$scripts"/run/keys.txt; do run "$script" docs/captures/run; done
 for script in "$scripts"/boss*.txt; do run "$script" docs/captures/boss; done
 
 # The preview script with its scene and shot renamed for each pair: the sets and themes are read

@@ -64,8 +64,9 @@ namespace Tidefang.Engine.Core;
 /// updates, their routines and the tweens of their objects do not advance, no fixed step or physics
 /// runs, and the scaled clock stops, so a wait for game seconds is as far off after a pause as
 /// before it. Objects kept across scene loads (the overlay's popups, the input surface) run on as
-/// usual, and input is routed, so a menu over a paused game works. Starts, destroys and scene loads
-/// go on.</para>
+/// usual, and input is routed, so a menu over a paused game works (what runs then times itself by
+/// the frame time or real time: a wait for game seconds waits for game time on any object).
+/// Starts, destroys and scene loads go on.</para>
 /// </summary>
 public sealed class Runtime : IDisposable
 {
