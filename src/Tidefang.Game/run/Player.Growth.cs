@@ -230,7 +230,8 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         float v = food.Exp;
         if (!EatingRule.IsEdible(v, currentLevel))
         {
-            if (BossEngaged) return;
+            // The jump lesson holds the shark still with its steering taken: nothing it could dodge bites it.
+            if (BossEngaged || playerInTutorial) return;
             lastDamageSource = food.IsChasingFish ? DamageSource.CHASING_FISH : DamageSource.HIGHER_LEVEL_FISH;
             Audio.Instance.Play(GameSound.Bite);
             hp?.TakeDamage(1, food.IsGaviota ? DamageType.DestroyParticles : DamageType.DeadAnim);

@@ -30,6 +30,24 @@ public class JumpLessonSceneTests
     }
 
     [Fact]
+    public void Bigger_fish_do_not_bite_the_shark_the_lesson_holds_still_and_bite_again_once_it_steers()
+    {
+        using var run = new RunFixture(level: 2, mergeTutorialDone: true, withTutorial: true);
+        run.StepSeconds(1.5f); // waiting for the first release, unable to steer away
+        run.Player.EatOrBeBitten(new FakeFood(exp: 9f, chasing: true));
+        run.Tap(Finger);
+        run.StepSeconds(2f); // waiting for the second release
+        run.Player.EatOrBeBitten(new FakeFood(exp: 9f));
+        Assert.Empty(run.Health.Hits);
+
+        run.Tap(Finger);
+        run.StepSeconds(1.5f);
+        Assert.True(run.Player.IsSteeringBound);
+        run.Player.EatOrBeBitten(new FakeFood(exp: 9f, chasing: true));
+        Assert.Single(run.Health.Hits);
+    }
+
+    [Fact]
     public void A_shark_that_swims_into_the_ridge_is_hurt_by_it()
     {
         // No lesson stops it: it swims on at cruising speed into the island.
