@@ -43,8 +43,21 @@ public class TileTemplatesTests : IDisposable
             if (glows) Assert.True(renderers[0].MaterialForSubMesh(1).IsKeywordEnabled(Material.EmissionKeyword));
             Assert.InRange(floor.BoundsMin.X, -125.01f, -120f);
             Assert.InRange(floor.BoundsMax.Z, 120f, 125.01f);
-            Assert.True(floor.BoundsMax.Y < -1f, $"scenery must stay below the surface, where the run places its own things (top at {floor.BoundsMax.Y} in {template.Path})");
+            Assert.True(floor.BoundsMax.Y <= TileTemplates.SceneryCeilingY + 1e-3f,
+                $"scenery must stay under the sharks' bellies, below the run's own things at the surface (top at {floor.BoundsMax.Y} in {template.Path})");
             Assert.True(renderers[1].SharedMaterial.Color.A < 1f, "the water is see-through");
+        }
+    }
+
+    [Fact]
+    public void Every_shark_tier_swims_clear_above_the_scenery_even_mid_eat_pulse()
+    {
+        using var creatures = new Runtime();
+        Game.Scenes.Creatures.CreatureModels.Register(creatures, content.LoadedCreatures);
+        for (int tier = 0; tier < content.Sharks.sharks.Count; tier++)
+        {
+            var belly = creatures.Meshes.Get(Game.Scenes.Creatures.CreatureModels.SharkMeshId(tier)).BoundsMin.Y;
+            Assert.True(belly * 1.3f > TileTemplates.SceneryCeilingY, $"tier {tier + 1}'s belly at {belly} reaches into the scenery");
         }
     }
 

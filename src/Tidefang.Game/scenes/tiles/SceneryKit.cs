@@ -28,15 +28,22 @@ internal sealed class SceneryKit
     /// <summary>
     /// Builds one piece around the origin with <paramref name="build"/> (which gets a kit whose floor
     /// is at height 0), then adds it at <paramref name="spot"/> on this floor, turned and scaled.
+    /// A piece that would reach above <see cref="TileTemplates.SceneryCeilingY"/> is squashed to it:
+    /// scenery stays under the belly of the biggest shark, so it never cuts through or hides the shark.
     /// </summary>
     public void Piece(Vector2 spot, float scale, Action<SceneryKit> build)
     {
-        var lit = new MeshBuilder("piece");
-        var glow = new MeshBuilder("piece glow");
-        build(new SceneryKit(lit, glow, Random, 0f));
-        var pose = Pose(OnFloor(spot), new Vector3(0, Yaw(), 0), new Vector3(scale));
-        if (lit.VertexCount > 0) Lit.Append(lit.Build(), pose);
-        if (glow.VertexCount > 0) Glow.Append(glow.Build(), pose);
+        var litBuilder = new MeshBuilder("piece");
+        var glowBuilder = new MeshBuilder("piece glow");
+        build(new SceneryKit(litBuilder, glowBuilder, Random, 0f));
+        var lit = litBuilder.VertexCount > 0 ? litBuilder.Build() : null;
+        var glow = glowBuilder.VertexCount > 0 ? glowBuilder.Build() : null;
+        float top = MathF.Max(lit?.BoundsMax.Y ?? 0f, glow?.BoundsMax.Y ?? 0f) * scale;
+        float room = TileTemplates.SceneryCeilingY - FloorY;
+        float squash = top > room ? room / top : 1f;
+        var pose = Pose(OnFloor(spot), new Vector3(0, Yaw(), 0), new Vector3(scale, scale * squash, scale));
+        if (lit != null) Lit.Append(lit, pose);
+        if (glow != null) Glow.Append(glow, pose);
     }
 
     /// <summary>A point on the floor.</summary>

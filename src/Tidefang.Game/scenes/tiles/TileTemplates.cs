@@ -18,6 +18,9 @@ public static class TileTemplates
     /// <summary>Height of the sea floor; the shark swims at the surface, y = 0.</summary>
     public const float FloorY = -16f;
 
+    /// <summary>The highest any scenery reaches: below the belly of the biggest shark tier, even mid eat pulse.</summary>
+    public const float SceneryCeilingY = -5f;
+
     /// <summary>
     /// Where the tutorial obstacle stands on its tile: across the lane ahead of the start, under
     /// the top of the jump lesson's first jump (the shark stops 0.9 s into the run and jumps from
