@@ -20,7 +20,7 @@ public sealed class MergeGoldByTime : Component
 
     public MergeInteractableObject? mergeInteractableObject;
     public Transform? toBump;
-    public FeedbackSpeedUI? feedbackSpeed;
+    public FeedbackSpeed? feedbackSpeed;
     public ImageFadeUI? iconFade;
     public float tickTime = 5f;
 

@@ -142,23 +142,24 @@ internal static class MergeBoardTemplates
         return text;
     }
 
-    // A small panel over the shark that faces the camera: "+ 2" rising beside a coin that fades.
+    // A small panel over the shark that faces the camera: "+ 2" beside a coin, rising from the
+    // panel's place over the shark while both fade.
     private static void AddGold(SceneObject root, MergeInteractableObject merge, Transform bump)
     {
-        var panel = new SceneObject("Gold Panel", root);
-        panel.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
-        panel.Transform.LocalRotation = MergeBoardLook.CameraRotation;
+        var holder = new SceneObject("Gold Panel", root);
+        holder.Transform.LocalPosition = new Vector3(0f, 1.7f, 0f);
+        holder.Transform.LocalRotation = MergeBoardLook.CameraRotation;
+        var panel = new SceneObject("Gold Float", holder);
         panel.Transform.LocalScale = new Vector3(1f / 120f);
         var canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = new Vector2(260f, 120f);
 
         var amount = Text(panel, "Amount", "+ 1", 64f, Palette.White, new Vector2(30f, 0f), new Vector2(200f, 90f), Outline, 6f);
-        var floating = amount.Object.AddComponent<FeedbackSpeedUI>();
+        var floating = panel.AddComponent<FeedbackSpeed>();
         floating.text = amount;
-        floating.velocity = new Vector2(0f, 70f);
+        floating.velocity = new Vector2(0f, 0.6f);
         floating.fadeDuration = 1.1f;
-        amount.Object.SetActive(false);
 
         var coin = Shape(panel, "Coin", ImageShape.Icon, Palette.Gold, new Vector2(-80f, 0f), new Vector2(64f));
         coin.IconId = "coin";
@@ -166,6 +167,7 @@ internal static class MergeBoardTemplates
         fade.icon = coin;
         fade.fadeDuration = 1.1f;
         coin.Object.SetActive(false);
+        panel.SetActive(false);
 
         var gold = root.AddComponent<MergeGoldByTime>();
         gold.mergeInteractableObject = merge;
