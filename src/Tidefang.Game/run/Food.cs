@@ -374,7 +374,11 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     public void Eat()
     {
         var burst = seagull is { ActiveSelf: true } ? seagullParticle : (uint)index < (uint)particles.Count ? particles[index] : null;
-        if (burst != null) Runtime.Resources.Instantiate(burst, Transform.Position, Quaternion.Identity);
+        if (burst != null)
+        {
+            if (FxRecycler.Of(Runtime) is { } recycler) recycler.Play(burst, Transform.Position);
+            else Runtime.Resources.Instantiate(burst, Transform.Position, Quaternion.Identity);
+        }
         if (isNotPooled) Leave();
         else OnFoodDisposed?.Invoke();
     }

@@ -326,4 +326,31 @@ public sealed class SeaLifeTests : IDisposable
         run.StepSeconds(0.2f);
         Assert.True(meat.IsAvailable);
     }
+    [Fact]
+    public void The_burst_of_a_meal_plays_again_from_the_copy_of_an_earlier_meal()
+    {
+        List<FxLifetime> Copies() => Rt.Scenes.FindAll<FxLifetime>(includeInactive: true);
+        void Meal()
+        {
+            var fish = TakeFish(run.Player.Transform.Position + new Vector3(0f, 0f, 30f));
+            fish.Active(false);
+            fish.Eat();
+        }
+
+        Meal();
+        var first = Assert.Single(Copies()).Object;
+        Assert.True(first.ActiveSelf);
+        run.StepSeconds(5f); // its particles are gone: the copy waits, switched off
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.ActiveSelf);
+
+        // Forty meals later there is at most one copy per burst (one per fish tier), all kept.
+        for (int meal = 0; meal < 40; meal++)
+        {
+            Meal();
+            Assert.Single(Copies(), c => c.Object.ActiveSelf);
+            run.StepSeconds(5f);
+        }
+        Assert.InRange(Copies().Count, 1, run.Content.LoadedCreatures.Fish.tiers.Count);
+    }
 }

@@ -25,6 +25,7 @@ public static class SeaLife
         IgnoreNeedlessContacts(runtime);
         var gatherer = new SceneObject("Fish Pool").AddComponent<PoolFoodGatherer>();
         gatherer.foodPrefab = runtime.Resources.LoadTemplate(FishTemplate.Path);
+        gatherer.Object.AddComponent<FxRecycler>(); // the bursts of the fish eaten, played again
 
         var tracker = new SceneObject("Food Tracker", player.Object);
         var volume = tracker.AddComponent<SphereCollider>();

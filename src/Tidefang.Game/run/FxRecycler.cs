@@ -1,0 +1,52 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Resources;
+
+namespace Tidefang.Game.Run;
+
+/// <summary>
+/// Keeps the copies of one-shot effects a run plays again and again (the burst of every meal), so a
+/// shark that eats steadily makes no garbage: a copy whose particles are gone is switched off and
+/// waits for the next play of its template. Copies live at the scene's root and go with the scene.
+/// </summary>
+public sealed class FxRecycler : Component
+{
+    private static FxRecycler? instance;
+    private readonly Dictionary<Template, Stack<SceneObject>> idle = new();
+
+    /// <summary>The recycler of this runtime's run, if one is alive.</summary>
+    public static FxRecycler? Of(Runtime runtime) =>
+        instance is { IsDestroyed: false } r && r.Runtime == runtime ? r : null;
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Plays a copy of <paramref name="fx"/> at <paramref name="position"/>: a waiting one, else a new one.</summary>
+    public SceneObject Play(Template fx, Vector3 position)
+    {
+        if (idle.TryGetValue(fx, out var waiting))
+            while (waiting.Count > 0)
+            {
+                var copy = waiting.Pop();
+                if (copy.IsDestroyed) continue;
+                copy.Transform.Position = position;
+                copy.Transform.Rotation = Quaternion.Identity;
+                copy.SetActive(true);
+                return copy;
+            }
+        var made = Runtime.Resources.Instantiate(fx, position, Quaternion.Identity);
+        if (made.GetComponent<FxLifetime>() is { } life) life.ReturnTo(this, fx);
+        return made;
+    }
+
+    internal void Return(Template fx, SceneObject copy)
+    {
+        copy.SetActive(false);
+        if (!idle.TryGetValue(fx, out var waiting)) idle[fx] = waiting = new Stack<SceneObject>();
+        waiting.Push(copy);
+    }
+}
