@@ -284,7 +284,10 @@ public sealed class GameHost
         }
         foreach (var layer in layers) layer.Dispose();
         SaveWindow();
+        // The sounds and the window are gone: nothing may reach them through the game's statics.
         Tidefang.Game.Platform.GameWindow.Instance = null;
+        Tidefang.Game.Platform.Audio.Instance = new Tidefang.Game.Platform.SilentAudio();
+        Tidefang.Game.Platform.Haptics.Instance = new Tidefang.Game.Platform.SilentHaptics();
         overlay?.Dispose();
         scene?.Dispose();
         font?.Dispose();

@@ -23,6 +23,8 @@ public class PauseTests
 
     private static PauseController Pause(RunFixture run) => PauseController.Of(run.Runtime)!;
 
+    private static bool PauseButtonShown(RunFixture run) => run.Runtime.Scenes.FindFirst<PauseButton>()!.visual!.ActiveInHierarchy;
+
     private static void PressKey(RunFixture run, Key key)
     {
         run.Runtime.Keyboard.KeyDown(key);
@@ -164,10 +166,13 @@ public class PauseTests
         using var waiting = new RunFixture(level: 1, mergeTutorialDone: false);
         PressKey(waiting, Key.Escape);
         Assert.False(waiting.Runtime.Paused);
+        Assert.False(PauseButtonShown(waiting));
 
         using var run = StartedRun();
+        Assert.True(PauseButtonShown(run));
         run.Gameplay.Lose();
         run.Step();
+        Assert.False(PauseButtonShown(run));
         PressKey(run, Key.Escape);
         run.Runtime.NotifyFocusChanged(false);
         run.Step();

@@ -7,14 +7,16 @@ using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Hud;
 
-/// <summary>The run's round pause button in the top band's right corner; pressing it pauses the run (as Escape does).</summary>
+/// <summary>The run's round pause button in the top band's right corner, shown while a run can be paused; pressing it pauses the run (as Escape does).</summary>
 public static class PauseButtonTemplate
 {
     public const float Size = 132f;
 
     public static Button Build(SceneObject hud)
     {
-        var root = Element(hud, "Pause Button", new Vector2(1f, 1f), new Vector2(-100f, -92f), new Vector2(Size)).Object;
+        // The holder stays active and keeps the button shown exactly while there is a run to pause.
+        var holder = Element(hud, "Pause Button Holder", new Vector2(1f, 1f), Vector2.Zero, Vector2.Zero).Object;
+        var root = Element(holder, "Pause Button", new Vector2(1f, 1f), new Vector2(-100f, -92f), new Vector2(Size)).Object;
         Circle(root, "Lip", Palette.Ink.WithAlpha(0.6f), new Vector2(0f, -8f), Size);
         var face = Element(root, "Face", Vector2.Zero, new Vector2(Size)).Object;
         var faceImage = Paint(face, ImageShape.Circle, Palette.Ink.WithAlpha(0.45f));
@@ -23,7 +25,9 @@ public static class PauseButtonTemplate
         Box(face, "Bar Right", Palette.White, new Vector2(20f, 0f), new Vector2(26f, 64f), 9f);
         var button = face.AddComponent<Button>();
         button.Transition = SelectableTransition.Scale;
-        button.OnClick.AddListener(() => PauseController.Of(button.Runtime)?.Pause());
+        var pause = holder.AddComponent<PauseButton>();
+        pause.visual = root;
+        pause.button = button;
         return button;
     }
 }
