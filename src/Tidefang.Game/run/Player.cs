@@ -84,7 +84,6 @@ public sealed partial class Player : Component, ITunablePlayer
     public bool moving;
     public bool dead;
     public float prevDebugSpeed;
-    public Routine? dashAttackCoroutine;
     public Routine? jumpCoroutine;
     public bool playerInTutorial;
 
@@ -182,7 +181,15 @@ public sealed partial class Player : Component, ITunablePlayer
         if (Instance == this) Instance = null;
     }
 
+    // The dash steps after the swim, as a routine of the frame would: what the frame's late
+    // updates make of its speed (the jump lesson holds the shark still) reaches the next swim.
     protected override void OnUpdate()
+    {
+        Swim();
+        StepDash(Runtime.Time.DeltaTime);
+    }
+
+    private void Swim()
     {
         if (IsDebugMenuOpen) return;
         float dt = Runtime.Time.DeltaTime;
@@ -478,7 +485,7 @@ public sealed partial class Player : Component, ITunablePlayer
         if (dead || Stopped) return;
         if (chargeAnimation) anim?.SetBool(CHARGE_PARAMETER, true);
         EndDash();
-        dashAttackCoroutine = StartRoutine(DashAttack());
+        dashClock = 0f;
     }
 
     /// <summary>Dash speed by combo tier: 50 at gold, 40 at silver, else 30.</summary>
@@ -489,22 +496,35 @@ public sealed partial class Player : Component, ITunablePlayer
         _ => 30f,
     };
 
-    private IEnumerator DashAttack()
+    /// <summary>Whether a dash is winding up or easing back.</summary>
+    public bool IsDashing => dashClock >= 0f;
+
+    // A dash: 0.2 s of wind-up, then the dash speed at once, easing back to cruising over a third
+    // of a second. Stepped here rather than as a routine: the sensor starts one for every fish
+    // that swims ahead, and a steady run must make no garbage.
+    private float dashClock = -1f, dashEase = -1f, dashTarget;
+
+    private void StepDash(float dt)
     {
-        yield return Wait.Seconds(0.2f);
-        float target = CalculateDashSpeed();
-        currentSpeed = target;
-        float t = 0f;
-        while (true)
+        if (dashClock < 0f) return;
+        if (dashEase < 0f)
         {
-            yield return null;
-            t += 3f * Runtime.Time.DeltaTime;
-            if (t >= 1f) break;
-            currentSpeed = target + MathUtil.Clamp01(t) * (speed - target);
+            dashClock += dt;
+            if (dashClock < 0.2f) return;
+            dashTarget = CalculateDashSpeed();
+            currentSpeed = dashTarget;
+            dashEase = 0f;
+            return;
+        }
+        dashEase += 3f * dt;
+        if (dashEase < 1f)
+        {
+            currentSpeed = dashTarget + MathUtil.Clamp01(dashEase) * (speed - dashTarget);
+            return;
         }
         currentSpeed = speed;
         anim?.SetBool(CHARGE_PARAMETER, false);
-        dashAttackCoroutine = null;
+        EndDash();
     }
 
     /// <summary>Stops a running dash where it is (its speed stays).</summary>
@@ -512,8 +532,8 @@ public sealed partial class Player : Component, ITunablePlayer
 
     private void EndDash()
     {
-        if (dashAttackCoroutine is { IsRunning: true }) dashAttackCoroutine.Kill();
-        dashAttackCoroutine = null;
+        dashClock = -1f;
+        dashEase = -1f;
     }
 
     // ---- Hits ----
