@@ -84,9 +84,11 @@ internal sealed class SceneRenderer : IDisposable
 
         SetSceneUniforms(settings, camPos);
         DrawMeshes(runtime, camPos);
-        DrawWorldCanvases(runtime);
         DrawParticles(runtime, settings, cam, camPos);
         DrawWorldTexts(runtime, settings, cam, camPos);
+        // The world's own panels (the shark's level and bar, floating amounts) last: a fish's
+        // number swimming past never covers them, and the overlay still covers both.
+        DrawWorldCanvases(runtime);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
