@@ -101,6 +101,25 @@ public class GameplayTests
     }
 
     [Fact]
+    public void The_button_to_the_merge_board_is_drawn_over_the_power_up_choice_s_dim_not_under_it()
+    {
+        using var run = new RunFixture(level: 1, mergeTutorialDone: true, withPowerUpChoice: true);
+        run.Step(30);
+        var drawn = new List<Tidefang.Engine.UI.UiDrawItem>();
+        run.Runtime.Ui.CollectGraphics(run.Gameplay.GetComponent<Tidefang.Engine.UI.Canvas>()!, drawn);
+        int dim = drawn.FindIndex(d => d.Graphic.Object.Name == "Dim");
+        var button = run.Gameplay.GoToMergingSceneButton!.Object;
+        bool UnderButton(Tidefang.Engine.Core.Transform? t)
+        {
+            for (; t != null; t = t.Parent) if (t.Object == button) return true;
+            return false;
+        }
+        int merge = drawn.FindIndex(d => UnderButton(d.Graphic.Transform));
+        Assert.True(dim >= 0 && merge >= 0, "both drawn");
+        Assert.True(merge > dim, "the merge button is dimmed as if it could not be pressed");
+    }
+
+    [Fact]
     public void Losing_the_last_heart_loses_the_run()
     {
         using var run = new RunFixture(mergeTutorialDone: true, hitPoints: 1);
