@@ -473,6 +473,9 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         if (other.Layer != Runtime.Layers.NameToLayer(OBSTACLE_LAYER)) return;
         if (other.CompareTag(ISLAND_TAG) || goldenRush is not { IsActive: true })
         {
+            // The jump lesson's jump is the one the hand asked for, from where the lesson held the
+            // shark: the longest bodies graze the ridge it teaches them to clear, and that costs no heart.
+            if (playerInTutorial && IsJumping) return;
             lastDamageSource = DamageSource.OBSTACLE;
             hp?.TakeDamage(1, DamageType.DeadAnim);
             return;

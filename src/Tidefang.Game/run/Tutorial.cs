@@ -26,6 +26,13 @@ public sealed class Tutorial : Component, IRunTutorial
     public const float FirstLessonDelay = 0.9f;
     public const float SecondLessonDelay = 1.2f;
 
+    /// <summary>
+    /// How far short of the ridge's middle the middle of the shark's body waits for the first
+    /// release: a jump from there carries the first four types over the ridge without a touch;
+    /// longer bodies graze its top, which the lesson's jump forgives.
+    /// </summary>
+    public const float TakeOffLead = 9f;
+
     public SceneObject? swimText;
     public CurrencyUI? currencyUI;
     public Player? player;
@@ -39,6 +46,8 @@ public sealed class Tutorial : Component, IRunTutorial
     private InputManager? releaseInput;
     private Gameplay? run;
     private bool listeningStep1, listeningStep2, listeningEat;
+    private bool firstStepAsked;
+    private Transform? ridge;
 
     public Tutorial()
     {
@@ -75,8 +84,29 @@ public sealed class Tutorial : Component, IRunTutorial
     // the next frame's swim step finds it still.
     protected override void OnLateUpdate()
     {
-        if (!WaitingForRelease || player == null || player.IsJumping || player.KnockedBack) return;
+        if (player == null || player.IsJumping || player.KnockedBack) return;
+        if (InLesson && !firstStepAsked) HoldAtTakeOff(player);
+        if (!WaitingForRelease) return;
         if (player.currentSpeed != 0f) player.currentSpeed = 0f;
+    }
+
+    // Until the first step the shark still swims, and a dash at the lesson's fish can leave it
+    // at dash speed (the meal stops the dash where it is): it would reach the ridge before the
+    // hand asks for the jump. It waits where its jump clears the ridge instead, put back onto
+    // that place if the frame's swim took it past.
+    private void HoldAtTakeOff(Player shark)
+    {
+        if (ridge == null || !ridge.Object.ActiveInHierarchy) return;
+        var forward = shark.Transform.Forward;
+        forward.Y = 0f;
+        if (forward.LengthSquared() < 1e-8f) return;
+        forward = System.Numerics.Vector3.Normalize(forward);
+        var body = shark.Transform.Position + forward * (shark.bodyCollider?.Center.Z ?? 0f);
+        float past = TakeOffLead - System.Numerics.Vector3.Dot(ridge.Position - body, forward);
+        if (past < 0f) return;
+        shark.StopDash();
+        shark.currentSpeed = 0f;
+        if (past > 0f) shark.Transform.Position -= forward * past;
     }
 
     public void Show()
@@ -100,6 +130,8 @@ public sealed class Tutorial : Component, IRunTutorial
         if (ShouldShowTutorialObstacle && player != null)
         {
             InLesson = true;
+            firstStepAsked = false;
+            ridge = FindRidge();
             Delay.Run(this, FirstLessonDelay, jumpObstaclesTutorial);
             player.OnEat += playerOnEat;
             listeningEat = true;
@@ -121,6 +153,7 @@ public sealed class Tutorial : Component, IRunTutorial
 
     public void JumpObstaclesTutorial()
     {
+        firstStepAsked = true;
         player?.BindJumpTutorial(false);
         AskForRelease();
         ListenToRelease(step1: true);
@@ -174,6 +207,14 @@ public sealed class Tutorial : Component, IRunTutorial
         StopListeningToMeals();
         tutorialSwimJumpView?.SetActive(false);
         InLesson = false;
+    }
+
+    // The ridge the lesson's first jump clears: the obstacle shown on the starting tile.
+    private Transform? FindRidge()
+    {
+        foreach (var tile in Runtime.Scenes.FindAll<Tile>())
+            if (tile is { startingTile: true, TutorialPart: { } part }) return part.Transform;
+        return null;
     }
 
     /// <summary>Lights the shark's current trails again, unless it is in the air.</summary>

@@ -8,18 +8,34 @@ public class JumpLessonSceneTests
 {
     private static readonly Vector2 Finger = RunFixture.At(540f, 900f);
 
-    [Fact]
-    public void The_lessons_first_jump_clears_the_ridge_and_the_shark_steers_after_the_second()
+    // Every shark a player can bring to the lesson level: the merge lesson before it makes the
+    // second type, so most start above the first. The longer bodies graze the ridge on the way
+    // over; the lesson's jump spares them that heart. (The last type wins the run on arrival.)
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    [InlineData(8, false)]
+    [InlineData(11, false)]
+    public void The_lessons_first_jump_clears_the_ridge_and_the_shark_steers_after_the_second(int startingType, bool clearsWithoutTouching)
     {
-        using var run = new RunFixture(level: 2, mergeTutorialDone: true, withTutorial: true);
+        using var run = new RunFixture(level: 2, mergeTutorialDone: true, highestMerged: startingType, withTutorial: true, contentTiers: true);
         TutorialObstacle.IsWanted = TutorialObstacle.DefaultRule;
+        var contacts = run.Player.Object.AddComponent<ObstacleContacts>();
+        Assert.Equal(startingType, run.Player.currentLevel);
         run.StepSeconds(1.5f);
         float waiting = run.Player.Transform.Position.Z;
         Assert.InRange(waiting, 5f, 21f); // stopped short of the ridge
+        Assert.Empty(run.Health.Hits);
 
         run.Tap(Finger);
         run.StepSeconds(2f);
         Assert.Empty(run.Health.Hits);
+        Assert.Equal(clearsWithoutTouching, contacts.Count == 0);
         Assert.True(run.Player.Transform.Position.Z > 30f, "over the ridge");
         Assert.Equal(0f, run.Player.currentSpeed);
 
@@ -27,6 +43,17 @@ public class JumpLessonSceneTests
         run.StepSeconds(1.5f);
         Assert.Empty(run.Health.Hits);
         Assert.True(run.Player.IsSteeringBound);
+    }
+
+    /// <summary>Counts the shark's contacts with obstacles, hurtful or not.</summary>
+    private sealed class ObstacleContacts : Tidefang.Engine.Core.Component, Tidefang.Engine.Physics.ICollisionEnterHandler
+    {
+        public int Count;
+
+        public void OnCollisionEnter(Tidefang.Engine.Physics.Collision collision)
+        {
+            if (collision.Object.Layer == Runtime.Layers.NameToLayer(Tidefang.Game.Run.Player.OBSTACLE_LAYER)) Count++;
+        }
     }
 
     [Fact]
