@@ -4,11 +4,9 @@ using Tidefang.Engine.Input;
 using Tidefang.Engine.Physics;
 using Tidefang.Engine.Rendering;
 using Tidefang.Game.Data;
-using Tidefang.Game.Flow;
 using Tidefang.Game.Run;
 using Tidefang.Game.Scenes.Developer;
 using Tidefang.Game.Scenes.Tiles;
-using Tidefang.Game.Scenes.UI;
 
 namespace Tidefang.Game.Scenes.Gameplay;
 
@@ -35,7 +33,7 @@ public static class ComboPreviewScenes
         yield return new DeveloperScene(Combo, runtime => runtime.Scenes.Register(Combo, _ =>
         {
             runtime.Store.SetInt(Run.Gameplay.HIGHEST_MERGED_TYPE_KEY, StartTier);
-            var parts = Build(runtime, content, QuietTiers(content));
+            var parts = RunPreviewScenes.Build(runtime, content, QuietTiers(content));
             parts.Gameplay.powerUpUI = null;
             parts.Gameplay.tutorial = null;
             // No win at the top tier: the streak is the point here.
@@ -57,22 +55,13 @@ public static class ComboPreviewScenes
                 offer.data.Add(new PowerUpUsedIndexes(1, 1));
                 runtime.Store.SetString(Run.Gameplay.INPROGRESS_POWERUP_USED, offer.ToJson());
             }
-            Build(runtime, content);
+            RunPreviewScenes.Build(runtime, content);
             new SceneObject("Preview Revisit").AddComponent<PreviewRevisit>().scene = PowerUps;
         }));
     }
 
     /// <summary>The tier "Run-Combo" starts at and keeps.</summary>
     public const int StartTier = 3;
-
-    private static RunSceneParts Build(Runtime runtime, GameContent content, IReadOnlyList<SharkLevel>? tiers = null)
-    {
-        UIServiceTemplate.Build(covered: false);
-        InputSurfaceTemplate.Build();
-        var levels = new SharkLevelDefinitionScriptable();
-        levels.definitions.Add(content.SharkLevels.definitions[0]);
-        return GameplayScene.Build(runtime, content, levels, tiers ?? content.Sharks.sharks);
-    }
 
     // The content's tiers, copied, with an empty sea and thresholds out of reach: the shark keeps
     // its tier and nothing but the streak happens.

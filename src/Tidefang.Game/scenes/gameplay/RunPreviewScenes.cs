@@ -37,13 +37,17 @@ public static class RunPreviewScenes
         }));
     }
 
-    private static RunSceneParts Build(Runtime runtime, GameContent content)
+    /// <summary>
+    /// The run scene of a developer scene: the boot's UI service (uncovered) and touch surface, and
+    /// the run over the first level definition, with the content's tiers or <paramref name="tiers"/>.
+    /// </summary>
+    internal static RunSceneParts Build(Runtime runtime, GameContent content, IReadOnlyList<SharkLevel>? tiers = null)
     {
         UIServiceTemplate.Build(covered: false);
         InputSurfaceTemplate.Build();
         var levels = new SharkLevelDefinitionScriptable();
         levels.definitions.Add(content.SharkLevels.definitions[0]);
-        return GameplayScene.Build(runtime, content, levels);
+        return GameplayScene.Build(runtime, content, levels, tiers ?? content.Sharks.sharks);
     }
 
     /// <summary>Hits the shark at a steady beat once the run has started, as an obstacle would.</summary>
