@@ -78,10 +78,8 @@ public sealed class OfflineRewardPopup : BasePopUp
 
     private void OnCoinReach(CoinParticle coin)
     {
-        (haptics ?? Haptics.Instance).LightImpact();
-        Audio.Instance.Play(GameSound.CoinLand);
         coin.OnCoinReach -= arrival;
-        CounterBump.Play(label?.Transform.Parent);
+        CounterBump.CoinLanded(haptics ?? Haptics.Instance, label?.Transform.Parent);
         coinLabelCoroutine ??= StartRoutine(CountUp());
     }
 

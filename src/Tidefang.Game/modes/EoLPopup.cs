@@ -127,11 +127,8 @@ public sealed class EoLPopup : BasePopUp, IEndOfLevelPopup
     private void OnCoinReach(CoinParticle coin)
     {
         coinLabelCoroutine ??= StartRoutine(CurrencyUpdate());
-        (haptics ?? Haptics.Instance).LightImpact();
-        Audio.Instance.Play(GameSound.CoinLand);
         coin.OnCoinReach -= onCoinReach;
-
-        CounterBump.Play(label?.Transform.Parent);
+        CounterBump.CoinLanded(haptics ?? Haptics.Instance, label?.Transform.Parent);
     }
 
     /// <summary>The counter goes from the balance before the payout to the balance now over a second, easing out.</summary>
