@@ -189,13 +189,16 @@ public sealed class MergeInteractionsManager : Component
         IsLiftingSomething = false;
         var manager = mergingManager ?? MergingManager.Instance;
 
-        if (overSell && manager != null && manager.SellingEnabled && MaySell(obj))
+        // An object already on its way out (an egg that hatched in the hand) has left both sets:
+        // it is neither sold nor merged, only its slot may still change for its replacement.
+        bool onBoard = IsOnBoard(obj);
+        if (onBoard && overSell && manager != null && manager.SellingEnabled && MaySell(obj))
         {
             OnSharkSellRequested?.Invoke(obj);
         }
         else
         {
-            var other = SharkUnderPointer(obj);
+            var other = onBoard ? SharkUnderPointer(obj) : null;
             if (other == null)
             {
                 if (Cast(pointer, slotLM, out var slotHit) && slotHit.Object.GetComponent<MergePoint>() is { Occupied: false } point
@@ -242,11 +245,15 @@ public sealed class MergeInteractionsManager : Component
         return one.IsEgg == two.IsEgg && one.Type == two.Type && one.Type < count - 1;
     }
 
+    /// <summary>Registered in one of the two sets and not being destroyed.</summary>
+    private bool IsOnBoard(MergeInteractableObject obj) =>
+        !obj.IsBeingDestroyed && (hatchingObjects.Contains(obj) || nonHatchingObjects.Contains(obj));
+
     private MergeInteractableObject? SharkUnderPointer(MergeInteractableObject held)
     {
         if (!Cast(pointer, sharksLM, out var hit)) return null;
         var other = hit.Object.GetComponentInParent<MergeInteractableObject>();
-        if (other == null || other == held || other.IsBeingDestroyed) return null;
+        if (other == null || other == held || !IsOnBoard(other)) return null;
         return other.IsEgg == held.IsEgg ? other : null;
     }
 

@@ -216,6 +216,23 @@ public class MergingRulesTests
     }
 
     [Fact]
+    public void An_egg_that_hatches_while_held_over_an_equal_egg_merges_with_nothing_and_no_shark_is_made_twice()
+    {
+        using var f = new MergeFixture(unlocked: 3, level: 20, highest: 1, board: MergeFixture.Board((0, 0, 3), (1, 0, 10)));
+        int merges = 0;
+        f.Interactions.OnSharkMergedRequested += (_, _, _) => merges++;
+        f.Drag(f.SlotOnScreen(0), f.SlotOnScreen(1), release: false);
+        f.Pass(3); // the held egg hatches over the other egg
+        f.Runtime.Input.Release(0, f.SlotOnScreen(1));
+        f.Step(40);
+
+        Assert.Equal(0, merges);
+        var board = f.Inventory.CurrentSharks.Select(o => (o.Slot, o.Type, o.IsEgg)).OrderBy(e => e.Slot).ToList();
+        Assert.Equal(new[] { (0, 0, false), (1, 0, true) }, board); // the hatched shark back home, the other egg untouched
+        Assert.False(f.Interactions.IsLiftingSomething);
+    }
+
+    [Fact]
     public void An_egg_that_hatches_over_the_sell_area_is_not_sold_and_the_hold_ends()
     {
         using var f = new MergeFixture(coins: 0f, level: 20, board: MergeFixture.Board((0, 1, 2)));
