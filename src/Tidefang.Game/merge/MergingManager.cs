@@ -112,8 +112,16 @@ public sealed class MergingManager : Component
 
     public SceneObject? MergeCanvas => mergeCanvas;
 
-    /// <summary>The stored highest merged type; a damaged negative value reads as 0.</summary>
-    public int HighestTierShark => Math.Max(0, Runtime.Store.GetInt(HIGHEST_FISH_PREF_KEY, 0));
+    /// <summary>
+    /// The stored highest merged type, within the types the board has: a damaged negative value
+    /// reads as 0 and one beyond the last type as the last type (so the buy button's type,
+    /// (highest + 1) / 5, can never overflow).
+    /// </summary>
+    public int HighestTierShark => ClampHighest(Runtime.Store.GetInt(HIGHEST_FISH_PREF_KEY, 0), MergeObjectCount);
+
+    /// <summary>A stored highest type within 0 and the last of <paramref name="typeCount"/> types (0: no upper bound known).</summary>
+    public static int ClampHighest(int stored, int typeCount) =>
+        Math.Clamp(stored, 0, typeCount > 0 ? typeCount - 1 : int.MaxValue - 1);
 
     public int CurrentTierEconomyIndex => (HighestTierShark + 1) / 5;
 

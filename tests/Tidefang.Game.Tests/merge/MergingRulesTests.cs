@@ -61,6 +61,23 @@ public class MergingRulesTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue)]
+    [InlineData(1000)]
+    public void A_stored_best_type_beyond_the_last_type_reads_as_the_last_type(int stored)
+    {
+        using var f = new MergeFixture(coins: 5000f, highest: stored);
+        int last = f.Manager.MergeObjectCount - 1;
+        Assert.Equal(last, f.Manager.HighestTierShark);
+        Assert.Equal((last + 1) / 5, f.Manager.CurrentTierEconomyIndex);
+        f.Manager.PurchaseFish();
+        f.Inventory.SaveData();
+        var bought = f.Inventory.CurrentSharks.Single();
+        Assert.Equal((last + 1) / 5, bought.Type);
+        Assert.Contains($"\"sharkType\":{(last + 1) / 5}", f.Stored);
+        Assert.Equal((last + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Parts.Overlay.SharkLevel.Text);
+    }
+
+    [Theory]
     [InlineData(8, false)] // up to level 9 eggs hatch at once
     [InlineData(9, true)]  // from level 10 they wait their row's egg time
     public void Bought_eggs_wait_their_egg_time_only_from_the_tenth_level(int storedLevel, bool waits)
