@@ -87,7 +87,17 @@ public sealed class Runtime : IDisposable
         Gamepad = new GamepadInput();
         Ui = new UiSystem(this);
         Resources = new ResourceLibrary(this);
+        // A scene change is a pause the player expects: the store's log is emptied into its file there.
+        Scenes.SceneLoaded += (_, mode) =>
+        {
+            if (mode == LoadSceneMode.Single) store?.Flush();
+        };
     }
+
+    /// <summary>Seconds of real time between two tries of the store's unsaved changes (a full disk, say).</summary>
+    public const float StoreRetrySeconds = 2f;
+
+    private float lastStoreRetry;
 
     /// <summary>The runtime created last; game code reaches the engine through it.</summary>
     public static Runtime? Current { get; private set; }
@@ -222,6 +232,17 @@ public sealed class Runtime : IDisposable
         Components.RunScheduledDestroys();
         Scenes.CompletePending();
         Components.RunScheduledDestroys();
+        RetryUnsavedStoreChanges();
+    }
+
+    // While a write waits (a full disk), it is tried again every few seconds, so the values are on
+    // disk soon after room comes back even when the game changes nothing more.
+    private void RetryUnsavedStoreChanges()
+    {
+        if (store is not { HasUnsavedChanges: true } pending) return;
+        if (Time.UnscaledTime - lastStoreRetry < StoreRetrySeconds) return;
+        lastStoreRetry = Time.UnscaledTime;
+        pending.RetryUnsaved();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> each (tests).</summary>

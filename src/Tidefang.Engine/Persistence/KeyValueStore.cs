@@ -23,6 +23,12 @@ namespace Tidefang.Engine.Persistence;
 /// such failures is logged once, not once per write.
 /// </para>
 /// <para>
+/// A full disk: <see cref="DiskFull"/> is set by the first write refused for want of room and
+/// cleared by the next one that works (<see cref="DiskFullChanged"/> tells both). The unsaved values
+/// stay in memory; <see cref="RetryUnsaved"/> tries them again, and the first write that works
+/// writes all of them.
+/// </para>
+/// <para>
 /// One store owns its file: changes made to the file by anything else while the store is open are not
 /// seen by it. ":memory:" opens a private in-memory database that behaves the same (for tests).
 /// </para>
@@ -57,6 +63,12 @@ public sealed class KeyValueStore : IDisposable
 
     // Writes failed since the last one that worked; only the first of a run is logged.
     private int _failedWrites;
+
+    // Set while the unsaved keys are being written again, so a write that works inside it does not start another round.
+    private bool _retrying;
+
+    // A failure every write meets instead of the database's answer (SQLite's error code; 0 = none), for tests.
+    private int _simulatedWriteError;
 
     private SqliteConnection _connection = null!;
     private SqliteCommand _upsert = null!;
@@ -109,6 +121,15 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>Raised with the kept file's path whenever damage found after the open sets the file aside.</summary>
     public event Action<string>? BrokenFileSetAside;
+
+    /// <summary>True from a write refused because the disk (or the file's room on it) is full until a write works again.</summary>
+    public bool DiskFull { get; private set; }
+
+    /// <summary>Raised with the new <see cref="DiskFull"/> each time it changes.</summary>
+    public event Action<bool>? DiskFullChanged;
+
+    /// <summary>True while some change is only in memory: its write failed and waits for a retry.</summary>
+    public bool HasUnsavedChanges => _unsaved.Count > 0;
 
     public bool HasKey(string key)
     {
@@ -195,6 +216,7 @@ public sealed class KeyValueStore : IDisposable
         _cache.Clear();
         try
         {
+            ThrowSimulatedWriteError();
             _deleteAll.ExecuteNonQuery();
             _unsaved.Clear();
             WriteSucceeded();
@@ -212,8 +234,10 @@ public sealed class KeyValueStore : IDisposable
 
     /// <summary>
     /// Makes every change so far permanent on disk, beyond what a process kill can undo (a power
-    /// cut included): retries changes that failed to write, then checkpoints the log into the file.
-    /// Safe to call at any time, also after disposal (then it does nothing).
+    /// cut included): retries changes that failed to write, then checkpoints the log into the file
+    /// and empties the log, so it never grows towards SQLite's own checkpoint size (megabytes a full
+    /// disk may not have). The game calls it at every scene change. Safe to call at any time, also
+    /// after disposal (then it does nothing).
     /// </summary>
     public void Flush()
     {
@@ -222,14 +246,7 @@ public sealed class KeyValueStore : IDisposable
             return;
         }
 
-        if (_unsaved.Count > 0)
-        {
-            foreach (var key in new List<string>(_unsaved))
-            {
-                WriteThrough(key);
-            }
-        }
-
+        RetryUnsaved();
         if (_inMemory)
         {
             return;
@@ -237,8 +254,9 @@ public sealed class KeyValueStore : IDisposable
 
         try
         {
+            ThrowSimulatedWriteError();
             using var checkpoint = _connection.CreateCommand();
-            checkpoint.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+            checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
             checkpoint.ExecuteNonQuery();
         }
         catch (SqliteException exception) when (IsDamage(exception))
@@ -248,6 +266,34 @@ public sealed class KeyValueStore : IDisposable
         catch (SqliteException exception)
         {
             _log?.Warning($"Could not checkpoint saved data in {Path}: {exception.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Tries again to write every change that failed to write (a full disk, a locked file). A round
+    /// stops at its first failure, so an outage costs one failed write per call, not one per key.
+    /// </summary>
+    public void RetryUnsaved()
+    {
+        if (_disposed || _unsaved.Count == 0 || _retrying)
+        {
+            return;
+        }
+
+        _retrying = true;
+        try
+        {
+            foreach (var key in new List<string>(_unsaved))
+            {
+                if (!WriteThrough(key))
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            _retrying = false;
         }
     }
 
@@ -265,6 +311,33 @@ public sealed class KeyValueStore : IDisposable
 
         _disposed = true;
         CloseConnection();
+    }
+
+    /// <summary>
+    /// Makes every write fail with SQLite's error <paramref name="errorCode"/> (13: the disk is full)
+    /// before it reaches the file, as the disk would; 0 ends it. Tests show what an outage does with it.
+    /// </summary>
+    internal void SimulateWriteErrorForTests(int errorCode) => _simulatedWriteError = errorCode;
+
+    /// <summary>
+    /// Holds the file to <paramref name="pages"/> pages (null: no limit), so a write that needs more
+    /// is refused by SQLite as on a full disk; tests show a real outage and its end with it.
+    /// </summary>
+    internal void LimitFileSizeForTests(long? pages)
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = pages is { } limit
+            ? $"PRAGMA max_page_count = {Math.Max(limit, 1)};"
+            : "PRAGMA max_page_count = 1073741823;";
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>The file's size in pages now.</summary>
+    internal long PageCountForTests()
+    {
+        using var command = _connection.CreateCommand();
+        command.CommandText = "PRAGMA page_count;";
+        return (long)command.ExecuteScalar()!;
     }
 
     /// <summary>Makes the database refuse writes, so tests can show what a failing disk does.</summary>
@@ -293,11 +366,12 @@ public sealed class KeyValueStore : IDisposable
         WriteThrough(key);
     }
 
-    /// <summary>Writes the cached state of one key (its value, or its absence) to the database.</summary>
-    private void WriteThrough(string key)
+    /// <summary>Writes the cached state of one key (its value, or its absence) to the database; false when the write failed.</summary>
+    private bool WriteThrough(string key)
     {
         try
         {
+            ThrowSimulatedWriteError();
             if (_cache.TryGetValue(key, out var entry))
             {
                 BindUpsert(key, entry);
@@ -315,12 +389,22 @@ public sealed class KeyValueStore : IDisposable
             }
 
             WriteSucceeded();
+            return true;
         }
         catch (SqliteException exception)
         {
             // The game keeps running on the in-memory value; the write is retried later.
             _unsaved.Add(key);
             WriteFailed(exception, key);
+            return false;
+        }
+    }
+
+    private void ThrowSimulatedWriteError()
+    {
+        if (_simulatedWriteError != 0)
+        {
+            throw new SqliteException(_simulatedWriteError == 13 ? "database or disk is full" : "simulated write failure", _simulatedWriteError);
         }
     }
 
@@ -333,6 +417,20 @@ public sealed class KeyValueStore : IDisposable
 
         _log?.Info($"Saving to {Path} works again after {_failedWrites} failed write(s).");
         _failedWrites = 0;
+        SetDiskFull(false);
+        // Room again: the values that waited are written now, not at their next change.
+        RetryUnsaved();
+    }
+
+    private void SetDiskFull(bool full)
+    {
+        if (DiskFull == full)
+        {
+            return;
+        }
+
+        DiskFull = full;
+        DiskFullChanged?.Invoke(full);
     }
 
     /// <summary>A write of the key (null: the delete of everything) failed.</summary>
@@ -342,6 +440,11 @@ public sealed class KeyValueStore : IDisposable
         {
             SetDamagedFileAsideAndRewrite(exception.Message);
             return;
+        }
+
+        if ((exception.SqliteErrorCode & 0xFF) == 13 /* full */)
+        {
+            SetDiskFull(true);
         }
 
         // Only the first of a run is logged (and its text made): a game that saves every frame
@@ -453,6 +556,7 @@ public sealed class KeyValueStore : IDisposable
         _upsert.Transaction = null;
         _unsaved.Clear();
         _failedWrites = 0;
+        SetDiskFull(false);
     }
 
     private void BindUpsert(string key, Entry entry)
