@@ -314,10 +314,14 @@ public sealed class KeyValueStore : IDisposable
     }
 
     /// <summary>
-    /// Makes every write fail with SQLite's error <paramref name="errorCode"/> (13: the disk is full)
-    /// before it reaches the file, as the disk would; 0 ends it. Tests show what an outage does with it.
+    /// Makes every write fail with SQLite's error <paramref name="errorCode"/> (<see cref="DiskFullErrorCode"/>:
+    /// the disk is full) before it reaches the file, as the disk would; 0 ends it. For tests of the
+    /// game's side of an outage; nothing in the game calls it.
     /// </summary>
-    internal void SimulateWriteErrorForTests(int errorCode) => _simulatedWriteError = errorCode;
+    public void SimulateWriteErrorForTests(int errorCode) => _simulatedWriteError = errorCode;
+
+    /// <summary>SQLite's error code of a write refused for want of room.</summary>
+    public const int DiskFullErrorCode = 13;
 
     /// <summary>
     /// Holds the file to <paramref name="pages"/> pages (null: no limit), so a write that needs more
@@ -404,7 +408,7 @@ public sealed class KeyValueStore : IDisposable
     {
         if (_simulatedWriteError != 0)
         {
-            throw new SqliteException(_simulatedWriteError == 13 ? "database or disk is full" : "simulated write failure", _simulatedWriteError);
+            throw new SqliteException(_simulatedWriteError == DiskFullErrorCode ? "database or disk is full" : "simulated write failure", _simulatedWriteError);
         }
     }
 
@@ -442,7 +446,7 @@ public sealed class KeyValueStore : IDisposable
             return;
         }
 
-        if ((exception.SqliteErrorCode & 0xFF) == 13 /* full */)
+        if ((exception.SqliteErrorCode & 0xFF) == DiskFullErrorCode)
         {
             SetDiskFull(true);
         }
