@@ -114,10 +114,13 @@ public sealed partial class Player : Component, ITunablePlayer
     // What a knock-back gives back at its end.
     private bool restoreJump, restoreSteering;
     private InputManager? boundInput;
+    private DebugMenu? debugMenu;
+    // The debug menu holds the shark: its speed is kept in prevDebugSpeed and its routines wait.
+    private bool heldByDebugMenu;
 
     private readonly Action onTap, onHold, onRelease, onGetHit, blinkEthereal;
     private readonly Action<DamageType> die;
-    private readonly Action<bool> onDash;
+    private readonly Action<bool> onDash, onDebugOpen;
 
     public Player()
     {
@@ -128,6 +131,7 @@ public sealed partial class Player : Component, ITunablePlayer
         blinkEthereal = BlinkEthereal;
         die = Die;
         onDash = OnDash;
+        onDebugOpen = OnDebugOpen;
     }
 
     float ITunablePlayer.DefaultMovementSpeed => defaultMovementSpeed;
@@ -148,6 +152,7 @@ public sealed partial class Player : Component, ITunablePlayer
         SetupOwnView();
         var tuning = SharkDebugMenu.Instance;
         if (tuning != null) tuning.OnSharkEvolve += OnDebugLevelUp;
+        ListenToDebugMenu();
         BindDash(true);
         moving = true;
         SetupHudBar();
@@ -171,6 +176,8 @@ public sealed partial class Player : Component, ITunablePlayer
         if (gameplay != null) gameplay.OnGameplayStarted -= GameStart;
         var tuning = SharkDebugMenu.Instance;
         if (tuning != null) tuning.OnSharkEvolve -= OnDebugLevelUp;
+        if (debugMenu != null) debugMenu.OnDebugMenuOpened -= onDebugOpen;
+        debugMenu = null;
         BindDash(false);
         BindHit(false);
         if (hp != null)
@@ -183,15 +190,16 @@ public sealed partial class Player : Component, ITunablePlayer
 
     // The dash steps after the swim, as a routine of the frame would: what the frame's late
     // updates make of its speed (the jump lesson holds the shark still) reaches the next swim.
+    // Nothing at all while the debug menu is open.
     protected override void OnUpdate()
     {
+        if (IsDebugMenuOpen) return;
         Swim();
         StepDash(Runtime.Time.DeltaTime);
     }
 
     private void Swim()
     {
-        if (IsDebugMenuOpen) return;
         float dt = Runtime.Time.DeltaTime;
         if (moving)
         {
@@ -209,8 +217,47 @@ public sealed partial class Player : Component, ITunablePlayer
         DeveloperKeys();
     }
 
-    // The developer menu pauses the shark; until the menu exists nothing opens it.
-    private static bool IsDebugMenuOpen => false;
+    // This run's debug menu, open over the game.
+    private bool IsDebugMenuOpen => DebugMenu.Instance is { IsDestroyed: false, Open: true } menu && menu.Runtime == Runtime;
+
+    private void ListenToDebugMenu()
+    {
+        var menu = DebugMenu.Instance;
+        if (menu == null || menu.IsDestroyed || menu.Runtime != Runtime) return;
+        debugMenu = menu;
+        menu.OnDebugMenuOpened += onDebugOpen;
+        if (menu.Open) OnDebugOpen(true);
+    }
+
+    /// <summary>
+    /// The debug menu opened (true) or closed: the shark stops where it is, its speed kept in
+    /// <see cref="prevDebugSpeed"/>, and a jump or knock-back in the air waits; on close it goes on.
+    /// A speed the run gave the shark while the menu was open (its start) is kept.
+    /// </summary>
+    public void OnDebugOpen(bool opened)
+    {
+        if (opened == heldByDebugMenu) return;
+        heldByDebugMenu = opened;
+        if (opened)
+        {
+            prevDebugSpeed = currentSpeed;
+            currentSpeed = 0f;
+        }
+        else if (currentSpeed == 0f && !Stopped && !dead)
+        {
+            currentSpeed = prevDebugSpeed;
+        }
+        HoldRoutine(jumpCoroutine, opened);
+        HoldRoutine(knockBackCoroutine, opened);
+        HoldRoutine(blinkCoroutine, opened);
+    }
+
+    private static void HoldRoutine(Routine? routine, bool hold)
+    {
+        if (routine is not { IsRunning: true }) return;
+        if (hold) routine.Pause();
+        else routine.Resume();
+    }
 
     private void DeveloperKeys()
     {
@@ -325,6 +372,8 @@ public sealed partial class Player : Component, ITunablePlayer
     {
         speed = newSpeed;
         if (currentSpeed != 0f) currentSpeed = newSpeed;
+        // Typed into the debug menu while it holds a swimming shark: it swims on at the new speed.
+        else if (heldByDebugMenu && prevDebugSpeed != 0f) prevDebugSpeed = newSpeed;
     }
 
     public void SetRotationSpeed(float newRotationSpeed) => rotSpeed = newRotationSpeed;
@@ -482,7 +531,7 @@ public sealed partial class Player : Component, ITunablePlayer
     /// <summary>The dash sensor saw prey ahead (or, in golden rush, an obstacle: charge).</summary>
     public void OnDash(bool chargeAnimation)
     {
-        if (dead || Stopped) return;
+        if (dead || Stopped || IsDebugMenuOpen) return;
         if (chargeAnimation) anim?.SetBool(CHARGE_PARAMETER, true);
         EndDash();
         dashClock = 0f;

@@ -245,4 +245,74 @@ public class PlayerMovementTests
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void While_the_debug_menu_is_open_the_shark_neither_swims_turns_nor_jumps_and_it_swims_on_when_closed()
+    {
+        using var run = new RunFixture(level: 2, mergeTutorialDone: true);
+        var p = run.Player;
+        var menu = Tidefang.Game.Debug.DebugMenu.Instance!;
+        run.Step(2);
+        float cruising = p.currentSpeed;
+        Assert.True(cruising > 0f);
+
+        menu.OpenDebug();
+        Assert.Equal(cruising, p.prevDebugSpeed);
+        Assert.Equal(0f, p.currentSpeed);
+        var held = p.Transform.Position;
+        float heading = run.Heading;
+        run.Press(Down);
+        run.Move(Down + new Vector2(200f, 0f));
+        run.StepSeconds(1f);
+        run.Release(Down + new Vector2(200f, 0f));
+        run.StepSeconds(0.5f);
+        Assert.Equal(held, p.Transform.Position);
+        Assert.Equal(heading, run.Heading, 3);
+        Assert.False(p.IsJumping);
+
+        menu.CloseDebug();
+        Assert.Equal(cruising, p.currentSpeed);
+        run.StepSeconds(1f);
+        // At least a second of cruising (the sensor may dash it at something ahead).
+        Assert.True((p.Transform.Position - held).Length() >= cruising - 0.5f);
+    }
+
+    [Fact]
+    public void A_jump_in_the_air_waits_while_the_debug_menu_is_open_and_lands_after_it_closes()
+    {
+        using var run = new RunFixture(level: 2, mergeTutorialDone: true);
+        var p = run.Player;
+        var menu = Tidefang.Game.Debug.DebugMenu.Instance!;
+        run.Tap(Down);
+        run.Step(10);
+        Assert.True(p.IsJumping);
+        menu.OpenDebug();
+        var held = p.Transform.Position;
+        run.StepSeconds(2f);
+        Assert.Equal(held, p.Transform.Position);
+        Assert.True(p.IsJumping);
+
+        menu.CloseDebug();
+        Assert.Equal(p.jumpSpeed, p.currentSpeed);
+        run.StepSeconds(1.5f);
+        Assert.False(p.IsJumping);
+        Assert.Equal(p.startingYpos, p.Transform.Position.Y);
+        Assert.Equal(p.speed, p.currentSpeed);
+        Assert.True(p.IsJumpBound);
+    }
+
+    [Fact]
+    public void A_run_started_while_the_debug_menu_is_open_swims_once_the_menu_closes()
+    {
+        using var run = new RunFixture(level: 1, mergeTutorialDone: true, withPowerUpChoice: true);
+        var menu = Tidefang.Game.Debug.DebugMenu.Instance!;
+        menu.OpenDebug();
+        run.Gameplay.powerUpUI!.OnChooseLeft();
+        run.StepSeconds(0.5f);
+        menu.CloseDebug();
+        Assert.True(run.Player.currentSpeed > 0f);
+        var start = run.Player.Transform.Position;
+        run.StepSeconds(1f);
+        Assert.True((run.Player.Transform.Position - start).Length() > 1f);
+    }
 }
