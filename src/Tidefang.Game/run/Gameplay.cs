@@ -233,6 +233,8 @@ public sealed class Gameplay : Component
         currencyUI?.Hide();
         MergeButtonObject?.SetActive(false);
         InitializePlayerInputs();
+        // A shark that starts at its top tier wins on the start itself: nothing of the start follows.
+        if (IsOver) return;
         if (tutorial is { ShouldShowTutorial: true }) tutorial.StartTutorial();
         SetLabelExperienceActive(true);
         OnProgressBarChanged(ProgressBarType);
@@ -244,6 +246,7 @@ public sealed class Gameplay : Component
         if (tapInput != null) tapInput.OnTapEv -= onTapTutorial;
         tapInput = null;
         InitializePlayerInputs();
+        if (IsOver) return;
         tutorial?.StartTutorial();
     }
 
@@ -255,11 +258,24 @@ public sealed class Gameplay : Component
         cameraFollow?.StartGame(player);
         OnProgressBarChanged(ProgressBarType);
         player.levelLabel?.Transform.Parent?.Object.SetActive(true);
-        OnGameplayStarted?.Invoke();
+        RaiseStarted();
     }
 
     /// <summary>The jump lesson's end declares the run started once more.</summary>
-    public void RaiseGameplayStarted() => OnGameplayStarted?.Invoke();
+    public void RaiseGameplayStarted() => RaiseStarted();
+
+    // A listener may end the run (the max-level mode wins a shark that starts at its top tier);
+    // the listeners after it are not told of a start that is already over.
+    private void RaiseStarted()
+    {
+        var started = OnGameplayStarted;
+        if (started == null || IsOver) return;
+        foreach (var listener in started.GetInvocationList())
+        {
+            if (IsOver) return;
+            ((Action)listener)();
+        }
+    }
 
     private int ProgressBarType => SharkDebugMenu.Instance?.ProgressBarType ?? 1;
 

@@ -143,4 +143,30 @@ public class GameplayTests
         run.Step();
         Assert.Equal(Gameplay.WIN_POPUP, run.OpenEndPopup!.PopupName);
     }
+
+    [Fact]
+    public void A_win_on_the_start_itself_leaves_no_lesson_no_jump_no_bars_and_no_fish_numbers_behind()
+    {
+        // The third level, two tiers, the evolve power-up: the shark starts at its top tier and wins at once.
+        using var run = new RunFixture(level: 2, mergeTutorialDone: true, withPowerUpChoice: true, withTutorial: true,
+            thresholds: new float[] { 0f, 40f });
+        var tutorial = (Tutorial)run.Gameplay.tutorial!;
+        run.Gameplay.powerUpUI!.Setup(new EvolvePowerUp(), new CoinsPowerUp());
+        run.Step(2);
+        run.Gameplay.powerUpUI.OnChooseLeft();
+        run.Step(2);
+        Assert.True(run.Gameplay.IsOver);
+        Assert.Equal(Gameplay.WIN_POPUP, run.OpenEndPopup!.PopupName);
+
+        run.StepSeconds(1.5f); // past the lesson's first step
+        Assert.False(tutorial.InLesson);
+        Assert.False(run.Player.IsJumpBound);
+        run.Tap(Centre);
+        run.Step(10);
+        Assert.Equal(run.Player.startingYpos, run.Player.Transform.Position.Y);
+        Assert.False(run.Gameplay.expBar!.Object.ActiveInHierarchy);
+        Assert.False(run.Player.expBar!.Object.ActiveInHierarchy);
+        var placed = run.Runtime.Scenes.FindAll<Food>().Single(f => f.isNotPooled);
+        Assert.False(placed.expLabel!.Object.ActiveSelf);
+    }
 }
