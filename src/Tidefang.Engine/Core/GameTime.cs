@@ -42,11 +42,64 @@ public sealed class GameTime
     /// <summary>Frame durations above this are clamped, so a stall never runs hundreds of fixed steps.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Multiplies scaled time; 0 freezes the game while unscaled time goes on.</summary>
+    /// <summary>Multiplies scaled time; 0 freezes the game while unscaled time goes on. Setting it ends a <see cref="SlowDown"/>.</summary>
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set
+        {
+            slowingDown = false;
+            timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        }
+    }
+
+    // A slow-down runs on the unscaled clock, which every frame advances, paused or not.
+    private bool slowingDown;
+    private double slowDownStart;
+    private float slowDownScale, slowDownHold, slowDownEase;
+
+    /// <summary>True while a <see cref="SlowDown"/> is under way.</summary>
+    public bool IsSlowedDown => slowingDown;
+
+    /// <summary>
+    /// Slows the game to <paramref name="scale"/> for <paramref name="holdSeconds"/> real seconds,
+    /// then eases it back to 1 over <paramref name="easeBackSeconds"/>, from the next frame on. It
+    /// is timed on the unscaled clock, so it ends on time whatever pauses or holds meanwhile.
+    /// </summary>
+    public void SlowDown(float scale, float holdSeconds, float easeBackSeconds)
+    {
+        slowDownScale = float.IsNaN(scale) || scale < 0f ? 0f : scale;
+        slowDownHold = MathF.Max(0f, holdSeconds);
+        slowDownEase = MathF.Max(0f, easeBackSeconds);
+        slowDownStart = unscaledTime;
+        timeScale = slowDownScale;
+        slowingDown = true;
+    }
+
+    /// <summary>Ends a slow-down at once: time runs at 1 again. Nothing when none is under way.</summary>
+    public void EndSlowDown()
+    {
+        if (!slowingDown) return;
+        slowingDown = false;
+        timeScale = 1f;
+    }
+
+    private void StepSlowDown()
+    {
+        if (!slowingDown) return;
+        double elapsed = unscaledTime - slowDownStart;
+        if (elapsed < slowDownHold)
+        {
+            timeScale = slowDownScale;
+            return;
+        }
+        double t = slowDownEase > 0f ? (elapsed - slowDownHold) / slowDownEase : 1.0;
+        if (t >= 1.0)
+        {
+            EndSlowDown();
+            return;
+        }
+        timeScale = slowDownScale + (1f - slowDownScale) * (float)t;
     }
 
     /// <summary>Frame rate the host aims for; -1 lets the host choose.</summary>
@@ -68,6 +121,7 @@ public sealed class GameTime
         FrameCount++;
         UnscaledDeltaTime = unscaledDt;
         unscaledTime += unscaledDt;
+        StepSlowDown();
         deltaTime = unscaledDt * timeScale;
         if (frozen) return;
         time += deltaTime;

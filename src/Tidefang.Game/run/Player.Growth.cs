@@ -353,47 +353,27 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     public float evolveSlowMotionSeconds = 0.45f;
     public float evolveSlowMotionScale = 0.35f;
 
-    private Routine? slowMotion;
+    private const float SlowMotionEaseBack = 0.2f;
+    private bool slowedTheWorld;
 
     // An evolution during play is an event: the world slows for a moment and the camera pushes in.
+    // The slow-down is timed on real time by the clock itself, so a pause inside it does not hold
+    // it (nor the overlay's animations under the pause menu) at the slow scale.
     private void EvolutionBeat()
     {
         var gameplay = Gameplay.Of(Runtime);
         if (gameplay is not { gameplayStarted: true }) return;
         gameplay.cameraFollow?.Push();
-        StopRoutine(slowMotion);
-        slowMotion = StartRoutine(SlowMotion());
-    }
-
-    private IEnumerator SlowMotion()
-    {
-        var time = Runtime.Time;
-        time.TimeScale = evolveSlowMotionScale;
-        float held = 0f;
-        while (held < evolveSlowMotionSeconds)
-        {
-            yield return null;
-            held += time.UnscaledDeltaTime;
-        }
-        const float easeBack = 0.2f;
-        float t = 0f;
-        while (t < easeBack)
-        {
-            yield return null;
-            t += time.UnscaledDeltaTime;
-            time.TimeScale = evolveSlowMotionScale + (1f - evolveSlowMotionScale) * MathUtil.Clamp01(t / easeBack);
-        }
-        time.TimeScale = 1f;
-        slowMotion = null;
+        Runtime.Time.SlowDown(evolveSlowMotionScale, evolveSlowMotionSeconds, SlowMotionEaseBack);
+        slowedTheWorld = true;
     }
 
     // A slow-down must never outlive the shark (a scene change in the middle of one).
     private void EndSlowMotion()
     {
-        if (slowMotion == null) return;
-        StopRoutine(slowMotion);
-        slowMotion = null;
-        Runtime.Time.TimeScale = 1f;
+        if (!slowedTheWorld) return;
+        slowedTheWorld = false;
+        Runtime.Time.EndSlowDown();
     }
 
     private void RaiseLevelUp()

@@ -198,4 +198,23 @@ public class PauseTests
         Assert.False(second.Runtime.Paused);
         Assert.NotNull(second.Gameplay.startStrategy);
     }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.5f)] // in the ease back
+    public void A_pause_inside_an_evolution_s_slow_down_does_not_hold_the_world_slowed(float pauseAfter)
+    {
+        using var run = StartedRun();
+        run.Player.LevelUp();
+        run.StepSeconds(pauseAfter);
+        Assert.True(run.Runtime.Time.TimeScale < 1f);
+        PressKey(run, Key.Escape);
+        Assert.True(run.Runtime.Paused);
+        run.StepSeconds(1f);
+        // Under the pause menu the overlay's animations run at full speed again.
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+        Pause(run).Unpause();
+        run.Step(2);
+        Assert.Equal(1f, run.Runtime.Time.TimeScale);
+    }
 }
