@@ -238,7 +238,7 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         if (expLabel != null)
         {
             expLabel.Text = ValueText(exp);
-            expLabel.Object.SetActive(true);
+            expLabel.Object.SetActive(RunShowsLabels);
         }
         // A pooled fish stays subscribed while it waits in the pool (and ignores meals then), so
         // that taking it again does not rebuild the shark's list of listeners.
@@ -359,9 +359,12 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     {
         var tuning = SharkDebugMenu.Instance;
         if (tuning is not { UseDistanceLabelExp: true } || expLabel == null || player == null || exp < 0f) return;
-        bool near = Vector3.Distance(Transform.Position, player.Transform.Position) <= tuning.DistanceToShowLabelExp;
+        bool near = RunShowsLabels && Vector3.Distance(Transform.Position, player.Transform.Position) <= tuning.DistanceToShowLabelExp;
         if (expLabel.Object.ActiveSelf != near) expLabel.Object.SetActive(near);
     }
+
+    // Numbers stay hidden while the run waits behind its start gate (Gameplay.FishLabelsShown).
+    private bool RunShowsLabels => Gameplay.Of(Runtime)?.FishLabelsShown ?? true;
 
     public void SetExpLabelActive(bool active)
     {

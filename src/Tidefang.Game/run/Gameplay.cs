@@ -175,6 +175,8 @@ public sealed class Gameplay : Component
             OnPowerUpChosen();
             return;
         }
+        // Fish switched on from now on keep their numbers hidden; those already on hide next frame.
+        FishLabelsShown = false;
         StartRoutine(HideFishLabelsNextFrame());
         var offer = PowerUpOffer.Resolve(powerUpTypesList, InProgressPowerUpIndexes, Runtime.Log);
         if (offer == null)
@@ -295,9 +297,16 @@ public sealed class Gameplay : Component
         player.expBar?.UpdateProgress(player.currentExp, false);
     }
 
+    /// <summary>
+    /// Whether fish show their numbers: false while the run waits behind the start gate (no start
+    /// yet, or the power-up choice), true once it starts. A fish switched on later asks here.
+    /// </summary>
+    public bool FishLabelsShown { get; private set; } = true;
+
     /// <summary>Shows or hides the number over every fish of the scene, inactive ones included.</summary>
     public void SetLabelExperienceActive(bool isActive)
     {
+        FishLabelsShown = isActive;
         foreach (var food in Runtime.Scenes.FindAll<IFood>(includeInactive: true)) food.SetExpLabelActive(isActive);
     }
 

@@ -169,4 +169,37 @@ public class GameplayTests
         var placed = run.Runtime.Scenes.FindAll<Food>().Single(f => f.isNotPooled);
         Assert.False(placed.expLabel!.Object.ActiveSelf);
     }
+
+    // Fish switched on by spawn points the shark meets after the scene started (it is carried
+    // forward, as the sea floor and spawn points move with it).
+    private static List<Food> FishMetLater(RunFixture run)
+    {
+        foreach (var tier in run.Player.levels) tier.FoodSpawnChance = 1f;
+        for (int i = 0; i < 6; i++)
+        {
+            run.Player.Transform.Position += new System.Numerics.Vector3(0f, 0f, 40f);
+            run.Step(5);
+        }
+        var fish = run.Runtime.Scenes.FindAll<Food>().Where(f => f.IsActiveAndEnabled && f.exp >= 0f).ToList();
+        Assert.NotEmpty(fish);
+        return fish;
+    }
+
+    [Theory]
+    [InlineData(false)] // a later level before the merge tutorial: the run never starts
+    [InlineData(true)]  // the power-up choice
+    public void Fish_switched_on_before_the_run_starts_keep_their_numbers_hidden(bool choice)
+    {
+        using var run = new RunFixture(level: 1, mergeTutorialDone: choice, withPowerUpChoice: choice);
+        run.Step(3);
+        Assert.False(run.Gameplay.gameplayStarted);
+        var fish = FishMetLater(run);
+        Assert.All(fish, f => Assert.False(f.expLabel!.Object.ActiveSelf));
+        if (!choice) return;
+
+        run.Gameplay.powerUpUI!.OnChooseLeft();
+        run.Step();
+        Assert.All(fish, f => Assert.True(f.expLabel!.Object.ActiveSelf));
+        Assert.All(FishMetLater(run), f => Assert.True(f.expLabel!.Object.ActiveSelf));
+    }
 }
