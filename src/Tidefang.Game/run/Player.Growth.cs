@@ -397,19 +397,20 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
             .SetTarget(holder);
     }
 
+    // The tier's model is built before the old one goes: a model that fails to load leaves the
+    // shark with the model (and view) it had, and says so once per tier.
     private void SpawnShark()
     {
+        var model = BuildTierModel();
+        if (model == null) return;
         if (dashChecker != null) dashChecker.Transform.SetParent(Transform, worldPositionStays: true);
-        if (modelTransform != Transform && modelTransform.ChildCount > 0)
+        if (modelTransform != Transform && modelTransform.ChildCount > 1)
         {
             var old = modelTransform.GetChild(0).Object;
             old.Transform.SetParent(null, worldPositionStays: true);
             old.Destroy();
         }
 
-        var template = Runtime.Resources.LoadTemplate(CurrentSharkLevel.sharkModel);
-        if (template == null) return;
-        var model = Runtime.Resources.Instantiate(template, modelTransform);
         sharkView = model.GetComponent<SharkView>() ?? model.AddComponent<SharkView>();
         anim = model.GetComponentInChildren<Tidefang.Engine.Animation.Animator>() ?? SharkAnimator.Attach(model);
         SharkTrails.Attach(sharkView);
@@ -421,6 +422,34 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
             dashChecker.Transform.SetParent(sharkView.dashCheckerPosition ?? model.Transform, worldPositionStays: false);
             dashChecker.Transform.LocalPosition = Vector3.Zero;
         }
+    }
+
+    private SceneObject? BuildTierModel()
+    {
+        string path = CurrentSharkLevel.sharkModel;
+        var template = Runtime.Resources.LoadTemplate(path);
+        if (template == null)
+        {
+            ReportModelFailure($"no model template at \"{path}\"");
+            return null;
+        }
+        try
+        {
+            return Runtime.Resources.Instantiate(template, modelTransform);
+        }
+        catch (Exception e)
+        {
+            ReportModelFailure($"its model \"{path}\" did not build ({e.Message})");
+            return null;
+        }
+    }
+
+    private readonly HashSet<int> failedModelTiers = new();
+
+    private void ReportModelFailure(string problem)
+    {
+        if (failedModelTiers.Add(currentLevel))
+            Runtime.Log.Error($"Shark tier {currentLevel + 1} ({CurrentSharkLevel.sharkName}): {problem}; the shark keeps the model it has.");
     }
 
     /// <summary>The body's contact capsule, along the shark; it is fitted to each tier's model.</summary>

@@ -214,6 +214,41 @@ public class PlayerGrowthTests
         Assert.Equal(1f, run.Runtime.Time.TimeScale);
     }
 
+    public enum BrokenModel { Missing, Throws }
+
+    [Theory]
+    [InlineData(BrokenModel.Missing)]
+    [InlineData(BrokenModel.Throws)]
+    public void A_tier_whose_model_fails_to_load_keeps_the_old_model_and_says_so_once(BrokenModel broken)
+    {
+        using var run = new RunFixture(mergeTutorialDone: true, thresholds: new float[] { 0, 10, 20, 30 });
+        var log = new Tidefang.Engine.Diagnostics.LogCapture().Attach(run.Runtime.Log);
+        run.Step(2);
+        var p = run.Player;
+        if (broken == BrokenModel.Throws)
+            run.Runtime.Resources.RegisterTemplate("Test/BrokenModel", () => throw new InvalidOperationException("no mesh"));
+        p.levels[1].sharkModel = p.levels[2].sharkModel = broken == BrokenModel.Missing ? "Test/NoSuchModel" : "Test/BrokenModel";
+        var oldModel = p.modelTransform.GetChild(0).Object;
+        var oldView = p.sharkView;
+
+        p.LevelUp();
+        p.LevelUp();
+        run.Step(2);
+        Assert.Equal(2, p.currentLevel);
+        Assert.False(oldModel.IsDestroyed);
+        Assert.Same(oldModel, p.modelTransform.GetChild(0).Object);
+        Assert.Equal(1, p.modelTransform.ChildCount);
+        Assert.Same(oldView, p.sharkView);
+        Assert.False(p.sharkView!.IsDestroyed);
+        Assert.Equal(2, log.Count(Tidefang.Engine.Diagnostics.LogLevel.Error)); // once for each failed tier
+
+        p.LevelUp(); // a tier whose model loads replaces it
+        run.Step(2);
+        Assert.True(oldModel.IsDestroyed);
+        Assert.Equal(1, p.modelTransform.ChildCount);
+        Assert.Same(p.sharkView!.Object, p.modelTransform.GetChild(0).Object);
+    }
+
     private sealed class FakeCombo : IComboStreak
     {
         public int CurrentCombo { get; set; }
