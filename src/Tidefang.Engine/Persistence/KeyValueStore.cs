@@ -33,7 +33,7 @@ namespace Tidefang.Engine.Persistence;
 /// seen by it. ":memory:" opens a private in-memory database that behaves the same (for tests).
 /// </para>
 /// </summary>
-public sealed class KeyValueStore : IDisposable
+public sealed partial class KeyValueStore : IDisposable
 {
     /// <summary>The path that opens a private in-memory store.</summary>
     public const string InMemory = ":memory:";

@@ -134,13 +134,14 @@ public sealed class DebugMenu : Component, IDebugMenuInitialization
         ShowPage();
     }
 
-    // The stored page (page 0 without one); a stored page that does not exist shows none.
+    // The stored page (page 0 without one). The run and the board share the key but not their
+    // pages, so a page beyond this scene's reads as its last page (the key keeps the other
+    // scene's page); a negative or non-integer one is damage, read as 0 and stored back so.
     private void ShowPage()
     {
         easyDebugContainer?.SetActive(true);
         int count = allCurrentDebugPages.Count;
-        var store = Runtime.Store;
-        int index = store.HasKey(EASY_DEBUG_PAGE_PREF_KEY) && count > 0 ? store.GetInt(EASY_DEBUG_PAGE_PREF_KEY, 0) : 0;
+        int index = count > 0 ? Math.Min(Runtime.Store.GetIntInRange(EASY_DEBUG_PAGE_PREF_KEY, 0, 0, int.MaxValue), count - 1) : 0;
         if (index >= 0 && index < count)
         {
             for (int i = 0; i < count; i++) allCurrentDebugPagesContainer[i].SetActive(i == index);

@@ -119,12 +119,14 @@ public sealed class EasyDebugCamera : IDebugWidget
 
     private string Key(string part) => DEBUG_CAMERA_PREF_KEY + cameraDescription + part;
 
+    // A stored offset that is not a finite number (a damaged save) reads as 0, logged and stored back.
+    private float Read(string part) => runtime.Store.GetFloatInRange(Key(part), 0f, -float.MaxValue, float.MaxValue);
+
     private void Load()
     {
-        var store = runtime.Store;
-        CameraOffsetPosition = new Vector3(store.GetFloat(Key("CamPositionX")), store.GetFloat(Key("CamPositionY")), store.GetFloat(Key("CamPositionZ")));
-        CameraOffsetRotation = new Vector3(store.GetFloat(Key("CamRotationX")), store.GetFloat(Key("CamRotationY")), store.GetFloat(Key("CamRotationZ")));
-        CameraOffsetFOV = store.GetFloat(Key("CamFOV"));
+        CameraOffsetPosition = new Vector3(Read("CamPositionX"), Read("CamPositionY"), Read("CamPositionZ"));
+        CameraOffsetRotation = new Vector3(Read("CamRotationX"), Read("CamRotationY"), Read("CamRotationZ"));
+        CameraOffsetFOV = Read("CamFOV");
         RefreshLabels();
         OnPositionChange?.Invoke(CameraOffsetPosition);
         OnRotationChange?.Invoke(CameraOffsetRotation);

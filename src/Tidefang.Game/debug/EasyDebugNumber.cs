@@ -65,8 +65,9 @@ public abstract class EasyDebugNumber<T, TSelf> : EasyDebugBaseSaveable<T, TSelf
     /// <summary>Clamps, takes, reports, shows and stores <paramref name="newValue"/>.</summary>
     public void UpdateValue(T newValue, bool updateSlider)
     {
-        // A value that is not a number (a damaged store) takes the default instead.
-        if (T.IsNaN(newValue)) newValue = defaultValue;
+        // A value that is not a finite number (a damaged store) takes the default instead; an
+        // infinity would otherwise pass as the upper limit.
+        if (!T.IsFinite(newValue)) newValue = defaultValue;
         if (newValue < minClamp) newValue = minClamp;
         else if (newValue > maxClamp) newValue = maxClamp;
         currentValue = newValue;
@@ -79,11 +80,11 @@ public abstract class EasyDebugNumber<T, TSelf> : EasyDebugBaseSaveable<T, TSelf
 
     public void DecreaseValue() => UpdateValue(currentValue - incrementalValue, true);
 
-    /// <summary>Text typed into the field (when editing ends): taken when it reads as a number, else ignored.</summary>
+    /// <summary>Text typed into the field (when editing ends): taken when it reads as a finite number, else ignored ("NaN", "Infinity" too).</summary>
     public void UpdateValueFromInput(string text)
     {
         if (!loaded) return;
-        if (TryParse(text, out var value)) UpdateValue(value, true);
+        if (TryParse(text, out var value) && T.IsFinite(value)) UpdateValue(value, true);
     }
 
     public void UpdateValueFromSlider(float value)

@@ -16,6 +16,8 @@ public abstract class EasyDebugPrefsDataGatherer
 
     protected KeyValueStore Store => runtime.Store;
 
+    protected Engine.Diagnostics.DevLog Log => runtime.Log;
+
     public bool HasData(string dataKey) => Store.HasKey(dataKey);
 }
 
@@ -23,7 +25,14 @@ public sealed class EasyDebugFloatPrefsDataGatherer(Runtime runtime) : EasyDebug
 {
     public void SaveData(float data, string dataKey) => Store.SetFloat(dataKey, data);
 
-    public float LoadData(string dataKey) => Store.GetFloat(dataKey, 0f);
+    /// <summary>The stored float; NaN or an infinity (a damaged save) is logged here and taken as the widget's default there.</summary>
+    public float LoadData(string dataKey)
+    {
+        float value = Store.GetFloat(dataKey, 0f);
+        if (!float.IsFinite(value))
+            Log.Warning($"Saved \"{dataKey}\" holds {value.ToString(System.Globalization.CultureInfo.InvariantCulture)}, not a finite number; the widget takes its default and saves it.");
+        return value;
+    }
 }
 
 public sealed class EasyDebugIntPrefsDataGatherer(Runtime runtime) : EasyDebugPrefsDataGatherer(runtime), IEasyDebugGenericDataGatherer<int>

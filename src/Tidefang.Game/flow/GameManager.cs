@@ -51,11 +51,11 @@ public class GameManager : Component
     /// <summary>
     /// The zero-based level the player is on, stored under <see cref="CURRENT_LEVEL_KEY"/>.
     /// Between 0 and <see cref="MaxShownLevel"/> − 1: a stored value outside (damaged or tampered
-    /// with) reads as the nearest end, and a write outside stores the nearest end.
+    /// with) reads as level 0, is logged and is stored back as 0; a write outside stores the nearest end.
     /// </summary>
     public static int CurrentLevel
     {
-        get => Math.Clamp(Store.GetInt(CURRENT_LEVEL_KEY, 0), 0, MaxShownLevel - 1);
+        get => Store.GetIntInRange(CURRENT_LEVEL_KEY, 0, 0, MaxShownLevel - 1);
         set => Store.SetInt(CURRENT_LEVEL_KEY, Math.Clamp(value, 0, MaxShownLevel - 1));
     }
 

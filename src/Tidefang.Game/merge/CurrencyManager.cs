@@ -45,12 +45,9 @@ public sealed class CurrencyManager : Component
         if (Instance == this) Instance = null;
     }
 
-    // A damaged or foreign stored value (negative, NaN, infinite) reads as the empty balance.
-    private float Read(string key)
-    {
-        float value = Runtime.Store.GetFloat(key, 0f);
-        return value >= 0f && float.IsFinite(value) ? value : 0f;
-    }
+    // A damaged or foreign stored value (negative, NaN, infinite, not a number at all) reads as the
+    // empty balance, is logged and is stored back as 0.
+    private float Read(string key) => Runtime.Store.GetFloatInRange(key, 0f, 0f, float.MaxValue);
 
     private void Write(string key, float value)
     {

@@ -41,9 +41,9 @@ public sealed class MergingTutorialManager : Component
         mergeHandler = OnMergeRequested;
     }
 
-    public bool HasCompletedMergeTutorial => Runtime.Store.GetInt(MERGE_TUTORIAL_COMPLETED_PLAYER_PREF, 0) == 1;
+    public bool HasCompletedMergeTutorial => Runtime.Store.GetIntInRange(MERGE_TUTORIAL_COMPLETED_PLAYER_PREF, 0, 0, 1) == 1;
 
-    public bool HasCompletedUnlockSlotTutorial => Runtime.Store.GetInt(UNLOCK_SLOT_TUTORIAL_COMPLETED_PLAYER_PREF, 0) == 1;
+    public bool HasCompletedUnlockSlotTutorial => Runtime.Store.GetIntInRange(UNLOCK_SLOT_TUTORIAL_COMPLETED_PLAYER_PREF, 0, 0, 1) == 1;
 
     public bool HasCompletedTutorial => HasCompletedMergeTutorial && HasCompletedUnlockSlotTutorial;
 

@@ -6,7 +6,7 @@ namespace Tidefang.Game.Merge;
 /// How many of the board's sixteen slots are unlocked ("UNLOCKED_SLOTS", 2 at first), and the sale
 /// of the next one for gems. No slot is sold while the evolution cut-scene plays or while the
 /// tutorial holds the price tag back (<see cref="lockBuyButton"/>). A stored count outside 2..16
-/// (a damaged save) reads as the nearest count the board can have.
+/// (a damaged save) reads as 2, is logged and is stored back as 2.
 /// </summary>
 public sealed class SlotsManager : Component
 {
@@ -29,7 +29,7 @@ public sealed class SlotsManager : Component
 
     public int UnlockedSlots
     {
-        get => Math.Clamp(Runtime.Store.GetInt(UNLOCKED_SLOTS_KEY, DEFAULT_SLOTS), DEFAULT_SLOTS, MAX_SLOTS);
+        get => Runtime.Store.GetIntInRange(UNLOCKED_SLOTS_KEY, DEFAULT_SLOTS, DEFAULT_SLOTS, MAX_SLOTS);
         set => Runtime.Store.SetInt(UNLOCKED_SLOTS_KEY, value);
     }
 

@@ -33,8 +33,9 @@ public static class AudioSettings
         store.SetFloat(AMBIENCE_VOLUME_KEY, audio.AmbienceVolume);
     }
 
-    // A stored value that is not a volume (NaN, out of range) reads as the default.
-    private static float Read(KeyValueStore store, string key, float fallback) => Clamp(store.GetFloat(key, fallback), fallback);
+    // A stored value that is not a volume (NaN, out of range, not a number) reads as the default,
+    // is logged and is stored back as the default.
+    private static float Read(KeyValueStore store, string key, float fallback) => store.GetFloatInRange(key, fallback, 0f, 1f);
 
     private static float Clamp(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
 }

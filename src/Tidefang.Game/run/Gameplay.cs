@@ -142,7 +142,7 @@ public sealed class Gameplay : Component
     /// <summary>The start gate.</summary>
     private void SetPowerUpAndMergeButtonsActive()
     {
-        if (Runtime.Store.GetInt(MERGE_TUTORIAL_COMPLETED_KEY, 0) == 1)
+        if (Runtime.Store.GetIntInRange(MERGE_TUTORIAL_COMPLETED_KEY, 0, 0, 1) == 1)
         {
             ShowPowerUps();
             return;

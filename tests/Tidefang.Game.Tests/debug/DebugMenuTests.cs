@@ -49,8 +49,9 @@ public sealed class DebugMenuTests : IDisposable
     [Theory]
     [InlineData(1, "B")]
     [InlineData(2, "C")]
-    [InlineData(3, null)]    // beyond the pages: the panel opens with none shown
-    [InlineData(-1, null)]
+    [InlineData(3, "C")]     // beyond the pages (another scene's page): the last page
+    [InlineData(int.MaxValue, "C")]
+    [InlineData(-1, "A")]    // damage: the first
     public void Opening_shows_the_stored_page(int stored, string? expected)
     {
         fx.Store.SetInt(DebugMenu.EASY_DEBUG_PAGE_PREF_KEY, stored);
@@ -64,15 +65,16 @@ public sealed class DebugMenuTests : IDisposable
     }
 
     [Fact]
-    public void With_a_stored_page_beyond_the_pages_next_continues_from_the_last_index()
+    public void With_a_stored_page_beyond_the_pages_next_goes_on_from_the_last_page()
     {
         fx.Store.SetInt(DebugMenu.EASY_DEBUG_PAGE_PREF_KEY, 9);
         var menu = ThreePages();
         menu.OpenDebug();
+        Assert.Equal(9, fx.Store.GetInt(DebugMenu.EASY_DEBUG_PAGE_PREF_KEY)); // the other scene's page stays stored
 
         menu.HandleOnNextPage();
 
-        Assert.Equal("B", Shown);
+        Assert.Equal("A", Shown);
     }
 
     [Fact]

@@ -15,6 +15,8 @@ public sealed class DebugWidgetTests : IDisposable
     [InlineData(3f, 2f)]         // stored above: clamped and stored back clamped
     [InlineData(-4f, 0.1f)]      // stored below
     [InlineData(float.NaN, 1f)]  // damaged: the default
+    [InlineData(float.PositiveInfinity, 1f)] // damaged: the default, not the upper limit
+    [InlineData(float.NegativeInfinity, 1f)]
     public void A_decimal_input_loads_clamps_reports_and_stores(float? stored, float expected)
     {
         if (stored is float s) fx.Store.SetFloat("DebugFloatSensitivity", s);
@@ -38,6 +40,8 @@ public sealed class DebugWidgetTests : IDisposable
         input.UpdateValueFromInput("5");
         Assert.Equal(2f, fx.Store.GetFloat("DebugFloatSensitivity"));
         input.UpdateValueFromInput("not a number");
+        input.UpdateValueFromInput("Infinity"); // not finite: ignored as any text that is no number
+        input.UpdateValueFromInput("NaN");
         input.DecreaseValue();
         input.UpdateValueFromSlider(0.25f);
         input.DecreaseValue();

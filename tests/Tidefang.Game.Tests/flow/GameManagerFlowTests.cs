@@ -105,13 +105,13 @@ public class GameManagerFlowTests
     }
 
     [Theory]
-    [InlineData(-4, 0)]
+    [InlineData(-4, 0)] // damage: the default level (logged and stored back, see the tampered-values tests)
     [InlineData(int.MinValue, 0)]
     [InlineData(5, 5)]
     [InlineData(GameManager.MaxShownLevel - 1, GameManager.MaxShownLevel - 1)]
-    [InlineData(GameManager.MaxShownLevel, GameManager.MaxShownLevel - 1)]
-    [InlineData(int.MaxValue, GameManager.MaxShownLevel - 1)]
-    public void A_stored_level_out_of_range_reads_as_the_nearest_level_that_can_be_shown(int stored, int reads)
+    [InlineData(GameManager.MaxShownLevel, 0)]
+    [InlineData(int.MaxValue, 0)]
+    public void A_stored_level_out_of_range_reads_as_level_0_and_the_last_level_stays_the_last(int stored, int reads)
     {
         using var f = new BootFixture();
         f.Runtime.Store.SetInt(GameManager.CURRENT_LEVEL_KEY, stored);

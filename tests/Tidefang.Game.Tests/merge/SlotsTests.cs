@@ -101,8 +101,9 @@ public class SlotsTests
 
     [Theory]
     [InlineData(-3, 2)]
-    [InlineData(40, 16)]
-    public void A_damaged_stored_slot_count_reads_as_the_nearest_count_the_board_has(int stored, int reads)
+    [InlineData(40, 2)] // damage: the default count (logged and stored back, see the tampered-values tests)
+    [InlineData(16, 16)]
+    public void A_damaged_stored_slot_count_reads_as_the_default_count(int stored, int reads)
     {
         using var f = new MergeFixture(unlocked: stored);
         Assert.Equal(reads, f.Slots.UnlockedSlots);

@@ -71,8 +71,10 @@ public class SettingsTests : IDisposable
 
     [Theory]
     [InlineData(float.NaN, AudioSettings.DEFAULT_EFFECTS_VOLUME)]
-    [InlineData(7f, 1f)]
-    [InlineData(-2f, 0f)]
+    [InlineData(float.PositiveInfinity, AudioSettings.DEFAULT_EFFECTS_VOLUME)]
+    [InlineData(7f, AudioSettings.DEFAULT_EFFECTS_VOLUME)]
+    [InlineData(-2f, AudioSettings.DEFAULT_EFFECTS_VOLUME)]
+    [InlineData(0.25f, 0.25f)]
     public void A_stored_volume_that_is_no_volume_reads_sensibly(float stored, float read)
     {
         world.Runtime.Store.SetFloat(AudioSettings.EFFECTS_VOLUME_KEY, stored);
