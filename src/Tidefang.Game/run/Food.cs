@@ -63,8 +63,11 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     public Color cantEatColor = Color.FromHex("#FF4B4B");
     public Color cantEatOutlineColor = Color.FromHex("#5A0A0A");
 
-    /// <summary>Radius of the fish's body trigger for each fish tier (the seagull uses its row's).</summary>
-    public List<float> tierRadius = new();
+    /// <summary>The body trigger of each fish tier: its model's contact capsule (the fish faces −Z).</summary>
+    public List<ContactCapsule> tierBody = new();
+
+    /// <summary>The seagull's body trigger, under the hovering bird.</summary>
+    public ContactCapsule seagullBody = new(0.8f, 0f, 0f);
 
     /// <summary>Height of the number over the fish for each fish tier.</summary>
     public List<float> tierLabelHeight = new();
@@ -94,13 +97,13 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     /// <summary>How many times the fish re-chose its behaviour (once on activation, once after every meal of the shark).</summary>
     internal int BehaviourUpdates { get; private set; }
 
-    private SphereCollider? body;
+    private CapsuleCollider? body;
 
     protected override void OnCreate()
     {
         wander ??= Object.GetComponent<Wander>();
         follow ??= Object.GetComponent<Follow>();
-        body = Object.GetComponent<SphereCollider>();
+        body = Object.GetComponent<CapsuleCollider>();
         if (isNotPooled) player = Gameplay.Of(Runtime)?.player ?? Player.Instance;
     }
 
@@ -216,7 +219,7 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
             exp = MathF.Max(1f, EatingRule.RoundEven(DrawValue(values[seagullIndex], random)));
             index = seagullIndex;
             seagull?.SetActive(true);
-            SetBodyRadius(seagullIndex);
+            SetBody(seagullBody, seagullIndex);
         }
         else
         {
@@ -230,7 +233,7 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
             }
             index = tier;
             exp = MathF.Max(1f, EatingRule.RoundEven(DrawValue(values[tier], random)));
-            SetBodyRadius(tier);
+            SetBody((uint)tier < (uint)tierBody.Count ? tierBody[tier] : null, tier);
             ActiveIdleAnimation(true);
         }
 
@@ -292,9 +295,15 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         return -1;
     }
 
-    private void SetBodyRadius(int tier)
+    private void SetBody(ContactCapsule? shape, int tier)
     {
-        if (body != null && (uint)tier < (uint)tierRadius.Count) body.Radius = tierRadius[tier];
+        if (body != null && shape is { } c)
+        {
+            body.Direction = CapsuleDirection.Z;
+            body.Radius = c.Radius;
+            body.Height = c.Height;
+            body.Center = new Vector3(0f, 0f, c.Middle);
+        }
         if (expLabel != null && (uint)tier < (uint)tierLabelHeight.Count)
             expLabel.Transform.LocalPosition = new Vector3(0f, IsGaviota ? 2.6f : tierLabelHeight[tier], 0f);
     }

@@ -455,14 +455,23 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     /// <summary>The body's contact capsule, along the shark; it is fitted to each tier's model.</summary>
     public CapsuleCollider? bodyCollider;
 
-    // Bigger tiers reach further: the capsule covers the front half of the model and grows with
-    // its length, so what the player sees touching the shark is what it eats or is bitten by. It
-    // stays slim, so a jump clears what it cleared with the first tier.
+    // The capsule is the model's own contact body (inside its drawn outline), so what the player
+    // sees touching the shark is what it eats or is bitten by, at every tier. A model without one
+    // gets a capsule over the front half of its mesh.
     private void FitBodyCollider()
     {
         var mesh = sharkView?.renderer?.Mesh;
         if (bodyCollider == null || mesh == null) return;
         float scale = sharkView!.renderer!.Transform.LossyScale.Z / MathF.Max(1e-4f, Transform.LossyScale.Z);
+        if (sharkView.contact is { } own)
+        {
+            var c = own.Scaled(scale);
+            bodyCollider.Direction = CapsuleDirection.Z;
+            bodyCollider.Radius = c.Radius;
+            bodyCollider.Height = c.Height;
+            bodyCollider.Center = new Vector3(0f, 0f, c.Middle);
+            return;
+        }
         float k = (mesh.BoundsMax.Z - mesh.BoundsMin.Z) * scale / FIRST_TIER_LENGTH;
         bodyCollider.Direction = CapsuleDirection.Z;
         bodyCollider.Radius = 1.4f * MathF.Sqrt(MathF.Max(1f, k));

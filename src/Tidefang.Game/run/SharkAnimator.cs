@@ -18,6 +18,9 @@ public static class SharkAnimator
     /// <summary>Name of the model's shadow child, kept flat.</summary>
     public const string SHADOW_CHILD = "Shadow";
 
+    /// <summary>How far the body swings either way while it swims straight, in degrees.</summary>
+    public const float SwaySwing = 7f;
+
     public static Animator Attach(SceneObject model)
     {
         var anim = model.AddComponent<Animator>();
@@ -46,7 +49,7 @@ public static class SharkAnimator
         {
             bool charging = anim.GetBool(Player.CHARGE_PARAMETER);
             float turn = anim.GetFloat(Player.SWIM_PARAMETER);
-            float sway = MathF.Sin(t * MathF.Tau * (charging ? 2f : 1f)) * (charging ? 4f : 7f);
+            float sway = MathF.Sin(t * MathF.Tau * (charging ? 2f : 1f)) * (charging ? 4f : SwaySwing);
             Pose(MathUtil.FromEulerDegrees(0f, sway + turn * 8f, -turn * 22f), rest);
         });
         var eat = new AnimationClip(EAT_STATE, 0.25f, loop: false, t =>

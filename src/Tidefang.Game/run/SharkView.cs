@@ -12,6 +12,8 @@ public sealed class SharkView : Component
     public const float TRAIL_RATE = 25f;
 
     public Transform? dashCheckerPosition;
+    /// <summary>The model's body for contacts, in the model's own frame; none on a model built without one.</summary>
+    public ContactCapsule? contact;
     /// <summary>The model's renderer; when left empty, the first one among the model's children.</summary>
     public MeshRenderer? renderer;
     public Material goldMaterial = DefaultGold();

@@ -3,6 +3,7 @@ using Tidefang.Engine.Core;
 using Tidefang.Engine.Randomness;
 using Tidefang.Engine.Rendering;
 using Tidefang.Game.Data;
+using Tidefang.Game.Run;
 
 namespace Tidefang.Game.Scenes.Creatures;
 
@@ -57,6 +58,61 @@ internal sealed class CreatureKit
         var final = new MeshBuilder(id).Append(kit.Lit.Build(), pose);
         if (kit.Glow.VertexCount > 0) final.NextSubMesh().Append(kit.Glow.Build(), pose);
         return final.Build();
+    }
+
+    /// <summary>Share of the body's greatest half-width the contact capsule sweeps.</summary>
+    private const float ContactWidth = 0.6f;
+
+    /// <summary>
+    /// The contact capsule of a model: its radius a share of the body's greatest half-width, its
+    /// segment grown from the widest station towards the nose and the tail for as long as the whole
+    /// capsule stays inside the body's outline seen from above, as the mesh draws it (straight
+    /// between the rings, the ring's polygon narrower than its circle), also when the model sways
+    /// up to <paramref name="swayDegrees"/> either way about its middle. Fins and the hammer's
+    /// wings are left out, so it never reaches past the body itself. In the model's +Z frame.
+    /// </summary>
+    public static ContactCapsule Contact(CreatureModel model, float swayDegrees = 0f)
+    {
+        var kit = new CreatureKit(model, 0);
+        const int perRing = 8;
+        const int samples = Rings * perRing;
+        Span<float> z = stackalloc float[samples + 1];
+        Span<float> half = stackalloc float[samples + 1];
+        // Widest reach of a ring's polygon sideways, against its circle.
+        float polygon = MathF.Cos(MathF.PI / Sides);
+        float sway = MathF.Sin(swayDegrees * MathF.PI / 180f);
+        int widest = 0;
+        for (int i = 0; i <= samples; i++)
+        {
+            float t = (float)i / samples;
+            int ring = Math.Min(i / perRing, Rings - 1);
+            float k = (float)(i - ring * perRing) / perRing;
+            float p0 = kit.Profile((float)ring / Rings), p1 = kit.Profile((float)(ring + 1) / Rings);
+            z[i] = kit.ZAt(t);
+            // What stays covered sideways while the body swings its ends across.
+            half[i] = kit.halfWidth * polygon * (p0 + (p1 - p0) * k) - MathF.Abs(z[i]) * sway;
+            if (half[i] > half[widest]) widest = i;
+        }
+        float radius = ContactWidth * half[widest];
+        float back = z[widest], front = z[widest];
+        float step = (kit.noseZ - kit.tailZ) / samples;
+        while (front + step <= kit.noseZ && Fits(z, half, radius, back, front + step)) front += step;
+        while (back - step >= kit.tailZ && Fits(z, half, radius, back - step, front)) back -= step;
+        return new ContactCapsule(radius, back, front);
+    }
+
+    // Whether the capsule's outline from above (a stadium) stays within the body's half-width at every station, a little inside it.
+    private static bool Fits(ReadOnlySpan<float> z, ReadOnlySpan<float> half, float r, float back, float front)
+    {
+        const float inside = 0.95f;
+        if (back - r < z[0] || front + r > z[^1]) return false;
+        for (int i = 0; i < z.Length; i++)
+        {
+            float d = z[i] < back ? back - z[i] : z[i] > front ? z[i] - front : 0f;
+            if (d > r) continue;
+            if (MathF.Sqrt(r * r - d * d) > half[i] * inside) return false;
+        }
+        return true;
     }
 
     // ---- Body ----

@@ -125,6 +125,7 @@ public static class CreatureModels
         var nose = new SceneObject("Dash sensor point", root);
         nose.Transform.LocalPosition = new Vector3(0f, 0f, model.length * 0.5f);
         view.dashCheckerPosition = nose.Transform;
+        view.contact = CreatureKit.Contact(model, SharkAnimator.SwaySwing);
         return root;
     }
 

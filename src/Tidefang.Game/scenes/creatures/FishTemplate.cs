@@ -40,8 +40,9 @@ public static class FishTemplate
     private static SceneObject Build(Runtime runtime, FishContent content)
     {
         var root = new SceneObject("Fish") { Layer = runtime.Layers.NameToLayer(SeaLife.FoodLayer) };
-        var body = root.AddComponent<SphereCollider>();
+        var body = root.AddComponent<CapsuleCollider>();
         body.IsTrigger = true;
+        body.Direction = CapsuleDirection.Z;
         body.Radius = 1f;
         var food = root.AddComponent<Food>();
         var wander = root.AddComponent<Wander>();
@@ -66,7 +67,7 @@ public static class FishTemplate
             food.tierFish.Add(tier);
             food.particles.Add(runtime.Resources.LoadTemplate(BurstFolder + i));
             float length = row.model.length;
-            food.tierRadius.Add(MathF.Max(0.8f, length * 0.32f));
+            food.tierBody.Add(CreatureKit.Contact(row.model).FacingBack);
             food.tierLabelHeight.Add(row.model.height * length * 0.5f + LabelGap + length * 0.05f);
         }
 
@@ -76,6 +77,8 @@ public static class FishTemplate
         gullModel.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         gull.SetActive(false);
         food.seagull = gull;
+        // The bird's body and the roots of its wings, seen from above.
+        food.seagullBody = new ContactCapsule(content.seagull.wingspan * 0.12f, -content.seagull.wingspan * 0.12f, content.seagull.wingspan * 0.12f);
         food.seagullParticle = runtime.Resources.LoadTemplate(SeagullBurst);
 
         var label = new SceneObject("Exp Label", root);
