@@ -16,7 +16,7 @@ public class JumpLessonSceneTests
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, true)]
-    [InlineData(4, false)]
+    [InlineData(4, true)]
     [InlineData(5, false)]
     [InlineData(6, false)]
     [InlineData(8, false)]
