@@ -5,6 +5,7 @@ using Tidefang.Engine.Physics;
 using Tidefang.Engine.Randomness;
 using Tidefang.Engine.Platform;
 using Tidefang.Engine.Rendering;
+using Tidefang.Engine.Replays;
 using Tidefang.Engine.Resources;
 using Tidefang.Engine.Routines;
 using Tidefang.Engine.Scenes;
@@ -83,8 +84,8 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenEngine(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
-        Keyboard = new KeyboardInput();
-        Gamepad = new GamepadInput();
+        Keyboard = new KeyboardInput { Owner = this };
+        Gamepad = new GamepadInput { Owner = this };
         Ui = new UiSystem(this);
         Resources = new ResourceLibrary(this);
         // A scene change is a pause the player expects: the store's log is emptied into its file there.
@@ -132,6 +133,20 @@ public sealed class Runtime : IDisposable
 
     /// <summary>Local date and time; tests put a manual clock here.</summary>
     public IClock Clock { get; set; } = SystemClock.Instance;
+
+    /// <summary>Records the input reaching this runtime, while a session is recorded (see <see cref="SessionRecorder"/>).</summary>
+    public SessionRecorder? Recorder { get; internal set; }
+
+    /// <summary>The game's part of a replay's state digest (see <see cref="IStateDigest"/>).</summary>
+    public IStateDigest? StateDigest { get; set; }
+
+    private int notifying;
+
+    /// <summary>
+    /// True between frames and outside the runtime's own calls: input queued now comes from the
+    /// host (what the game queues itself, inside a frame or a notice, is not the host's).
+    /// </summary>
+    internal bool TakesHostInput => !frameOpen && notifying == 0;
 
     /// <summary>The developer log.</summary>
     public DevLog Log { get; set; } = DevLog.CreateDefault();
@@ -181,6 +196,7 @@ public sealed class Runtime : IDisposable
         Current = this;
         FrameFrozen = Paused;
         Time.BeginFrame(deltaTime, FrameFrozen);
+        Recorder?.BeginFrame(deltaTime);
 
         Components.RunStarts();
         Keyboard.BeginFrame();
@@ -219,6 +235,7 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void SetScreenSize(int width, int height)
     {
+        Recorder?.ScreenSize(width, height);
         Ui.SetScreenSize(width, height);
         RenderWorld.SetScreenSize(width, height);
     }
@@ -233,6 +250,7 @@ public sealed class Runtime : IDisposable
         Scenes.CompletePending();
         Components.RunScheduledDestroys();
         RetryUnsavedStoreChanges();
+        Recorder?.EndFrame();
     }
 
     // While a write waits (a full disk), it is tried again every few seconds, so the values are on
@@ -259,10 +277,33 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>The host reports that the window gained or lost focus.</summary>
-    public void NotifyFocusChanged(bool hasFocus) => Components.Broadcast(c => c.OnFocusChanged(hasFocus));
+    public void NotifyFocusChanged(bool hasFocus)
+    {
+        Recorder?.Focus(hasFocus);
+        notifying++;
+        try
+        {
+            Components.Broadcast(c => c.OnFocusChanged(hasFocus));
+        }
+        finally
+        {
+            notifying--;
+        }
+    }
 
     /// <summary>The host reports that the application is closing: every running component hears OnQuit.</summary>
-    public void NotifyQuit() => Components.Broadcast(c => c.OnQuit());
+    public void NotifyQuit()
+    {
+        notifying++;
+        try
+        {
+            Components.Broadcast(c => c.OnQuit());
+        }
+        finally
+        {
+            notifying--;
+        }
+    }
 
     /// <summary>Asks the host to close the application.</summary>
     public void Quit() => QuitRequested = true;

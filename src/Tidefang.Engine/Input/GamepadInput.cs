@@ -14,6 +14,8 @@ public sealed class GamepadInput
     {
     }
 
+    internal Core.Runtime? Owner;
+
     /// <summary>A gamepad was connected when the host last looked.</summary>
     public bool Connected { get; private set; }
 
@@ -27,6 +29,7 @@ public sealed class GamepadInput
     /// <summary>The host: what the gamepad shows now (nothing connected reads as at rest).</summary>
     public void Report(bool connected, float leftStickX, bool southDown)
     {
+        Owner?.Recorder?.Gamepad(connected, leftStickX, southDown);
         reportedConnected = connected;
         reportedStickX = connected && float.IsFinite(leftStickX) ? Math.Clamp(leftStickX, -1f, 1f) : 0f;
         reportedSouth = connected && southDown;

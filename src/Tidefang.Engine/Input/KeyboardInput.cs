@@ -19,15 +19,26 @@ public sealed class KeyboardInput
     {
     }
 
+    internal Core.Runtime? Owner;
+
     /// <summary>The host: a key went down (repeats while held are ignored).</summary>
-    public void KeyDown(Key key) => queue.Add((Check(key), true));
+    public void KeyDown(Key key)
+    {
+        queue.Add((Check(key), true));
+        Owner?.Recorder?.Key(key, true);
+    }
 
     /// <summary>The host: a key went up.</summary>
-    public void KeyUp(Key key) => queue.Add((Check(key), false));
+    public void KeyUp(Key key)
+    {
+        queue.Add((Check(key), false));
+        Owner?.Recorder?.Key(key, false);
+    }
 
     /// <summary>The host: every held key counts as released from the next frame (focus lost).</summary>
     public void ReleaseAll()
     {
+        Owner?.Recorder?.ReleaseAllKeys();
         for (int i = 0; i < KeyCount; i++)
             if (down[i]) queue.Add(((Key)i, false));
     }

@@ -93,13 +93,25 @@ public sealed class PointerInput
     public float WorldPickDistance { get; set; } = float.PositiveInfinity;
 
     /// <summary>The host: pointer <paramref name="pointerId"/> went down at a screen position.</summary>
-    public void Press(int pointerId, Vector2 screenPosition) => queue.Add(new RawEvent(RawKind.Press, pointerId, screenPosition));
+    public void Press(int pointerId, Vector2 screenPosition)
+    {
+        queue.Add(new RawEvent(RawKind.Press, pointerId, screenPosition));
+        Runtime.Recorder?.Pointer(Replays.RecordTag.PointerDown, pointerId, screenPosition);
+    }
 
     /// <summary>The host: the pointer moved (down or hovering).</summary>
-    public void Move(int pointerId, Vector2 screenPosition) => queue.Add(new RawEvent(RawKind.Move, pointerId, screenPosition));
+    public void Move(int pointerId, Vector2 screenPosition)
+    {
+        queue.Add(new RawEvent(RawKind.Move, pointerId, screenPosition));
+        Runtime.Recorder?.Pointer(Replays.RecordTag.PointerMove, pointerId, screenPosition);
+    }
 
     /// <summary>The host: the pointer went up.</summary>
-    public void Release(int pointerId, Vector2 screenPosition) => queue.Add(new RawEvent(RawKind.Release, pointerId, screenPosition));
+    public void Release(int pointerId, Vector2 screenPosition)
+    {
+        queue.Add(new RawEvent(RawKind.Release, pointerId, screenPosition));
+        Runtime.Recorder?.Pointer(Replays.RecordTag.PointerUp, pointerId, screenPosition);
+    }
 
     /// <summary>The pointer's state after this frame's events (up at the origin when never seen).</summary>
     public PointerState GetPointer(int pointerId)

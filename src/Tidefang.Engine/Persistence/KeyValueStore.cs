@@ -198,6 +198,33 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>Every stored key, in no particular order (a copy: deleting while walking it is fine).</summary>
     public List<string> Keys() => new(_cache.Keys);
 
+    /// <summary>
+    /// Every readable value as stored (type, number, text), in key order: a copy of the whole store
+    /// that <see cref="Put"/> brings back elsewhere (a recorded session's starting save).
+    /// </summary>
+    public List<StoredEntry> Entries()
+    {
+        var entries = new List<StoredEntry>(_cache.Count);
+        foreach (var (key, entry) in _cache)
+        {
+            var kind = entry.Code switch { IntCode => StoredKind.Int, FloatCode => StoredKind.Float, TextCode => StoredKind.Text, _ => (StoredKind?)null };
+            if (kind is StoredKind k) entries.Add(new StoredEntry(key, k, entry.Number, entry.Text));
+        }
+        entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return entries;
+    }
+
+    /// <summary>Stores one value copied with <see cref="Entries"/>.</summary>
+    public void Put(StoredEntry entry)
+    {
+        switch (entry.Kind)
+        {
+            case StoredKind.Int: SetInt(entry.Key, entry.Number); break;
+            case StoredKind.Float: SetFloat(entry.Key, BitConverter.Int32BitsToSingle(entry.Number)); break;
+            default: SetString(entry.Key, entry.Text); break;
+        }
+    }
+
     public void DeleteKey(string key)
     {
         ThrowIfUnusable(key);

@@ -45,6 +45,16 @@ public sealed class RandomSource
         }
     }
 
+    /// <summary>
+    /// Where the sequence stands: the whole state of the generator. Setting it (after
+    /// <see cref="Seed"/>) continues a sequence from that point, as a replay does.
+    /// </summary>
+    public ulong State
+    {
+        get => _state;
+        set => _state = value;
+    }
+
     /// <summary>The next raw 32-bit draw.</summary>
     public uint NextUInt()
     {
