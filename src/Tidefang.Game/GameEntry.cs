@@ -52,6 +52,7 @@ public static class GameEntry
             sdk.Start(runtime);
         }
 
+        runtime.StateDigest = new Framework.GameStateDigest(runtime);
         foreach (var register in Subsystems) register(runtime, content);
         CheckLevelScenes(runtime, content);
 

@@ -32,6 +32,9 @@ public sealed class ReplayPlayer
     /// <summary>Every recorded frame has been fed.</summary>
     public bool Ended => FramesPlayed >= Recording.FrameCount;
 
+    /// <summary>The frame last fed has a digest in the recording: <see cref="Check"/> compares one.</summary>
+    public bool CheckpointDue => FramesPlayed > 0 && Recording.FrameList[FramesPlayed - 1].Digest >= 0;
+
     /// <summary>The window size the recorded session had at the frame last fed.</summary>
     public int Width { get; private set; }
     public int Height { get; private set; }

@@ -199,7 +199,7 @@ public sealed class SessionRecorder : IDisposable
     }
 
     /// <summary>The digest of <paramref name="runtime"/> now: the random source, then the game's fields.</summary>
-    internal static void Take(Runtime runtime, StateDigest digest)
+    public static void Take(Runtime runtime, StateDigest digest)
     {
         digest.Clear();
         digest.Add(RandomField, unchecked((long)runtime.Random.State));

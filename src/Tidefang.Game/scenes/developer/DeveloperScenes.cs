@@ -19,6 +19,7 @@ public static class DeveloperScenes
     {
         yield return DemoScene.Developer;
         yield return DebugSampleScene.Developer;
+        yield return CrashScene.Developer;
         foreach (var scene in PreviewScenes.All(content)) yield return scene;
         foreach (var scene in PopupPreviewScenes.All(content)) yield return scene;
         foreach (var scene in CreaturePreviewScenes.All(content)) yield return scene;
