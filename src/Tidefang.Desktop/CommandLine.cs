@@ -12,6 +12,7 @@ public static class CommandLine
         ("--seed", "N", "fixed seed of the random source"),
         ("--fixed-dt", "SECONDS", "advance every frame by this frame time, e.g. 0.0166667"),
         ("--data-folder", "PATH", "keep saves, screenshots and crash reports in PATH"),
+        ("--replay", "FILE", "play back a recording (replays/ in the data folder, or a crash report's)"),
         ("--help", "", "show these options and stop"),
     };
 
@@ -60,6 +61,10 @@ public static class CommandLine
                 case "--data-folder":
                     var folder = Next();
                     options.DataFolder = folder.Length > 0 ? folder : throw new FormatException("--data-folder takes a path.");
+                    break;
+                case "--replay":
+                    var file = Next();
+                    options.ReplayFile = file.Length > 0 ? file : throw new FormatException("--replay takes a recording's path.");
                     break;
                 default:
                     throw new FormatException($"unknown option {args[i]}.");

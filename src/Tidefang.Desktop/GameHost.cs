@@ -5,10 +5,12 @@ using Tidefang.Desktop.Input;
 using Tidefang.Desktop.Layers;
 using Tidefang.Desktop.Platform;
 using Tidefang.Desktop.Rendering;
+using Tidefang.Desktop.Replays;
 using Tidefang.Desktop.Window;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Persistence;
 using Tidefang.Engine.Randomness;
+using Tidefang.Engine.Replays;
 using Tidefang.Game;
 using Tidefang.Game.Data;
 
@@ -41,6 +43,10 @@ public sealed class GameHost
     private HostFrame frame = null!;
     private volatile bool stopRequested;
     private bool crashed;
+    private SessionRecorder? recorder;
+    private ReplayPlayer? player;
+    private ReplayLayer? replayLayer;
+    private bool replayEndSaid;
 
     /// <summary>A host for <paramref name="options"/>, keeping its files in <paramref name="dataFolder"/> (resolved and claimed by the caller).</summary>
     public GameHost(HostOptions options, DataFolder dataFolder)
@@ -53,6 +59,12 @@ public sealed class GameHost
 
     /// <summary>The player's data folder: saves, screenshots, crash reports.</summary>
     public DataFolder DataFolder => dataFolder;
+
+    /// <summary>The file the player's session is recorded into (null for a playback, a driven run, or a folder that cannot be written).</summary>
+    public string? RecordingPath { get; private set; }
+
+    /// <summary>The playback of <see cref="HostOptions.Replay"/>, when the host plays one.</summary>
+    public ReplayPlayer? Player => player;
 
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -152,6 +164,17 @@ public sealed class GameHost
         {
             runtime.Store = new KeyValueStore(dataFolder.StorePath, runtime.Log);
             Tidefang.Game.Platform.AudioSettings.Apply(runtime.Store, audio);
+            if (options.Replay != null)
+            {
+                player = new ReplayPlayer(options.Replay);
+                player.Prepare(runtime, runtime.Store);
+                replayLayer = new ReplayLayer(font, player, options.ReplayWarning);
+                layers.Insert(layers.Count - 1, replayLayer);
+            }
+            else if (options.Driver == null && RecentRuns.Begin(runtime, dataFolder.Path, window.Width, window.Height, options.BootScene, DateTime.Now) is { } started)
+            {
+                (recorder, RecordingPath) = started;
+            }
             GameEntry.Boot(runtime, options.BootScene, dataFolder.Path);
         }
         catch (Exception e) when (CanShowCrash(e))
@@ -163,7 +186,7 @@ public sealed class GameHost
     private void Loop()
     {
         int index = 0;
-        while (!window.CloseRequested && !runtime.QuitRequested && !stopRequested)
+        while (!window.CloseRequested && !runtime.QuitRequested && !stopRequested && replayLayer?.Controls.QuitAsked != true)
         {
             float realDt = pacer.BeginFrame();
             frame.Reset(index, window.Width, window.Height);
@@ -214,11 +237,18 @@ public sealed class GameHost
 
     private void StepAndDraw(float dt)
     {
-        // A scripted run keeps focus whatever the desktop does.
-        if (options.Driver == null) focus.Update(runtime, window.Focused);
-        PointerBridge.Feed(runtime, frame);
-        runtime.SetScreenSize(frame.Width, frame.Height);
-        if (frame.StepGame) runtime.BeginFrame(dt);
+        if (player != null)
+        {
+            StepReplay();
+        }
+        else
+        {
+            // A scripted run keeps focus whatever the desktop does.
+            if (options.Driver == null) focus.Update(runtime, window.Focused);
+            PointerBridge.Feed(runtime, frame);
+            runtime.SetScreenSize(frame.Width, frame.Height);
+            if (frame.StepGame) runtime.BeginFrame(dt);
+        }
         if (frame.DrawGame)
         {
             scene.Draw(runtime, frame.Width, frame.Height);
@@ -229,6 +259,40 @@ public sealed class GameHost
         {
             Raylib.ClearBackground(Color.Black);
             DrawCalls = 0;
+        }
+    }
+
+    /// <summary>
+    /// A playback's part of the frame: the recorded frames due (see <see cref="ReplayControls"/>),
+    /// each with its own input, size, date and frame time; all but the last run whole, the last is
+    /// drawn. The window follows the recorded size.
+    /// </summary>
+    private void StepReplay()
+    {
+        if (!frame.StepGame || player!.Ended) return;
+        int due = Math.Max(1, replayLayer!.FramesDue);
+        for (int i = 1; i < due && !player.Ended; i++)
+        {
+            float extra = player.FeedFrame(runtime);
+            runtime.SetScreenSize(player.Width, player.Height);
+            runtime.Step(extra);
+            CheckReplay();
+        }
+        if (player.Ended) return;
+        float dt = player.FeedFrame(runtime);
+        if (player.Width != window.Width || player.Height != window.Height) window.Resize(player.Width, player.Height);
+        runtime.SetScreenSize(player.Width, player.Height);
+        runtime.BeginFrame(dt);
+    }
+
+    private void CheckReplay()
+    {
+        if (player!.Check(runtime) is { } left) Console.Error.WriteLine($"{options.ApplicationName}: {left.Describe()}");
+        if (player.Ended && !replayEndSaid)
+        {
+            replayEndSaid = true;
+            Console.WriteLine($"{options.ApplicationName}: {ReplayLayer.EndedNotice} after {player.FramesPlayed} frames" +
+                (player.Divergence == null ? ", on its recording all the way." : "."));
         }
     }
 
@@ -243,6 +307,7 @@ public sealed class GameHost
         try
         {
             runtime.EndFrame();
+            if (player != null) CheckReplay();
         }
         catch (Exception e) when (CanShowCrash(e))
         {
@@ -256,10 +321,31 @@ public sealed class GameHost
     private void Crash(Exception e)
     {
         crashed = true;
-        var path = CrashReport.Write(e, dataFolder);
+        // The recording up to this frame goes with the report.
+        string? recording = null;
+        if (recorder != null)
+        {
+            recorder.Close(SessionSummary() + " crashed");
+            recorder = null;
+            recording = RecordingPath;
+        }
+        var path = CrashReport.Write(e, dataFolder, recording);
         Console.Error.WriteLine($"{options.ApplicationName} stopped because of an error: {e.Message}");
         Console.Error.WriteLine(path != null ? $"A crash report was written to {path}" : "The crash report could not be written.");
         crash.Show(path);
+    }
+
+    // The game's words on where the session stands; nothing when the game is past answering.
+    private string SessionSummary()
+    {
+        try
+        {
+            return runtime.StateDigest?.Summary() ?? "";
+        }
+        catch (Exception)
+        {
+            return "";
+        }
     }
 
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
@@ -279,6 +365,8 @@ public sealed class GameHost
                 if (focus.Focused) runtime.NotifyFocusChanged(false);
                 runtime.NotifyQuit();
             }
+            recorder?.Close();
+            recorder = null;
             runtime.Store.Dispose();
             runtime.Dispose();
         }

@@ -26,6 +26,15 @@ public sealed class HostOptions
     /// <summary>Drives frames from a script instead of the real mouse and keyboard.</summary>
     public IHostDriver? Driver { get; set; }
 
+    /// <summary>A recording to play back instead of a session of the player's (see <see cref="Replays.ReplayPlayback"/>).</summary>
+    public Tidefang.Engine.Replays.Recording? Replay { get; set; }
+
+    /// <summary>The line said before the playback (another build, a cut-off file), shown over it too.</summary>
+    public string? ReplayWarning { get; set; }
+
+    /// <summary>The recording file named by --replay (read and checked before the window opens).</summary>
+    public string? ReplayFile { get; set; }
+
     /// <summary>Folder for saves, screenshots and crash reports; defaults to the user's data folder.</summary>
     public string? DataFolder { get; set; }
 }

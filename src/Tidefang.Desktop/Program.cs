@@ -38,6 +38,7 @@ public static class Program
         try
         {
             GameEntry.LoadContent();
+            if (options.ReplayFile != null && !Replays.ReplayPlayback.Load(options, Console.Error)) return 65;
             if (options.BootScene != null && CommandLine.CheckScene(options.BootScene, GameEntry.SceneNames()) is { } noScene)
             {
                 Console.Error.WriteLine($"Tidefang: {noScene}");
@@ -49,7 +50,21 @@ public static class Program
             Console.Error.WriteLine($"Tidefang: {e.Message}");
             return 65;
         }
-        using var claim = DataFolderStartup.Claim(ResolveDataFolder(options), Console.Error, out var refused);
+        // A playback runs in a scratch folder: the player's saves are never touched.
+        var folder = options.Replay != null ? Replays.ReplayPlayback.ScratchFolder() : ResolveDataFolder(options);
+        try
+        {
+            return RunClaimed(options, folder);
+        }
+        finally
+        {
+            if (options.Replay != null) Replays.ReplayPlayback.DeleteScratch(folder);
+        }
+    }
+
+    private static int RunClaimed(HostOptions options, DataFolder folder)
+    {
+        using var claim = DataFolderStartup.Claim(folder, Console.Error, out var refused);
         if (claim == null) return refused;
         if (DisplayCheck.Problem() is { } noDisplay)
         {

@@ -51,6 +51,9 @@ public sealed class Recording
     /// <summary>Reads a recording from its bytes (see <see cref="Load"/>).</summary>
     public static Recording Read(byte[] data, string name = "the recording") => RecordingReader.Read(data, name);
 
+    /// <summary>The summary, frames and seconds of a closed recording, read from the file's tail alone; null when it was never closed.</summary>
+    public static (string Summary, int Frames, float Seconds)? Tail(string path) => RecordingReader.ReadTail(path);
+
     /// <summary>Store values the session started with.</summary>
     public IReadOnlyList<StoredEntry> StartingStore => Header.Store;
 }
