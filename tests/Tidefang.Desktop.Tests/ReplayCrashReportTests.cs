@@ -147,8 +147,9 @@ public sealed class ReplayCrashReportTests : IDisposable
         var controls = new ReplayControls();
         foreach (var key in Keys(keys)) controls.Press(key);
         Assert.Equal(speed, controls.Speed);
+        // Eight host frames of 1/60 s over a recording of 1/60 s frames.
         int frames = 0;
-        for (int i = 0; i < 8; i++) frames += controls.FramesThisHostFrame();
+        for (int i = 0; i < 8; i++) frames += controls.FramesDue(1.0 / 60, _ => 1f / 60f, 1000);
         Assert.Equal((int)(8 * speed), frames);
     }
 
@@ -165,12 +166,17 @@ public sealed class ReplayCrashReportTests : IDisposable
     public void Paused_nothing_runs_until_Right_steps_one_frame()
     {
         var controls = new ReplayControls();
+        int Due() => controls.FramesDue(1.0 / 60, _ => 1f / 60f, 1000);
         controls.Press(Tidefang.Engine.Input.Key.Space);
-        Assert.Equal(0, controls.FramesThisHostFrame());
+        Assert.Equal(0, Due());
         controls.Press(Tidefang.Engine.Input.Key.Right);
-        Assert.Equal(1, controls.FramesThisHostFrame());
-        Assert.Equal(0, controls.FramesThisHostFrame());
+        Assert.Equal(1, Due());
+        Assert.Equal(0, Due());
         controls.Press(Tidefang.Engine.Input.Key.Space);
-        Assert.Equal(1, controls.FramesThisHostFrame());
+        Assert.Equal(1, Due());
+        // A host frame twice as long as the recorded ones plays two; one slower than a recorded frame none until it is owed.
+        Assert.Equal(2, controls.FramesDue(2.0 / 60, _ => 1f / 60f, 1000));
+        Assert.Equal(0, controls.FramesDue(0.5 / 60, _ => 1f / 60f, 1000));
+        Assert.Equal(1, controls.FramesDue(0.5 / 60, _ => 1f / 60f, 1000));
     }
 }

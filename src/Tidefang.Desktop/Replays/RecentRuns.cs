@@ -35,7 +35,8 @@ public static class RecentRuns
             var name = $"{now.ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture)}_level-{level}";
             var path = Path.Combine(folder, name + Extension);
             for (int i = 2; File.Exists(path); i++) path = Path.Combine(folder, $"{name}-{i}{Extension}");
-            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, 4096);
+            // Unbuffered: blocks reach the file as the writer writes them, so a killed game leaves them behind.
+            var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
             var recorder = SessionRecorder.Start(runtime, new RecordingHeader
             {
                 Build = ContentFingerprint.BuildVersion,

@@ -18,6 +18,9 @@ internal sealed class ReplayLayer(GameFont font, ReplayPlayer player, string? wa
 
     public ReplayControls Controls { get; } = new();
 
+    private double lastTime = double.NaN;
+    private readonly Func<int, float> frameTime = ahead => player.FrameTimeAhead(ahead);
+
     /// <summary>Recorded frames the host runs this frame.</summary>
     public int FramesDue { get; private set; }
 
@@ -31,7 +34,9 @@ internal sealed class ReplayLayer(GameFont font, ReplayPlayer player, string? wa
             frame.CaptureKey(i);
             if (frame.Keys[i].Down) Controls.Press(frame.Keys[i].Key);
         }
-        FramesDue = player.Ended ? 0 : Math.Min(Controls.FramesThisHostFrame(), player.Recording.FrameCount - player.FramesPlayed);
+        double real = double.IsNaN(lastTime) ? 0 : frame.Time - lastTime;
+        lastTime = frame.Time;
+        FramesDue = Controls.FramesDue(real, frameTime, player.Recording.FrameCount - player.FramesPlayed);
         frame.StepGame = FramesDue > 0;
     }
 

@@ -32,6 +32,13 @@ public sealed class ReplayPlayer
     /// <summary>Every recorded frame has been fed.</summary>
     public bool Ended => FramesPlayed >= Recording.FrameCount;
 
+    /// <summary>The frame time of the recorded frame <paramref name="ahead"/> frames after the next (0: the next); 0 past the end.</summary>
+    public float FrameTimeAhead(int ahead)
+    {
+        int index = FramesPlayed + ahead;
+        return index < Recording.FrameCount ? Recording.FrameList[index].Dt : 0f;
+    }
+
     /// <summary>The frame last fed has a digest in the recording: <see cref="Check"/> compares one.</summary>
     public bool CheckpointDue => FramesPlayed > 0 && Recording.FrameList[FramesPlayed - 1].Digest >= 0;
 
