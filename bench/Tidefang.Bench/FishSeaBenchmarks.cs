@@ -12,7 +12,9 @@ namespace Tidefang.Bench;
 /// A run frame with the shark swimming through a full sea: every spawn point its tracker covers
 /// holds a fish (spawn chance 1), and every fish moves (idle swims, chases and flights), while
 /// points ahead fill and points behind give their fish back. <see cref="Sea"/> 10 gives the
-/// tracker ten times the area, for ten times the fish at the content's density.
+/// tracker ten times the area, for ten times the fish at the content's density. With
+/// <see cref="Recorded"/> the session is recorded as the player's are (a finger moving every frame),
+/// so the recorder's cost shows beside the same frame without it.
 /// </summary>
 [MemoryDiagnoser]
 public class FishSeaBenchmarks
@@ -21,6 +23,12 @@ public class FishSeaBenchmarks
 
     [Params(1, 10)]
     public int Sea;
+
+    [Params(false, true)]
+    public bool Recorded;
+
+    private Tidefang.Engine.Replays.SessionRecorder? recorder;
+    private int frame;
 
     private Runtime runtime = null!;
     private Player shark = null!;
@@ -32,6 +40,7 @@ public class FishSeaBenchmarks
     public void Setup()
     {
         runtime = new Runtime();
+        if (Recorded) recorder = Tidefang.Engine.Replays.SessionRecorder.Start(runtime, new Tidefang.Engine.Replays.RecordingHeader(), Stream.Null);
         GameEntry.Boot(runtime, PreviewScenes.NameOf(Tidefang.Game.Data.Difficulty.Green, "Day"));
         runtime.StepFrames(3, Dt);
         shark = runtime.Scenes.FindFirst<Player>()!;
@@ -46,7 +55,11 @@ public class FishSeaBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => runtime.Dispose();
+    public void Cleanup()
+    {
+        recorder?.Close();
+        runtime.Dispose();
+    }
 
     [Benchmark]
     public void Frame()
@@ -54,6 +67,9 @@ public class FishSeaBenchmarks
         // The shark at cruising speed, straight on (it waits for the first tap, so it is moved here).
         var t = shark.Transform;
         t.Position += t.Forward * (shark.speed * Dt);
+        // A host hands over the window's size and the cursor every frame.
+        runtime.Input.Move(0, new Vector2(270f + (frame++ & 63), 480f));
+        runtime.SetScreenSize(540, 960);
         runtime.Step(Dt);
     }
 }

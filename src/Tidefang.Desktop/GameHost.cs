@@ -168,7 +168,7 @@ public sealed class GameHost
             {
                 player = new ReplayPlayer(options.Replay);
                 player.Prepare(runtime, runtime.Store);
-                replayLayer = new ReplayLayer(font, player, options.ReplayWarning);
+                replayLayer = new ReplayLayer(font, player, options.ReplayWarning, driven: options.Driver != null);
                 layers.Insert(layers.Count - 1, replayLayer);
             }
             else if (options.Driver == null && RecentRuns.Begin(runtime, dataFolder.Path, window.Width, window.Height, options.BootScene, DateTime.Now) is { } started)

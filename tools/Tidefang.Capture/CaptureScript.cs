@@ -12,6 +12,8 @@ namespace Tidefang.Capture;
 //   seed N            seed of the game's random source           (setup only; default 1)
 //   frametime S       fixed seconds per frame                    (setup only; default 1/60)
 //   scene NAME        boot this scene instead of the game's first (setup only)
+//   replay FILE       play this recording instead (setup only): its size, scene, seed and input;
+//                     "frames", "shot" and "bench" then count its frames
 //   frames N          run N frames (also: wait N)
 //   press X Y [ID]    pointer ID (default 0) goes down at X, Y
 //   move X Y [ID]     pointer moves to X, Y
@@ -25,7 +27,7 @@ namespace Tidefang.Capture;
 //
 // Input commands (press, move, release, key) reach the game in the next frame that runs.
 
-public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench }
+public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench, Replay }
 
 /// <summary>A coordinate in pixels from the top-left, or a share of the window.</summary>
 public readonly record struct ScriptCoord(float Value, bool Percent)
@@ -93,6 +95,9 @@ public sealed class CaptureScript
                 case "scene":
                     if (w.Length != 2) throw new FormatException($"{Where()}: scene takes one name.");
                     cmd = new(CommandKind.Scene, ln) { Text = w[1] }; break;
+                case "replay":
+                    if (w.Length != 2) throw new FormatException($"{Where()}: replay takes one recording's path.");
+                    cmd = new(CommandKind.Replay, ln) { Text = w[1] }; break;
                 case "frames":
                 case "wait": cmd = new(CommandKind.Frames, ln) { Number = Int(1, 0) }; NoMore(2); break;
                 case "press": cmd = new(CommandKind.Press, ln) { X = Coord(1), Y = Coord(2), Id = OptId(3) }; NoMore(4); break;
@@ -133,6 +138,7 @@ public sealed class CaptureScript
                 case CommandKind.Seed: options.Seed = c.Number; break;
                 case CommandKind.FrameTime: options.FixedFrameTime = c.Seconds; break;
                 case CommandKind.Scene: options.BootScene = c.Text; break;
+                case CommandKind.Replay: options.ReplayFile = c.Text; break;
                 default: goto done;
             }
         }
@@ -140,7 +146,7 @@ public sealed class CaptureScript
         for (int k = i; k < Commands.Count; k++)
         {
             var c = Commands[k];
-            if (c.Kind is CommandKind.Seed or CommandKind.FrameTime or CommandKind.Scene)
+            if (c.Kind is CommandKind.Seed or CommandKind.FrameTime or CommandKind.Scene or CommandKind.Replay)
                 throw new FormatException($"line {c.Line}: \"{c.Kind.ToString().ToLowerInvariant()}\" only works before the first frame.");
         }
         return i;

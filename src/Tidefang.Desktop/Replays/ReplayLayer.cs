@@ -10,9 +10,10 @@ namespace Tidefang.Desktop.Replays;
 /// Over a playback: every pointer sample and key is the layer's (the game hears only the
 /// recording), the keys drive <see cref="ReplayControls"/>, and a line at the bottom says the
 /// speed and the frame; at the end "replay ended" stays over the last frame. A warning (another
-/// build) and the first divergence are shown at the top.
+/// build) and the first divergence are shown at the top. Under a driver (the capture tool) each
+/// frame that steps plays exactly one recorded frame, and the status line is left out of the pictures.
 /// </summary>
-internal sealed class ReplayLayer(GameFont font, ReplayPlayer player, string? warning) : IHostLayer
+internal sealed class ReplayLayer(GameFont font, ReplayPlayer player, string? warning, bool driven) : IHostLayer
 {
     public const string EndedNotice = "replay ended";
 
@@ -36,7 +37,9 @@ internal sealed class ReplayLayer(GameFont font, ReplayPlayer player, string? wa
         }
         double real = double.IsNaN(lastTime) ? 0 : frame.Time - lastTime;
         lastTime = frame.Time;
-        FramesDue = Controls.FramesDue(real, frameTime, player.Recording.FrameCount - player.FramesPlayed);
+        FramesDue = driven
+            ? (frame.StepGame && !player.Ended ? 1 : 0)
+            : Controls.FramesDue(real, frameTime, player.Recording.FrameCount - player.FramesPlayed);
         frame.StepGame = FramesDue > 0;
     }
 
@@ -50,6 +53,7 @@ internal sealed class ReplayLayer(GameFont font, ReplayPlayer player, string? wa
         {
             NoticeBanner.Draw(font, new[] { EndedNotice }, frame.Width, frame.Height, frame.Height * 0.5f, scale: 1.4f);
         }
+        if (driven) return;
         string state = Controls.Paused ? "paused (Space plays, Right steps)" : $"{Controls.Speed:0.##}x";
         NoticeBanner.DrawAlongBottom(font, $"replay {state} - frame {player.FramesPlayed} of {player.Recording.FrameCount} - Escape quits", frame.Width, frame.Height);
     }

@@ -45,10 +45,18 @@ public static class ReplayPlayback
         var h = recording.Header;
         var parts = new List<string>(2);
         if (h.Build != build || h.ContentHash != contentHash)
-            parts.Add($"recorded with build {h.Build} (content {h.ContentHash}), played with build {build} (content {contentHash}): it may leave its recording");
+            parts.Add($"recorded by build {Short(h.Build)} (content {Short(h.ContentHash)}), played by {Short(build)} (content {Short(contentHash)}): it may leave its recording");
         if (!recording.Complete)
             parts.Add($"the recording was cut off after frame {recording.FrameCount}");
         return parts.Count == 0 ? null : string.Join("; ", parts) + ".";
+    }
+
+    // A version's commit and a content hash are told apart by their first eight digits.
+    private static string Short(string id)
+    {
+        int plus = id.IndexOf('+');
+        if (plus >= 0 && id.Length > plus + 9) return id[..(plus + 9)];
+        return plus < 0 && id.Length > 8 && !id.Contains('.') ? id[..8] : id;
     }
 
     /// <summary>A fresh, empty data folder for one playback (the caller deletes it afterwards).</summary>
