@@ -38,11 +38,30 @@ public sealed class FishContent : IContentChecked
                 if (w[i] > 0f) reachable[i] = true;
             }
             if (sum <= 0f) throw check.Fail($"weights[{row}]", "every weight is 0, so no fish would ever appear");
+            CheckSomethingEdible(check, row, w);
         }
         for (int i = 0; i < reachable.Length; i++)
             if (!reachable[i] && i != seagullIndex)
                 throw check.Fail("weights", $"no shark tier ever meets {tiers[i].name} (tiers[{i}] has weight 0 in every row)");
     }
+
+    // Row r is drawn around a shark of tier index r, which eats fish worth up to r + 1: a row
+    // of nothing but bigger fish would leave that shark nothing to grow on.
+    private void CheckSomethingEdible(ContentCheck check, int row, List<float> w)
+    {
+        int smallest = -1;
+        for (int i = 0; i < w.Count; i++)
+        {
+            if (!(w[i] > 0f)) continue;
+            if (smallest < 0 || LowestValue(i) < LowestValue(smallest)) smallest = i;
+        }
+        if (smallest < 0 || LowestValue(smallest) <= row + 1) return;
+        throw check.Fail($"weights[{row}]",
+            $"draws no fish a shark of tier {row} can eat (it eats values up to {row + 1}; the smallest it draws, {tiers[smallest].name}, is worth {LowestValue(smallest):0.##})");
+    }
+
+    // The lowest value a fish of tier i can be given (its range's low end, rounded, at least 1).
+    private float LowestValue(int i) => MathF.Max(1f, MathF.Round(tiers[i].experience.X, MidpointRounding.ToEven));
 
     /// <summary>The value table in the shape the fish reads.</summary>
     public FoodExpDefinition ExpDefinition()

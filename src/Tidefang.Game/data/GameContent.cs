@@ -147,6 +147,10 @@ public sealed class GameContent
         if (r.Difficulty != Difficulty.Empty && TileSets.Find(r.Difficulty) == null)
             throw new ContentException(LevelsFile, at + ".Difficulty", $"{r.Difficulty} has no tile set in {TileSetsFile}");
 
+        // A goal past the top tier is never reached: the boss of an evolve level would never come.
+        if (r.sharkEvolveLevel > Sharks.sharks.Count - 1)
+            throw new ContentException(LevelsFile, at + ".sharkEvolveLevel",
+                $"tier {r.sharkEvolveLevel} is above the top tier {Sharks.sharks.Count - 1} ({Sharks.sharks.Count} tiers in {SharksFile}); the goal could never be reached");
         if (r.bossData != null && Creatures != null && Creatures.Bosses.IndexOf(r.bossData) < 0)
             throw new ContentException(LevelsFile, at + ".bossData",
                 $"no boss is called \"{r.bossData}\" in {BossesFile} (bosses: {Creatures.Bosses.Names()})");

@@ -32,9 +32,31 @@ public sealed class ReachLevelMode : BaseGameMode
         onGameOver = OnGameOver;
     }
 
-    public int SharkEvolveLevel =>
+    /// <summary>
+    /// The tier to reach, at most the shark's top tier: with tiers switched off in the tuning list
+    /// fewer may be left than the level asks for, and the boss must still come (logged once).
+    /// </summary>
+    public int SharkEvolveLevel
+    {
+        get
+        {
+            int goal = AuthoredEvolveLevel;
+            int top = player is { levels.Count: > 0 } shark ? shark.levels.Count - 1 : int.MaxValue;
+            if (goal <= top) return goal;
+            if (!goalClampLogged)
+            {
+                goalClampLogged = true;
+                Runtime.Log.Warning($"Evolve mode: the level's goal tier {goal} is above the shark's top tier {top} (tiers are switched off); the goal is tier {top}.");
+            }
+            return top;
+        }
+    }
+
+    private int AuthoredEvolveLevel =>
         evolveLevelOverride >= 0 ? evolveLevelOverride
         : LevelManager.Instance is { IsDestroyed: false } levels && levels.Runtime == Runtime ? levels.CurrentLevelDefinition?.sharkEvolveLevel ?? 0 : 0;
+
+    private bool goalClampLogged;
 
     /// <summary>True once the goal tier was reached and the boss is on its way.</summary>
     public bool Triggered => triggered;

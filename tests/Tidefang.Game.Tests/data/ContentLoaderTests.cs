@@ -137,6 +137,22 @@ public class ContentLoaderTests
     }
 
     [Fact]
+    public void A_goal_tier_above_the_top_tier_is_refused_with_one_line_and_the_top_tier_itself_is_accepted()
+    {
+        var shipped = GameContent.Load(ContentLoader.DefaultFolder);
+        int tiers = shipped.Sharks.sharks.Count;
+        string Evolve(int goal) => GoodLevel.Replace("\"MaxLevel\"", "\"EvolveLevel\", \"bossData\": \"Hammerhead\", \"DamageDefinition\": \"Gentle\"")
+            .Replace("\"sharkEvolveLevel\": 0", $"\"sharkEvolveLevel\": {goal}");
+
+        var levels = ContentLoader.Parse<LevelsContent>("levels.json", Levels($"[ {GoodLevel}, {Evolve(tiers)} ]"));
+        var ex = Assert.Throws<ContentException>(() => GameContent.Build(levels, shipped.Themes, shipped.TileSets, shipped.Economy, shipped.Sharks));
+        Assert.Equal($"levels.json: sharkLevels[1].sharkEvolveLevel: tier {tiers} is above the top tier {tiers - 1} ({tiers} tiers in sharks.json); the goal could never be reached", ex.Message);
+
+        levels = ContentLoader.Parse<LevelsContent>("levels.json", Levels($"[ {Evolve(tiers - 1)} ]"));
+        Assert.Equal(tiers - 1, GameContent.Build(levels, shipped.Themes, shipped.TileSets, shipped.Economy, shipped.Sharks).SharkLevels.definitions[0].sharkEvolveLevel);
+    }
+
+    [Fact]
     public void Missing_file_names_the_file()
     {
         var folder = Path.Combine(Path.GetTempPath(), "tidefang-no-content-" + Guid.NewGuid().ToString("N"));

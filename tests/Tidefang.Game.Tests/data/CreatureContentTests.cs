@@ -60,6 +60,9 @@ public class CreatureContentTests
         { Fish(FishTier("A") + ", " + FishTier("B") + ", " + FishTier("C"), "[ [1, 0, 1], [2, 0, 1] ]"),
           "fish.json: weights: no shark tier ever meets B (tiers[1] has weight 0 in every row)" },
         { Fish(FishTier("A"), "[ ]"), "fish.json: weights: the list is empty (it needs at least one entry)" },
+        // Row 1 is drawn around a shark of level 2: fish worth 3 and more are all it would meet.
+        { Fish(FishTier("A", "[1, 1]") + ", " + FishTier("Big", "[3, 5]") + ", " + FishTier("Huge", "[6, 9]"), "[ [1, 1, 0], [0, 1, 1] ]"),
+          "fish.json: weights[1]: draws no fish a shark of tier 1 can eat (it eats values up to 2; the smallest it draws, Big, is worth 3)" },
     };
 
     [Theory]
@@ -68,6 +71,16 @@ public class CreatureContentTests
     {
         var ex = Assert.Throws<ContentException>(() => ContentLoader.Parse<FishContent>(GameContent.FishFile, json));
         Assert.Equal(expected, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("[2, 3]")]   // the low end is exactly the shark's level
+    [InlineData("[2.5, 4]")] // 2.5 rounds to 2 (halves to even): some fish of the tier are edible
+    public void A_row_that_draws_at_least_some_fish_the_shark_can_eat_is_accepted(string experience)
+    {
+        var fish = ContentLoader.Parse<FishContent>(GameContent.FishFile,
+            Fish(FishTier("A", "[1, 1]") + ", " + FishTier("Mid", experience), "[ [1, 1], [0, 1] ]"));
+        Assert.Equal(2, fish.weights.Count);
     }
 
     [Fact]

@@ -218,6 +218,29 @@ public sealed class ReachLevelModeTests
     }
 
     [Fact]
+    public void With_tiers_switched_off_below_the_goal_the_top_tier_left_brings_the_boss_and_it_is_logged_once()
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(), mode: GameModeType.EvolveLevel, sharkEvolveLevel: 4,
+            thresholds: new float[] { 0, 10, 20, 30, 40 });
+        var log = new Tidefang.Engine.Diagnostics.LogCapture().Attach(run.Runtime.Log);
+        var tuning = Tidefang.Game.Debug.SharkDebugMenu.Instance!;
+        tuning.EnableLevel2(false);
+        tuning.EnableLevel3(false);
+        run.Player.ClearSharkLevels();
+        Assert.Equal(3, run.Player.levels.Count);
+        int warnings = 0;
+        run.BossMode().OnWarningLabelShown += () => warnings++;
+
+        run.Player.LevelUp();
+        run.Player.LevelUp();
+        run.Player.LevelUp(); // already at the top: nothing
+        run.StepSeconds(ReachLevelMode.BOSS_DELAY + 0.6f);
+        Assert.Equal(1, warnings);
+        Assert.Equal(1, log.Count(Tidefang.Engine.Diagnostics.LogLevel.Warning));
+        Assert.True(log.Contains(Tidefang.Engine.Diagnostics.LogLevel.Warning, "goal tier 4"));
+    }
+
+    [Fact]
     public void A_shark_that_starts_past_the_goal_still_meets_the_boss()
     {
         using var run = BossFixture.Run(BossFixture.Boss(), mode: GameModeType.EvolveLevel, sharkEvolveLevel: 0);
