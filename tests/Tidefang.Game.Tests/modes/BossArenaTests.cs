@@ -162,4 +162,39 @@ public sealed class BossArenaTests
         view.hasToWaitForHits = false;
         Assert.Equal(FightingSharkView.DEFAULT_WAIT, view.WaitFor(3));
     }
+
+    [Theory]
+    [InlineData(1080, 1920)] // the reference shape
+    [InlineData(540, 960)]
+    [InlineData(540, 1200)]  // narrower than the reference: fewer canvas units across
+    [InlineData(240, 1000)]  // the narrowest window
+    [InlineData(1920, 1080)] // wide
+    [InlineData(1080, 1080)]
+    public void The_roulette_and_the_fighters_plates_fit_across_the_window_at_every_shape(int width, int height)
+    {
+        using var run = BossFixture.Run(BossFixture.Boss(hp: 10, playerHp: 10, bites: (1, 1f)), BossFixture.PlayerTable(1));
+        run.Runtime.SetScreenSize(width, height);
+        var roulette = run.UntilRoulette();
+        run.StepSeconds(1f); // grown in
+        roulette.isRunning = false;
+        var corners = new Vector2[4];
+        var parts = roulette.Object.GetComponentsInChildren<Tidefang.Engine.UI.Image>();
+        // The fighters' plates above and below it too.
+        foreach (var bar in run.Runtime.Scenes.FindAll<BossFightHPBar>()) parts.AddRange(bar.Object.GetComponentsInChildren<Tidefang.Engine.UI.Image>());
+        Assert.NotEmpty(parts);
+        foreach (float fill in new[] { 0f, 0.5f, 1f }) // the needle leans furthest out at the arc's ends
+        {
+            roulette.BezierSlider!.SetFillAmount(fill);
+            run.Step();
+            foreach (var part in parts)
+            {
+                part.RectTransform.GetScreenCorners(corners);
+                foreach (var c in corners)
+                    Assert.True(c.X >= -0.5f && c.X <= width + 0.5f, $"{part.Object.Name} reaches x = {c.X} in a window {width} wide (needle at {fill})");
+            }
+        }
+        var slots = roulette.allSlots;
+        float slotWidth = slots[0].image!.RectTransform.GetScreenRect().Width;
+        Assert.True(slotWidth > 10f, "the slots stay visible");
+    }
 }

@@ -28,6 +28,9 @@ public static class BossHudTemplate
 
     public const float ArcWidth = 900f, ArcRise = 230f;
 
+    /// <summary>How far past the arc's ends the needle's knob leans when it stands at an end.</summary>
+    public const float NeedleReach = 130f;
+
     /// <summary>The countdown: a pill with the boss's mark and "m:ss"; the returned holder drives it.</summary>
     public static BossTimerLabel Timer(SceneObject parent, BossMode bossMode)
     {
@@ -72,6 +75,7 @@ public static class BossHudTemplate
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 10f;
         layout.ChildAlignment = Alignment.MiddleCenter;
+        plate.AddComponent<FitToScreenWidth>();
         var bar = plate.AddComponent<BossFightHPBar>();
         bar.hpContainer = layout;
         bar.hpBarBoxPrefab = box;
@@ -96,7 +100,11 @@ public static class BossHudTemplate
     /// </summary>
     public static NewRouletteDamageCalculator Roulette(SceneObject parent, ArenaContent arena)
     {
-        var root = Element(parent, "Tap Roulette", new Vector2(0.5f, 0f), new Vector2(0f, 600f), new Vector2(ArcWidth + 120f, ArcRise + 300f)).Object;
+        // The roulette's own scale grows it in and shrinks it out; a holder fits it to narrow windows.
+        var size = new Vector2(ArcWidth + 120f, ArcRise + 300f);
+        var fit = Element(parent, "Tap Roulette Fit", new Vector2(0.5f, 0f), new Vector2(0f, 600f), size).Object;
+        fit.AddComponent<FitToScreenWidth>().width = ArcWidth + 2f * NeedleReach;
+        var root = Element(fit, "Tap Roulette", Vector2.Zero, size).Object;
         Box(root, "Back", Palette.Ink.WithAlpha(0.55f), new Vector2(0f, 10f), new Vector2(ArcWidth + 120f, ArcRise + 250f), 60f);
         var curve = root.AddComponent<BezierSlider>();
         var anchors = new Transform[3];
