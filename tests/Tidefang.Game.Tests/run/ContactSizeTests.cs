@@ -97,9 +97,15 @@ public class ContactSizeTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    // The game's tiers in a run that goes on at the top tier (a boss that never comes, as the evolve tier is past the last).
-    private static RunFixture Run() => new(level: 1, mergeTutorialDone: true, contentTiers: true, hitPoints: 1_000_000,
-        mode: GameModeType.EvolveLevel, sharkEvolveLevel: 99);
+    // The game's tiers in a run that goes on at the top tier (an evolve level whose boss never comes:
+    // the encounter is switched off in the tuning).
+    private static RunFixture Run()
+    {
+        var run = new RunFixture(level: 1, mergeTutorialDone: true, contentTiers: true, hitPoints: 1_000_000,
+            mode: GameModeType.EvolveLevel, sharkEvolveLevel: 99);
+        Tidefang.Game.Debug.SharkDebugMenu.Instance!.DisableBossEncounter = true;
+        return run;
+    }
 
     // Approach angles all round the shark, with the fish along the approach and across it.
     private static IEnumerable<(float Angle, float Turn)> Placements()
