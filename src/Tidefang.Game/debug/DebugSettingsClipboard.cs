@@ -5,9 +5,11 @@ namespace Tidefang.Game.Debug;
 
 /// <summary>
 /// Copies every collected page's values to the clipboard as one JSON record and pastes them back.
-/// A paste reads the whole text first: a text that is not a settings record, or one with more
-/// values of a kind than a page has widgets of it, changes nothing and logs "Couldn't parse the
-/// clipboard". A record with fewer page entries than pages fills the leading pages, then logs it.
+/// A paste reads the whole text first: a text that is not a settings record, one with more values
+/// of a kind than a page has widgets of it, or one holding a value no widget could take (a number
+/// that is not finite, an option index that is none of its group's options) changes nothing and
+/// logs "Couldn't parse the clipboard". Numbers beyond a widget's limits are clamped, as typed ones
+/// are. A record with fewer page entries than pages fills the leading pages, then logs it.
 /// </summary>
 public static class DebugSettingsClipboard
 {

@@ -99,15 +99,40 @@ public class EasyDebugPage : Component
         }
     }
 
-    /// <summary>True when no list of <paramref name="data"/> holds more entries than the page has widgets of that kind.</summary>
-    public bool Fits(DebugPageData data) =>
-        Count(data.debugToggleGroupData) <= allToggleGroups.Count
-        && Count(data.debugColorData) <= allColors.Count
-        && Count(data.debugInputData) <= allInputs.Count
-        && Count(data.debugIntInputData) <= allIntInputs.Count
-        && Count(data.debugLabelInputData) <= allLabels.Count
-        && Count(data.debugBoolData) <= allSwitches.Count
-        && Count(data.easyDebugCamerasData) <= allDebugCameras.Count;
+    /// <summary>
+    /// True when no list of <paramref name="data"/> holds more entries than the page has widgets of
+    /// that kind, and every value is one its widget can take: every number finite (decimals,
+    /// colours, camera offsets) and every option index one of its group's options. Numbers out of a
+    /// widget's limits fit: they are clamped as typed ones are.
+    /// </summary>
+    public bool Fits(DebugPageData data)
+    {
+        if (Count(data.debugToggleGroupData) > allToggleGroups.Count
+            || Count(data.debugColorData) > allColors.Count
+            || Count(data.debugInputData) > allInputs.Count
+            || Count(data.debugIntInputData) > allIntInputs.Count
+            || Count(data.debugLabelInputData) > allLabels.Count
+            || Count(data.debugBoolData) > allSwitches.Count
+            || Count(data.easyDebugCamerasData) > allDebugCameras.Count)
+            return false;
+        for (int i = 0; i < Count(data.debugToggleGroupData); i++)
+            if ((uint)data.debugToggleGroupData[i].data >= (uint)allToggleGroups[i].Options.Count) return false;
+        for (int i = 0; i < Count(data.debugInputData); i++)
+            if (!float.IsFinite(data.debugInputData[i].data)) return false;
+        for (int i = 0; i < Count(data.debugColorData); i++)
+        {
+            var c = data.debugColorData[i].data;
+            if (!float.IsFinite(c.r) || !float.IsFinite(c.g) || !float.IsFinite(c.b) || !float.IsFinite(c.a)) return false;
+        }
+        for (int i = 0; i < Count(data.easyDebugCamerasData); i++)
+        {
+            var c = data.easyDebugCamerasData[i];
+            if (!Finite(c.position) || !Finite(c.rotation) || !float.IsFinite(c.fov)) return false;
+        }
+        return true;
+    }
+
+    private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>Every widget back to its default; cameras to zero offsets.</summary>
     public virtual void ResetAllPageValues()

@@ -84,6 +84,13 @@ public sealed class DebugSettingsClipboardTests : IDisposable
     [InlineData("{\"pagesData\":[{\"debugInputData\":[{\"data\":1},{\"data\":2}]},{}]}")]   // more decimals than the page has
     [InlineData("{\"pagesData\":[{},{\"easyDebugCamerasData\":[{},{}]}]}")]
     [InlineData("{\"pagesData\":[{\"debugBoolData\":[{\"data\":true}]},{}]")]                // cut short
+    [InlineData("{\"pagesData\":[{\"debugInputData\":[{\"data\":\"NaN\"}]},{}]}")]          // not finite
+    [InlineData("{\"pagesData\":[{\"debugInputData\":[{\"data\":\"Infinity\"}]},{}]}")]
+    [InlineData("{\"pagesData\":[{\"debugInputData\":[{\"data\":5}]},{\"debugColorData\":[{\"data\":{\"r\":\"NaN\",\"g\":0,\"b\":0,\"a\":1}}]}]}")] // good page, bad page
+    [InlineData("{\"pagesData\":[{},{\"easyDebugCamerasData\":[{\"fov\":\"-Infinity\"}]}]}")]
+    [InlineData("{\"pagesData\":[{\"debugInputData\":[{\"data\":5}],\"debugToggleGroupData\":[{\"data\":99}]},{}]}")] // no such option
+    [InlineData("{\"pagesData\":[{\"debugToggleGroupData\":[{\"data\":-1}]},{}]}")]
+    [InlineData("{\"pagesData\":[{\"debugToggleGroupData\":[{\"data\":2}]},{}]}")]
     public void A_text_that_is_not_a_fitting_settings_record_changes_nothing(string text)
     {
         var pages = Pages();
@@ -95,6 +102,20 @@ public sealed class DebugSettingsClipboardTests : IDisposable
         Assert.Equal(before, DebugSettingsClipboard.CopyText(pages));
         Assert.Empty(heard);
         Assert.Equal(new[] { DebugSettingsClipboard.PasteFailedMessage }, fx.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void Pasted_numbers_beyond_a_widgets_limits_are_clamped_as_typed_ones()
+    {
+        var pages = Pages();
+        fx.Runtime.Clipboard.SetText("{\"pagesData\":[{\"debugInputData\":[{\"data\":500}],\"debugIntInputData\":[{\"data\":-9}],\"debugToggleGroupData\":[{\"data\":1}]},{}]}");
+
+        Assert.True(DebugSettingsClipboard.Paste(fx.Runtime, pages));
+
+        Assert.Equal(new[] { "top", "speed 100", "gold 0" }, heard);
+        Assert.Equal(100f, fx.Store.GetFloat("DebugFloatSpeed"));
+        Assert.Equal(0, fx.Store.GetInt("DebugIntGold"));
+        Assert.Equal(1, fx.Store.GetInt("DebugToggleGroupBar"));
     }
 
     [Fact]
