@@ -14,6 +14,7 @@ namespace Tidefang.Game.Merge;
 /// </summary>
 public sealed class MergeEvolutionByTime : Component
 {
+    /// <summary>The countdown below an hour: minutes and seconds.</summary>
     public const string TimerFormat = @"mm\:ss";
 
     public event Action<MergeEvolutionByTime>? OnHatchingFinished;
@@ -86,7 +87,15 @@ public sealed class MergeEvolutionByTime : Component
         int seconds = (int)Math.Floor(left.TotalSeconds);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        timerText.Text = left.ToString(TimerFormat, CultureInfo.InvariantCulture);
+        timerText.Text = FormatTimeLeft(left);
+    }
+
+    /// <summary>"01:30" below an hour; from an hour on the hours come first ("01:02:05", "26:00:00"). Nothing below zero.</summary>
+    public static string FormatTimeLeft(TimeSpan left)
+    {
+        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        if (left.TotalHours < 1) return left.ToString(TimerFormat, CultureInfo.InvariantCulture);
+        return ((long)left.TotalHours).ToString("00", CultureInfo.InvariantCulture) + ":" + left.ToString(TimerFormat, CultureInfo.InvariantCulture);
     }
 
     protected override void OnDestroy() => StopChecking();

@@ -130,6 +130,8 @@ public sealed class MergeInventory : Component
     {
         var data = new MergeInventoryData();
         foreach (var shark in currentSharks) data.sharkData.Add(shark.GetSharkData());
+        // After the entries: no hatched shark's moment is later than the save.
+        data.savedAt = MergeTime.Format(Runtime.Clock.Now);
         Runtime.Store.SetString(MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(data));
     }
 

@@ -201,6 +201,8 @@ public sealed class MergingManager : Component
     {
         if (mergeInventory == null || mergeHatchingInteractableObjectPrefab == null) return;
         var objects = new List<MergeInteractableObject>();
+        // The clock may have moved since the save: hatched sharks stay hatched, eggs keep at most the time they had.
+        StoredHatching.Settle(mergeInventory.MergeInventoryData, Runtime.Clock.Now, mergeEconomyTableScriptable, Runtime.Log);
         foreach (var entry in mergeInventory.MergeInventoryData.sharkData)
             objects.Add(CreateMergeObject(mergeHatchingInteractableObjectPrefab, entry.sharkType, entry.slot));
         mergeInventory.Load(objects);

@@ -29,6 +29,9 @@ public sealed class OfflineRewardPopup : BasePopUp
     public Transform? coinViewTransform;
     public CurrencyLabel? label;
 
+    /// <summary>The longest absence that is paid ("max 8 h").</summary>
+    public Label? capLabel;
+
     /// <summary>A coin counter of the popup's own, over its dim (the scene's counter is used without one).</summary>
     public CurrencyLabel? ownCounter;
     public float startValue;
@@ -63,6 +66,14 @@ public sealed class OfflineRewardPopup : BasePopUp
         }
         UpdateService.Instance?.ExecuteActionAfterFrames(2, () => label?.UpdateLabel(startValue));
     }
+
+    /// <summary>Shows the cap of the time away that is paid for, in hours ("max 8 h").</summary>
+    public void ShowCap(float hours)
+    {
+        if (capLabel != null) capLabel.Text = CapText(hours);
+    }
+
+    public static string CapText(float hours) => $"max {hours.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} h";
 
     private void SpawnCoins()
     {

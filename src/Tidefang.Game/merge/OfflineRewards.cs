@@ -43,7 +43,7 @@ public sealed class OfflineRewards : Component
 
     protected override void OnStart()
     {
-        if (setupAtStart && !PopupShown(Runtime)) Setup(StoredEarningTypes(Runtime), null, null);
+        if (setupAtStart && !PopupShown(Runtime)) Setup(StoredEarningTypes(Runtime, economyTableScriptable), null, null);
     }
 
     protected override void OnFocusChanged(bool hasFocus)
@@ -60,11 +60,22 @@ public sealed class OfflineRewards : Component
 
     public void SavePref() => Runtime.Store.SetString(LAST_QUIT_KEY, MergeTime.Format(Runtime.Clock.Now));
 
-    /// <summary>Pays the reward for the time away; true when it opened the popup.</summary>
+    /// <summary>
+    /// Pays the reward for the time away (up to the economy's cap); true when it opened the popup.
+    /// A quit moment later than now (the clock was set back) pays nothing and is replaced by now,
+    /// so the next absence counts from a moment that has been; one that is no moment at all is
+    /// logged, counts as now and is replaced the same way.
+    /// </summary>
     public bool Setup(List<int> tierList, Action? OnOpen, Action? OnClose)
     {
         var now = Runtime.Clock.Now;
-        var last = MergeTime.ParseOr(Runtime.Store.GetString(LAST_QUIT_KEY, MergeTime.Format(now)), now);
+        string nowText = MergeTime.Format(now);
+        var last = MergeTime.ParseOr(Runtime.Store.GetCheckedString(LAST_QUIT_KEY, nowText, t => MergeTime.TryParse(t, out _), "a moment"), now);
+        if (last > now)
+        {
+            Runtime.Log.Info($"The stored quit moment {MergeTime.Format(last)} is later than now ({nowText}): the clock was set back; nothing is paid for the time away.");
+            Runtime.Store.SetString(LAST_QUIT_KEY, nowText);
+        }
         float coins = Reward((float)(now - last).TotalSeconds, tierList);
         if (coins >= 1f)
         {
@@ -76,6 +87,7 @@ public sealed class OfflineRewards : Component
                 OnOpen?.Invoke();
                 var popup = UIService.Instance?.OpenPopup(POPUP_NAME, false) as OfflineRewardPopup;
                 popup?.Setup(coins, OnClose);
+                popup?.ShowCap(economyTableScriptable.offlineCapHours);
                 MarkShown();
                 return popup != null;
             }
@@ -84,24 +96,36 @@ public sealed class OfflineRewards : Component
         return false;
     }
 
-    /// <summary>Coins for <paramref name="elapsedSeconds"/> away: the rows' away gold per 180 s, never below 0.</summary>
+    /// <summary>The longest absence that is paid for, in seconds (the economy's cap).</summary>
+    public float CapSeconds => economyTableScriptable.offlineCapHours * 3600f;
+
+    /// <summary>Coins for <paramref name="elapsedSeconds"/> away (at most <see cref="CapSeconds"/>): the rows' away gold per 180 s, never below 0.</summary>
     public float Reward(float elapsedSeconds, List<int> tierList)
     {
+        elapsedSeconds = MathF.Min(elapsedSeconds, CapSeconds);
         float total = 0f;
         foreach (int tier in tierList) total += economyTableScriptable.RowFor(tier).awayGold;
         float coins = elapsedSeconds / SecondsPerPayout * total;
         return coins < 0f || float.IsNaN(coins) ? 0f : coins;
     }
 
-    /// <summary>The types of the hatched sharks on the stored board (eggs still waiting earn nothing).</summary>
-    public static List<int> StoredEarningTypes(Runtime runtime)
+    /// <summary>
+    /// The types of the hatched sharks on the stored board, those stored hatched and eggs that are
+    /// due by now (eggs still waiting earn nothing), read as the board reads them (<see cref="StoredHatching"/>).
+    /// </summary>
+    public static List<int> StoredEarningTypes(Runtime runtime, MergeEconomyTableScriptable? economy = null)
     {
         var types = new List<int>();
         var text = runtime.Store.GetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, "");
         if (!Json.TryFromJson<MergeInventoryData>(text, out var data) || data.sharkData == null) return types;
         var now = runtime.Clock.Now;
+        var savedAt = StoredHatching.SavedAt(data);
         foreach (var entry in data.sharkData)
-            if (entry != null && entry.sharkType >= 0 && MergeTime.ParseOr(entry.hatchingTime, now) <= now) types.Add(entry.sharkType);
+        {
+            if (entry == null || entry.sharkType < 0) continue;
+            float full = economy is { MergeEconomyData.Count: > 0 } ? economy.RowFor(entry.sharkType).eggTime : float.MaxValue;
+            if (StoredHatching.HatchingMoment(entry, savedAt, full, now) <= now) types.Add(entry.sharkType);
+        }
         return types;
     }
 }

@@ -7,12 +7,12 @@ public class MergeInventoryTests
     [Fact]
     public void The_stored_board_is_the_compact_json_with_invariant_date_time_text()
     {
-        using var f = new MergeFixture(unlocked: 4, board: MergeFixture.Board((0, 1, -5), (3, 0, 90)));
+        using var f = new MergeFixture(unlocked: 4, board: MergeFixture.Board((0, 1, -5), (3, 5, 90))); // type 5 hatches in 90 s
         Assert.False(f.At(0)!.IsEgg); // due in the past: hatched as it was put down
         Assert.True(f.At(3)!.IsEgg);
         f.Inventory.SaveData();
         Assert.Equal("{\"sharkData\":[{\"slot\":0,\"sharkType\":1,\"hatchingTime\":\"06/15/2024 13:45:30\"},"
-                     + "{\"slot\":3,\"sharkType\":0,\"hatchingTime\":\"06/15/2024 13:47:00\"}]}", f.Stored);
+                     + "{\"slot\":3,\"sharkType\":5,\"hatchingTime\":\"06/15/2024 13:47:00\"}],\"savedAt\":\"06/15/2024 13:45:30\"}", f.Stored);
     }
 
     [Fact]
@@ -20,7 +20,7 @@ public class MergeInventoryTests
     {
         string board, slots;
         float coins;
-        using (var f = new MergeFixture(unlocked: 5, coins: 900f, highest: 2, board: MergeFixture.Board((0, 2, -5), (1, 2, -5), (4, 1, 600))))
+        using (var f = new MergeFixture(unlocked: 5, coins: 900f, highest: 2, board: MergeFixture.Board((0, 2, -5), (1, 2, -5), (4, 11, 600)))) // type 11 hatches in 600 s
         {
             f.DragSlot(1, 3); // a move
             f.Manager.PurchaseFishAtSlot(2);
@@ -46,7 +46,7 @@ public class MergeInventoryTests
     [Fact]
     public void An_egg_saved_with_ninety_seconds_left_and_read_thirty_seconds_later_has_sixty_left()
     {
-        using var f = new MergeFixture(board: MergeFixture.Board((1, 0, 90)), load: false);
+        using var f = new MergeFixture(board: MergeFixture.Board((1, 5, 90)), load: false); // type 5 hatches in 90 s
         f.Clock.Advance(TimeSpan.FromSeconds(30));
         f.LoadBoard();
         Assert.Equal(60.0, f.At(1)!.Evolution!.DeltaTimeToHatch.TotalSeconds, 3);
@@ -121,6 +121,6 @@ public class MergeInventoryTests
         f.Runtime.Scenes.LoadScene(next);
         f.Step(2);
         Assert.Equal("{\"sharkData\":[{\"slot\":0,\"sharkType\":2,\"hatchingTime\":\"06/15/2024 13:45:34\"},"
-                     + "{\"slot\":1,\"sharkType\":0,\"hatchingTime\":\"06/15/2024 13:45:40\"}]}", f.Stored);
+                     + "{\"slot\":1,\"sharkType\":0,\"hatchingTime\":\"06/15/2024 13:45:40\"}],\"savedAt\":\"06/15/2024 13:45:34\"}", f.Stored);
     }
 }

@@ -27,6 +27,7 @@ public static class OfflineRewardPopupTemplate
         coin.IconId = "coin";
         popup.coinsToGive = Text(tile, "Amount", "0", 120f, Palette.Ink, new Vector2(70f, 0f), new Vector2(380f, 150f));
         popup.coinsToGive.ShrinkToFit = true;
+        popup.capLabel = Text(p, "Cap", OfflineRewardPopup.CapText(8f), 40f, Palette.Sea, new Vector2(0f, -150f), new Vector2(600f, 60f));
         popup.claimButton = frame.MainButton("CLAIM", Palette.Green, Palette.GreenDark);
         popup.coinParticlePrefab = CoinParticleTemplate.Coin;
 
@@ -51,5 +52,6 @@ public static class OfflineRewardPopupTemplate
         if (popup is not OfflineRewardPopup reward) return;
         if (CurrencyManager.Instance is { } currency) currency.Currency = 1800f + 1250f;
         reward.Setup(1250f, null);
+        reward.ShowCap(8f);
     }
 }
