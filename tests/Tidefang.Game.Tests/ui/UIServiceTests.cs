@@ -142,7 +142,7 @@ public sealed class UIServiceTests : IDisposable
         Assert.Same(first, service.CurrentActivePopup);
         Assert.True(Interactable(first));
         Assert.DoesNotContain("closing Plain", log);
-        Assert.Equal(1, service.Transform.ChildCount - 2);   // confetti, mask and the one popup
+        Assert.Equal(1, service.Transform.ChildCount - 3);   // confetti, mask, the disk-full banner and the one popup
     }
 
     [Fact]

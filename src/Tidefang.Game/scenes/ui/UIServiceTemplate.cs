@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
 using Tidefang.Game.UI;
@@ -35,6 +36,14 @@ public static class UIServiceTemplate
         mask.RaycastTarget = true; // nothing below is tapped while the screen is covered or fading
         mask.Object.SetActive(covered);
         service.fadeMask = mask;
+
+        // Told while the disk is full: a dark band near the top, over the scenes' bands, that takes no taps.
+        var notice = obj.AddComponent<DiskFullNotice>();
+        var banner = UiBuilder.Element(obj, "Disk Full Notice", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(980f, 110f)).Object;
+        UiBuilder.Box(banner, "Panel", Palette.Ink.WithAlpha(0.92f), Vector2.Zero, new Vector2(980f, 110f), 36f);
+        UiBuilder.Text(banner, "Message", DiskFullNotice.Message, 42f, Palette.White, Vector2.Zero, new Vector2(920f, 90f)).ShrinkToFit = true;
+        banner.SetActive(false);
+        notice.banner = banner;
         return service;
     }
 }
