@@ -49,7 +49,5 @@ public sealed class DiskFullNotice : Component
         banner.SetActive(full);
         if (!full) return;
         TimesShown++;
-        // Over the popups opened since the overlay was built.
-        banner.Transform.SetAsLastSibling();
     }
 }

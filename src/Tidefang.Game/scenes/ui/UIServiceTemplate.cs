@@ -14,6 +14,9 @@ public static class UIServiceTemplate
     /// <summary>Above the scenes' own overlays (which use the default order 0).</summary>
     public const int SortOrder = 100;
 
+    /// <summary>The disk-full notice's canvas: above the popups and the fade mask.</summary>
+    public const int NoticeSortOrder = 150;
+
     public static readonly Color MaskColor = Palette.Ink;
 
     /// <param name="covered">Start with the mask shown and opaque, as at boot before the first scene is uncovered.</param>
@@ -37,11 +40,16 @@ public static class UIServiceTemplate
         mask.Object.SetActive(covered);
         service.fadeMask = mask;
 
-        // Told while the disk is full: a dark band near the top, over the scenes' bands, that takes no taps.
+        // Told while the disk is full: a dark band near the top that takes no taps, on a canvas of its
+        // own above this one, so no popup or its dim covers it (the holder has no rectangle, which
+        // makes the canvas under it a root of its own).
         var notice = obj.AddComponent<DiskFullNotice>();
-        var banner = UiBuilder.Element(obj, "Disk Full Notice", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(980f, 110f)).Object;
-        UiBuilder.Box(banner, "Panel", Palette.Ink.WithAlpha(0.92f), Vector2.Zero, new Vector2(980f, 110f), 36f);
-        UiBuilder.Text(banner, "Message", DiskFullNotice.Message, 42f, Palette.White, Vector2.Zero, new Vector2(920f, 90f)).ShrinkToFit = true;
+        var holder = new SceneObject("Disk Full Notice", obj);
+        var noticeCanvas = new SceneObject("Canvas", holder).AddComponent<Canvas>();
+        noticeCanvas.SortOrder = NoticeSortOrder;
+        var banner = UiBuilder.Element(noticeCanvas.Object, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(980f, 100f)).Object;
+        UiBuilder.Box(banner, "Panel", Palette.Ink.WithAlpha(0.94f), Vector2.Zero, new Vector2(980f, 100f), 34f);
+        UiBuilder.Text(banner, "Message", DiskFullNotice.Message, 40f, Palette.White, Vector2.Zero, new Vector2(920f, 84f)).ShrinkToFit = true;
         banner.SetActive(false);
         notice.banner = banner;
         return service;
