@@ -163,6 +163,7 @@ public sealed class GameContent
             Difficulty = r.Difficulty,
             DamageDefinition = r.DamageDefinition == null ? null : Roulette(r.DamageDefinition, at + ".DamageDefinition"),
             sharkEvolveLevel = r.sharkEvolveLevel,
+            maxChasers = r.maxChasers,
             winGems = r.winGems,
         };
     }

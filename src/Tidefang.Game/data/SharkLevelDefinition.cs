@@ -13,4 +13,6 @@ public class SharkLevelDefinition : GenericDefinition
     /// <summary>The 0-based shark tier to reach in the evolve mode.</summary>
     public int sharkEvolveLevel;
     public int winGems;
+    /// <summary>How many fish may chase the shark at once; 0 for no cap.</summary>
+    public int maxChasers;
 }

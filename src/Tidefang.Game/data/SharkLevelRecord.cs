@@ -13,6 +13,8 @@ public sealed class SharkLevelRecord : IContentChecked
     [ContentOptional] public string? DamageDefinition;
     [ContentRange(0)] public int sharkEvolveLevel;
     [ContentRange(0)] public int winGems;
+    /// <summary>How many fish may chase the shark at once; 0 (or left out) for no cap.</summary>
+    [ContentOptional, ContentRange(0)] public int maxChasers;
 
     public void Check(ContentCheck check)
     {

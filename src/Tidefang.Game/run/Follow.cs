@@ -10,6 +10,10 @@ namespace Tidefang.Game.Run;
 /// (<see cref="CheckForFollowing"/>, <see cref="FollowTarget"/>, <see cref="FollowCenter"/>) run from
 /// the fish's one update-service action, one at a time, and its enabled flag is only a marker: set,
 /// it is the fish's <see cref="Food.IsChasingFish"/>. Speeds are distances per frame.
+/// <para>A chase is fair: the chaser swims at most <see cref="chaseSpeedRatio"/> of the shark's
+/// cruising speed, gives up after <see cref="chaseSeconds"/> and rests <see cref="restSeconds"/>
+/// at home before it watches again, and it starts only while the run has a free chase slot
+/// (early levels cap how many fish chase at once).</para>
 /// </summary>
 public sealed class Follow : Component
 {
@@ -24,6 +28,15 @@ public sealed class Follow : Component
     /// <summary>Step length per frame (× 1.4 when fleeing).</summary>
     public float movementSpeed = 0.2f;
 
+    /// <summary>A chaser's top speed as a share of the shark's cruising speed.</summary>
+    public float chaseSpeedRatio = 0.7f;
+
+    /// <summary>Seconds a chaser keeps at it before it swims home.</summary>
+    public float chaseSeconds = 3f;
+
+    /// <summary>Seconds a chaser that gave up waits at home before it watches the shark again.</summary>
+    public float restSeconds = 4f;
+
     /// <summary>The sign shown above a chasing fish.</summary>
     public Transform? warningSign;
 
@@ -35,6 +48,9 @@ public sealed class Follow : Component
 
     internal FoodPhase Phase { get; private set; }
 
+    private float chaseClock, restClock;
+    private Gameplay? chaseSlotOf;
+
     protected override void OnStart() => food ??= Object.GetComponent<Food>();
 
     public void Setup(Vector3 centerPos, Transform targetPos, bool fear)
@@ -44,14 +60,19 @@ public sealed class Follow : Component
         this.targetPos = targetPos;
         this.fear = fear;
         Phase = FoodPhase.CheckForFollowing;
+        FreeChaseSlot();
         HideSign();
     }
 
     public void Unbind()
     {
         Phase = FoodPhase.None;
+        restClock = 0f;
+        FreeChaseSlot();
         HideSign();
     }
+
+    protected override void OnDestroy() => FreeChaseSlot();
 
     /// <summary>The registered per-frame action, if any.</summary>
     internal void Step()
@@ -67,8 +88,14 @@ public sealed class Follow : Component
     public void CheckForFollowing()
     {
         if (targetPos == null) return;
+        if (restClock > 0f)
+        {
+            restClock -= Runtime.Time.DeltaTime;
+            return;
+        }
         float reach = distanceToFollow * (fear ? 1.5f : 1f);
         if (Vector3.Distance(Transform.Position, targetPos.Position) > reach) return;
+        if (!fear && !TakeChaseSlot()) return;
         Phase = FoodPhase.None;
         StartFollowing();
     }
@@ -77,6 +104,7 @@ public sealed class Follow : Component
     {
         food?.wander?.Unbind();
         Phase = FoodPhase.FollowTarget;
+        chaseClock = 0f;
         if (fear)
         {
             food?.fishFearParticle?.Object.SetActive(true);
@@ -89,8 +117,11 @@ public sealed class Follow : Component
     {
         if (food?.player is { BossEngaged: true } || targetPos == null) return;
         var position = Transform.Position;
-        if (Vector3.Distance(position, centerPos) >= distanceToReset * (fear ? 5f : 1f))
+        chaseClock += Runtime.Time.DeltaTime;
+        bool tired = !fear && chaseClock >= chaseSeconds;
+        if (tired || Vector3.Distance(position, centerPos) >= distanceToReset * (fear ? 5f : 1f))
         {
+            if (tired) restClock = restSeconds;
             StartGoingBack();
             return;
         }
@@ -101,10 +132,41 @@ public sealed class Follow : Component
         d.Y = 0f;
         FishSteering.Turn(Transform, (fear ? -1f : 1f) * d, 10f, Runtime.Time.DeltaTime);
         var t = Transform;
-        t.Position -= t.Forward * (movementSpeed * (fear ? 1.4f : 1f));
+        t.Position -= t.Forward * (fear ? movementSpeed * 1.4f : ChaseStep());
     }
 
-    public void StartGoingBack() => Phase = FoodPhase.FollowCenter;
+    // A chaser's step this frame: its own speed, but never as fast as the shark it chases.
+    private float ChaseStep()
+    {
+        float step = movementSpeed;
+        var shark = food?.player;
+        if (shark != null && shark.speed > 0f) step = MathF.Min(step, chaseSpeedRatio * shark.speed * Runtime.Time.DeltaTime);
+        return step;
+    }
+
+    public void StartGoingBack()
+    {
+        Phase = FoodPhase.FollowCenter;
+        FreeChaseSlot();
+        HideSign();
+    }
+
+    private bool TakeChaseSlot()
+    {
+        if (chaseSlotOf != null) return true;
+        var run = Gameplay.Of(Runtime);
+        if (run == null) return true;
+        if (!run.TryTakeChaseSlot()) return false;
+        chaseSlotOf = run;
+        return true;
+    }
+
+    private void FreeChaseSlot()
+    {
+        if (chaseSlotOf == null) return;
+        if (!chaseSlotOf.IsDestroyed) chaseSlotOf.FreeChaseSlot();
+        chaseSlotOf = null;
+    }
 
     public void FollowCenter()
     {

@@ -340,6 +340,25 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         }
     }
 
+    /// <summary>
+    /// The fair start sends a biting fish away from a shark that has just started: it flees (a
+    /// seagull, which cannot swim off, leaves the sea). Its next choice of behaviour is as usual.
+    /// </summary>
+    public void Scare()
+    {
+        if (exp < 0f || player == null) return;
+        if (IsGaviota || follow == null || wander == null)
+        {
+            DisposeFood();
+            return;
+        }
+        if (follow.Enabled && follow.fear && follow.Phase == FoodPhase.FollowTarget) return;
+        wander.Enabled = false;
+        follow.Enabled = true;
+        follow.Setup(Transform.Position, player.Transform, fear: true);
+        follow.StartFollowing();
+    }
+
     /// <summary>Starts (true) or stops (false) the idle swim around the fish's current position.</summary>
     public void ActiveIdleAnimation(bool active)
     {

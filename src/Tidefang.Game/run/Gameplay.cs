@@ -74,11 +74,32 @@ public sealed class Gameplay : Component
     public HPUIHandler? HpuiHandler => hpUIHandler;
     private SceneObject? MergeButtonObject => mergeButtonObject ?? GoToMergingSceneButton?.Object;
 
+    /// <summary>Keeps biting fish off the shark before the start and for a moment after it.</summary>
+    public FairStart? fairStart;
+
     /// <summary>Set once the player has the controls; contacts are ignored until then.</summary>
     public bool gameplayStarted;
 
     /// <summary>Coin balance captured at the start of <see cref="Win"/>/<see cref="Lose"/>, before the payout.</summary>
     public float LastCurrency { get; private set; }
+
+    /// <summary>How many fish may chase the shark at once on this level; 0 for no cap.</summary>
+    public int MaxChasers => CurrentDefinition?.maxChasers ?? 0;
+
+    /// <summary>Fish chasing the shark now.</summary>
+    public int Chasers { get; private set; }
+
+    /// <summary>A fish asks to start a chase: granted while the level's cap leaves room.</summary>
+    public bool TryTakeChaseSlot()
+    {
+        int cap = MaxChasers;
+        if (cap > 0 && Chasers >= cap) return false;
+        Chasers++;
+        return true;
+    }
+
+    /// <summary>A chase ended (the fish gave up, went home, or left the sea).</summary>
+    public void FreeChaseSlot() => Chasers = Math.Max(0, Chasers - 1);
 
     /// <summary>True from <see cref="GameOver"/> on.</summary>
     public bool IsOver { get; private set; }
@@ -260,6 +281,7 @@ public sealed class Gameplay : Component
         cameraFollow?.StartGame(player);
         OnProgressBarChanged(ProgressBarType);
         player.levelLabel?.Transform.Parent?.Object.SetActive(true);
+        fairStart?.OnRunStarted();
         RaiseStarted();
     }
 

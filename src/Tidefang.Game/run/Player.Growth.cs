@@ -232,6 +232,8 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         {
             // The jump lesson holds the shark still with its steering taken: nothing it could dodge bites it.
             if (BossEngaged || playerInTutorial) return;
+            // Just after the start and after the pause menu the shark gets a moment without bites.
+            if (Gameplay.instance?.fairStart is { InGrace: true }) return;
             lastDamageSource = food.IsChasingFish ? DamageSource.CHASING_FISH : DamageSource.HIGHER_LEVEL_FISH;
             Audio.Instance.Play(GameSound.Bite);
             hp?.TakeDamage(1, food.IsGaviota ? DamageType.DestroyParticles : DamageType.DeadAnim);

@@ -33,6 +33,8 @@ public class SoundMomentsTests : IDisposable
     {
         using var run = new RunFixture(level: 1, mergeTutorialDone: true);
         run.Step(2);
+        // No fish bites in the start's grace.
+        if (moment == "bitten") run.StepSeconds(run.Gameplay.fairStart!.graceSeconds + 0.1f);
         audio.Plays.Clear();
         switch (moment)
         {

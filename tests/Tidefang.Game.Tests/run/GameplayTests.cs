@@ -123,7 +123,8 @@ public class GameplayTests
     public void Losing_the_last_heart_loses_the_run()
     {
         using var run = new RunFixture(mergeTutorialDone: true, hitPoints: 1);
-        run.Step(5);
+        // Past the start's grace, in which no fish bites.
+        run.StepSeconds(run.Gameplay.fairStart!.graceSeconds + 0.1f);
         run.Player.EatOrBeBitten(new FakeFood(exp: 9f, chasing: true));
         run.Step();
         Assert.True(run.Player.dead);

@@ -17,6 +17,8 @@ public class PlayerGrowthTests
     {
         using var run = new RunFixture(mergeTutorialDone: true, highestMerged: tier, thresholds: new float[] { 0, 10, 20, 30, 40 });
         run.Step(2);
+        // Past the start's grace, in which no fish bites.
+        run.StepSeconds(run.Gameplay.fairStart!.graceSeconds);
         Assert.Equal(tier, run.Player.currentLevel);
         var fish = new FakeFood(value);
         run.Player.EatOrBeBitten(fish);

@@ -38,6 +38,8 @@ public sealed class SeaLifeTests : IDisposable
     public void Spawn_points_fill_as_the_tracker_reaches_them_and_empty_as_it_leaves(float chance)
     {
         SpawnChance(chance);
+        // Every point is counted, also those next to the shark that the fair start keeps free of biting fish.
+        run.Gameplay.fairStart!.Enabled = false;
         MoveShark(new Vector3(0f, 0f, 600f));
         var near = Points().Where(p => Vector3.Distance(p.Transform.Position, TrackerCentre) < SeaLife.TrackerRadius - 2f).ToList();
         var far = Points().Where(p => Vector3.Distance(p.Transform.Position, TrackerCentre) > SeaLife.TrackerRadius + 2f).ToList();
@@ -104,6 +106,46 @@ public sealed class SeaLifeTests : IDisposable
         for (int i = 0; i < 400 && follow.Phase == FoodPhase.FollowCenter; i++) run.Step();
         Assert.Equal(FoodPhase.CheckForFollowing, follow.Phase);
         Assert.True(Vector3.Distance(fish.Transform.Position, centre) <= 1.5f);
+    }
+
+    [Fact]
+    public void A_chaser_is_slower_than_the_shark_tires_after_its_seconds_and_rests_before_it_watches_again()
+    {
+        var shark = run.Player.Transform;
+        var fish = TakeFish(shark.Position + new Vector3(0f, 0f, 10f));
+        var follow = fish.follow!;
+        follow.distanceToFollow = 15f;
+        follow.distanceToReset = 1000f; // a long leash: only tiring ends this chase
+        follow.Enabled = true;
+        follow.Setup(fish.Transform.Position, shark, fear: false);
+        run.Step(2);
+        Assert.Equal(FoodPhase.FollowTarget, follow.Phase);
+
+        float limit = follow.chaseSpeedRatio * run.Player.speed / 60f;
+        int frames = 0;
+        var last = fish.Transform.Position;
+        while (follow.Phase == FoodPhase.FollowTarget && frames < 600)
+        {
+            run.Step();
+            frames++;
+            float step = Vector3.Distance(fish.Transform.Position, last);
+            Assert.True(step <= limit + 1e-4f, $"a step of {step} beats {limit}, {follow.chaseSpeedRatio} of the shark's");
+            last = fish.Transform.Position;
+        }
+        Assert.Equal(FoodPhase.FollowCenter, follow.Phase);
+        Assert.InRange(frames / 60f, follow.chaseSeconds - 0.1f, follow.chaseSeconds + 0.1f);
+        Assert.False(follow.warningSign!.Object.ActiveSelf);
+
+        for (int i = 0; i < 600 && follow.Phase == FoodPhase.FollowCenter; i++) run.Step();
+        Assert.Equal(FoodPhase.CheckForFollowing, follow.Phase);
+        // Home and still close to the shark, it rests before it chases again.
+        fish.Transform.Position = shark.Position + new Vector3(0f, 0f, 10f);
+        run.Step((int)(follow.restSeconds * 60f) - 30);
+        Assert.Equal(FoodPhase.CheckForFollowing, follow.Phase);
+        run.Step(40);
+        fish.Transform.Position = shark.Position + new Vector3(0f, 0f, 10f);
+        run.Step(2);
+        Assert.Equal(FoodPhase.FollowTarget, follow.Phase);
     }
 
     [Fact]
@@ -194,6 +236,8 @@ public sealed class SeaLifeTests : IDisposable
     [Fact]
     public void A_high_spawn_point_makes_a_seagull_that_takes_its_row_and_never_chases()
     {
+        // The gull is placed next to the shark on purpose, where the fair start would send it off.
+        run.Gameplay.fairStart!.Enabled = false;
         var point = new SceneObject("High point");
         point.Transform.Position = run.Player.Transform.Position + new Vector3(0f, 2.5f, 8f);
         var proxy = point.AddComponent<FoodProxy>();

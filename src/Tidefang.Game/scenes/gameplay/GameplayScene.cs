@@ -108,6 +108,10 @@ public static class GameplayScene
         foreach (var hearts in new[] { gameplay.hpLeft, gameplay.hpCenter })
             if (hearts?.GetComponent<HPUIHandler>() is { } display) display.bossMode = boss.Boss;
         PowerUpPanelTemplate.Attach(hud.Root, gameplay, content.PowerUps, runtime);
+        var fair = hud.Root.AddComponent<FairStart>();
+        fair.player = player;
+        fair.gameplay = gameplay;
+        gameplay.fairStart = fair;
         // The way to the merge board stays usable during the choice, so it is drawn over the choice's dim.
         var band = hud.MergeButton.Transform;
         while (band.Parent != null && band.Parent != hud.Root.Transform) band = band.Parent;
