@@ -151,6 +151,7 @@ public sealed class BotRun : IDisposable
             runtime.Step(Frame);
             seconds += Frame;
         }
+        maxTier = Math.Max(maxTier, shark.currentLevel);
         if (arena != null && reachedBoss) duelWon = won;
 
         // The popup's sums are paid at the end itself.
@@ -222,11 +223,16 @@ public sealed class BotRun : IDisposable
         return $"heading {view.SharkHeading.X:0.00},{view.SharkHeading.Y:0.00} R{view.SharkRadius:0.0} " + sb;
     }
 
+    private readonly List<Tidefang.Engine.Physics.Collider> near = new();
+
     private bool ThreatNear(Player shark)
     {
         var at = SeaView.Flat(shark.Transform.Position);
-        foreach (var food in runtime.Scenes.FindAll<Food>())
+        near.Clear();
+        runtime.Physics.OverlapSphere(shark.Transform.Position, SafeRadius + 5f, runtime.Layers.GetMask(Game.Scenes.Creatures.SeaLife.FoodLayer), near);
+        foreach (var collider in near)
         {
+            if (collider.Object.GetComponent<Food>() is not { } food) continue;
             if (food.exp < 0f || EatingRule.IsEdible(food.exp, shark.currentLevel)) continue;
             if (Vector2.Distance(SeaView.Flat(food.Transform.Position), at) < SafeRadius) return true;
         }

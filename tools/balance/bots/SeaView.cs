@@ -20,7 +20,11 @@ public sealed class SeaView
     public float SharkRadius;
     public readonly List<SeenThing> Things = new();
 
-    private readonly List<Collider> rocks = new();
+    /// <summary>How far around the shark the bot looks for what the camera shows.</summary>
+    public const float Reach = 90f;
+
+    private readonly List<Collider> rocks = new(), fishNear = new();
+    private LayerMask? fishLayer, rockLayer;
 
     public void Look(Runtime runtime, Player shark)
     {
@@ -29,20 +33,33 @@ public sealed class SeaView
         SharkAt = Flat(body.Position);
         var f = Flat(body.Forward);
         SharkHeading = f.LengthSquared() > 1e-8f ? Vector2.Normalize(f) : Vector2.UnitY;
-        SharkRadius = shark.GetComponent<SphereCollider>()?.Radius ?? 2f;
+        // The shark's contact body, a capsule along it: a circle around its middle as wide as half its length.
+        if (shark.bodyCollider is { } own)
+        {
+            var b = own.Bounds;
+            SharkAt = Flat(b.Center);
+            SharkRadius = 0.5f * MathF.Max(b.Size.X, b.Size.Z) * 0.8f;
+        }
+        else SharkRadius = 2f;
         var camera = runtime.RenderWorld.MainCamera;
 
-        foreach (var food in runtime.Scenes.FindAll<Food>())
+        fishLayer ??= runtime.Layers.GetMask(Game.Scenes.Creatures.SeaLife.FoodLayer);
+        fishNear.Clear();
+        runtime.Physics.OverlapSphere(body.Position, Reach, fishLayer.Value, fishNear);
+        foreach (var collider in fishNear)
         {
+            if (collider.Object.GetComponent<Food>() is not { } food) continue;
             float value = food.exp;
             if (value < 0f || !Visible(camera, food.Transform.Position)) continue;
             bool edible = EatingRule.IsEdible(value, shark.currentLevel);
-            float radius = food.Object.GetComponent<SphereCollider>()?.Radius ?? 1f;
-            Things.Add(new SeenThing(Flat(food.Transform.Position), radius, !edible, edible, food.IsChasingFish));
+            var bounds = collider.Bounds;
+            float radius = 0.5f * MathF.Max(bounds.Size.X, bounds.Size.Z) * 0.8f;
+            Things.Add(new SeenThing(Flat(bounds.Center), radius, !edible, edible, food.IsChasingFish));
         }
 
         rocks.Clear();
-        runtime.Physics.OverlapSphere(body.Position, 90f, runtime.Layers.GetMask(Player.OBSTACLE_LAYER), rocks, hitTriggers: false);
+        rockLayer ??= runtime.Layers.GetMask(Player.OBSTACLE_LAYER);
+        runtime.Physics.OverlapSphere(body.Position, Reach, rockLayer.Value, rocks, hitTriggers: false);
         foreach (var rock in rocks)
         {
             var bounds = rock.Bounds;
