@@ -43,6 +43,8 @@ public static class Program
         {
             WithoutFairStart = job.WithoutFairStart,
         };
+        // BALANCE_TRACE=1 tells the run's moments (bites, evolutions) on standard error.
+        if (Environment.GetEnvironmentVariable("BALANCE_TRACE") == "1") run.Trace = Console.Error.WriteLine;
         var outcome = run.Play(job.LimitSeconds) with { Try = job.Try, HighestType = job.HighestType };
         Console.WriteLine(JsonSerializer.Serialize(outcome, Json));
         return 0;
