@@ -70,6 +70,13 @@ public sealed partial class KeyValueStore : IDisposable
     // A failure every write meets instead of the database's answer (SQLite's error code; 0 = none), for tests.
     private int _simulatedWriteError;
 
+    // Set when the file was opened on a disk without room for the log's shared index: the store then
+    // holds the file alone and keeps that index in memory.
+    private bool _exclusive;
+
+    /// <summary>The next open of this path fails as on a disk without room for the log's shared index (tests).</summary>
+    internal static string? FailNextOpenForTests;
+
     private SqliteConnection _connection = null!;
     private SqliteCommand _upsert = null!;
     private SqliteParameter _upsertKey = null!;
@@ -102,6 +109,10 @@ public sealed partial class KeyValueStore : IDisposable
         catch (SqliteException exception) when (!_inMemory && (IsDamage(exception) || exception.SqliteErrorCode == 1 /* tables that are not ours */))
         {
             damage = exception.Message;
+        }
+        catch (SqliteException exception) when (!_inMemory && IsNoRoom(exception))
+        {
+            damage = OpenWithoutRoom(exception);
         }
 
         if (damage != null)
@@ -441,12 +452,12 @@ public sealed partial class KeyValueStore : IDisposable
 
     private void WriteSucceeded()
     {
-        if (_failedWrites == 0)
+        if (_failedWrites == 0 && !DiskFull)
         {
             return;
         }
 
-        _log?.Info($"Saving to {Path} works again after {_failedWrites} failed write(s).");
+        _log?.Info(_failedWrites == 0 ? $"Saving to {Path} works again." : $"Saving to {Path} works again after {_failedWrites} failed write(s).");
         _failedWrites = 0;
         SetDiskFull(false);
         // Room again: the values that waited are written now, not at their next change.
@@ -626,6 +637,15 @@ public sealed partial class KeyValueStore : IDisposable
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
+        if (_exclusive)
+        {
+            Execute("PRAGMA locking_mode = EXCLUSIVE;");
+        }
+        else if (FailNextOpenForTests != null && FailNextOpenForTests == dataSource)
+        {
+            FailNextOpenForTests = null;
+            throw new SqliteException("disk I/O error", 4874 /* the shared index could not be sized */);
+        }
 
         // Before anything is written: damage found now is set aside with nothing added to it.
         if (dataSource != InMemory && CheckIntegrity() is { } damage)
@@ -633,11 +653,18 @@ public sealed partial class KeyValueStore : IDisposable
             return damage;
         }
 
-        Execute("PRAGMA journal_mode = WAL;");
+        SetUp("PRAGMA journal_mode = WAL;");
         // With WAL, NORMAL keeps every commit safe from a killed process; Flush adds power-cut safety.
         Execute("PRAGMA synchronous = NORMAL;");
-        Execute("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
-        Execute($"PRAGMA user_version = {SchemaVersion};");
+        SetUp("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
+        using (var version = _connection.CreateCommand())
+        {
+            version.CommandText = "PRAGMA user_version;";
+            if (Convert.ToInt64(version.ExecuteScalar()) != SchemaVersion)
+            {
+                SetUp($"PRAGMA user_version = {SchemaVersion};");
+            }
+        }
 
         LoadCache();
 
@@ -691,6 +718,36 @@ public sealed partial class KeyValueStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// A step of opening that writes when the file is new or old. On a full disk (<see cref="_exclusive"/>)
+    /// it may be refused: an existing store of ours is read all the same.
+    /// </summary>
+    private void SetUp(string sql)
+    {
+        try
+        {
+            Execute(sql);
+        }
+        catch (SqliteException exception) when (_exclusive && IsNoRoom(exception))
+        {
+        }
+    }
+
+    /// <summary>
+    /// A full disk at open: the log's shared index needs a file of its own and there is no room for
+    /// it. The file is opened again held by this store alone, with that index in memory, and read as
+    /// usual; <see cref="DiskFull"/> is set, and changes wait in memory until a write finds room.
+    /// </summary>
+    private string? OpenWithoutRoom(SqliteException first)
+    {
+        CloseConnection();
+        _exclusive = true;
+        string? damage = Open();
+        _log?.Warning($"There is no room on the disk to open {Path} as usual ({first.Message}); it is read alone, and changes wait in memory until there is room.");
+        SetDiskFull(true);
+        return damage;
+    }
+
     private void Execute(string sql)
     {
         using var command = _connection.CreateCommand();
@@ -711,6 +768,10 @@ public sealed partial class KeyValueStore : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(key);
     }
+
+    /// <summary>Errors of a disk without room: full, or an input/output error (a file that cannot grow or be made).</summary>
+    private static bool IsNoRoom(SqliteException exception) =>
+        (exception.SqliteErrorCode & 0xFF) is DiskFullErrorCode or 10 /* I/O error */;
 
     /// <summary>Errors that mean the file is damaged or not a database, as opposed to one we cannot reach.</summary>
     private static bool IsDamage(SqliteException exception) =>

@@ -129,4 +129,32 @@ public sealed class KeyValueStoreFullDiskTests : IDisposable
         using var second = new KeyValueStore(_path);
         Assert.Equal(new string('x', 699), second.GetString("InventoryData"));
     }
+
+    [Fact]
+    public void A_store_opened_on_a_disk_without_room_for_its_log_index_reads_its_values_and_waits_for_room()
+    {
+        using (var first = new KeyValueStore(_path))
+        {
+            first.SetInt("CurrentLevel", 7);
+            first.SetFloat("CurrencyPref", 1200f);
+        }
+
+        var capture = new LogCapture();
+        KeyValueStore.FailNextOpenForTests = _path;
+        using (var store = new KeyValueStore(_path, new DevLog(capture.Sink)))
+        {
+            Assert.Equal(7, store.GetInt("CurrentLevel"));
+            Assert.Equal(1200f, store.GetFloat("CurrencyPref"));
+            Assert.True(store.DiskFull);
+            Assert.True(capture.Contains(LogLevel.Warning, "no room"));
+            Assert.Null(store.BrokenFileKeptAs); // nothing set aside: the file is sound
+
+            store.SetFloat("CurrencyPref", 1300f); // room again: the write works and ends the outage
+            Assert.False(store.DiskFull);
+        }
+
+        using var reopened = new KeyValueStore(_path);
+        Assert.Equal(1300f, reopened.GetFloat("CurrencyPref"));
+        Assert.Equal(7, reopened.GetInt("CurrentLevel"));
+    }
 }

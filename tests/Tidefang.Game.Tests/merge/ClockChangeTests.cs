@@ -95,6 +95,22 @@ public class ClockChangeTests
     }
 
     [Theory]
+    [InlineData("yesterday")]
+    [InlineData("13/45/2024 99:00:00")]
+    public void An_unreadable_quit_moment_pays_nothing_is_logged_once_and_is_replaced_by_now(string stored)
+    {
+        var lines = new List<string>();
+        using var f = new MergeFixture(coins: 10f, board: MergeFixture.Board((0, 3, -5)), prepare: r =>
+        {
+            r.Store.SetString(OfflineRewards.LAST_QUIT_KEY, stored);
+            r.Log.Sinks.Add((_, line) => lines.Add(line));
+        });
+        Assert.Equal(10f, f.Currency.Currency);
+        Assert.Single(lines, l => l.Contains("\"LastQuit\""));
+        Assert.Equal(MergeTime.Format(MergeFixture.Start), f.Runtime.Store.GetString(OfflineRewards.LAST_QUIT_KEY));
+    }
+
+    [Theory]
     [InlineData(60, 120f)]           // an hour: 20 payouts of 6
     [InlineData(8 * 60, 960f)]       // the cap
     [InlineData(24 * 60, 960f)]      // a day (or a clock set forward a day) pays the cap
