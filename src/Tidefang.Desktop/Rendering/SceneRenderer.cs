@@ -335,10 +335,11 @@ internal sealed class SceneRenderer : IDisposable
             up = wt.Transform.Up;
         }
         float dist = Vector3.Distance(pos, camPos);
-        var color = Fogged(settings, wt.Color, dist, pos.Y);
+        // Text drawn on top (the numbers over fish) is read, not seen through the sea: no fog.
+        var color = wt.DrawOnTop ? GameFont.ToRaylib(wt.Color) : Fogged(settings, wt.Color, dist, pos.Y);
         if (wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
         {
-            var oc = Fogged(settings, wt.OutlineColor, dist, pos.Y);
+            var oc = wt.DrawOnTop ? GameFont.ToRaylib(wt.OutlineColor) : Fogged(settings, wt.OutlineColor, dist, pos.Y);
             float o = wt.OutlineWidth * size;
             for (int k = 0; k < 8; k++)
             {

@@ -28,7 +28,12 @@ public sealed class SharkLevel
     /// <summary>Icon shown on the experience bar as the next goal.</summary>
     [ContentOptional] public string sharkIcon = "shark";
 
-    /// <summary>Local position of the shark's own experience panel for this tier.</summary>
+    /// <summary>
+    /// Shift of the shark's own experience panel for this tier from its place low behind the tail:
+    /// x sideways, z along the body. Its height follows the panel's size (the authored y is only used
+    /// by a panel without its placer: a panel raised over the shark shows ahead of it on screen,
+    /// over the fish it swims towards).
+    /// </summary>
     public Vector3 expOffset = new(0f, 6f, 0f);
 
     /// <summary>Attack damage in the boss fight.</summary>

@@ -123,11 +123,19 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     private void SetupHudBar() =>
         Gameplay.instance?.expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, false);
 
-    // The panel keeps its size on screen as the camera of bigger tiers pulls back: its authored
-    // scale belongs to the first tier's camera distance.
+    // The panel rides low behind the tail at a steady size on screen (its placer does that every
+    // frame); a panel without one keeps the tier's offset, scaled as the camera of bigger tiers
+    // pulls back from the size authored for the first tier's camera distance.
     private void PlaceExpCanvas()
     {
         if (expCanvas == null) return;
+        if (expCanvas.Object.GetComponent<PanelBehindShark>() is { } placer)
+        {
+            placer.tail = CurrentSharkLevel.model.length * 0.5f;
+            placer.offset = CurrentSharkLevel.expOffset;
+            placer.Place(Runtime.RenderWorld.MainCamera);
+            return;
+        }
         expCanvas.LocalPosition = CurrentSharkLevel.expOffset;
         if (expCanvasScale == null) expCanvasScale = expCanvas.LocalScale;
         float first = levels[0].CameraOffsetSettings.positionOffset.Length();
@@ -464,7 +472,9 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     {
         var mesh = sharkView?.renderer?.Mesh;
         if (bodyCollider == null || mesh == null) return;
-        float scale = sharkView!.renderer!.Transform.LossyScale.Z / MathF.Max(1e-4f, Transform.LossyScale.Z);
+        // The model's own size under the holder: an eat pulse or evolution pop scaling the holder
+        // at this moment is not part of the body.
+        float scale = sharkView!.renderer!.Transform.LossyScale.Z / MathF.Max(1e-4f, modelTransform.LossyScale.Z);
         if (sharkView.contact is { } own)
         {
             var c = own.Scaled(scale);

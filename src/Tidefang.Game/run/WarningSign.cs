@@ -4,17 +4,28 @@ using Tidefang.Engine.Core;
 namespace Tidefang.Game.Run;
 
 /// <summary>
-/// The sign over a fish that starts to chase: it hops up to 3.5 units and back four times, swells
-/// to 4 times its size and back twice while it shakes, and after 0.6 s shrinks away over a second.
-/// Driven by its own clock rather than tweens, so a chase starting allocates nothing.
+/// The small sign by a fish that starts to chase: it stands beside the fish's number on the side
+/// away from the shark (so it covers neither the shark nor the number), gives a short hop and
+/// swell while it shakes, and after 0.6 s shrinks away over a second. Driven by its own clock
+/// rather than tweens, so a chase starting allocates nothing.
 /// </summary>
 public sealed class WarningSign : Component
 {
-    public const float HOP_HEIGHT = 3.5f, HOP_TIME = 0.2f, SWELL = 4f, SHRINK_DELAY = 0.6f, SHRINK_TIME = 1f;
+    public const float HOP_HEIGHT = 0.8f, HOP_TIME = 0.2f, SWELL = 1.5f, SHRINK_DELAY = 0.6f, SHRINK_TIME = 1f;
 
-    private Vector3 restPosition;
+    /// <summary>How far beside the number's middle the sign stands on screen, in the number's line heights.</summary>
+    public const float BESIDE = 1.25f;
+
+    /// <summary>The number it stands beside; its scale is the sign's too.</summary>
+    public Transform? label;
+
+    /// <summary>The shark the sign keeps clear of; the run's shark when left empty.</summary>
+    public Transform? threat;
+
+    /// <summary>Line height of the number, in world units before its scale.</summary>
+    public float labelSize = 2.6f;
+
     private float age;
-    private bool rested;
 
     /// <summary>Seconds since the sign was shown.</summary>
     public float Age => age;
@@ -22,16 +33,11 @@ public sealed class WarningSign : Component
     /// <summary>Shows the sign from the start of its motion.</summary>
     public void Play()
     {
-        if (!rested)
-        {
-            restPosition = Transform.LocalPosition;
-            rested = true;
-        }
         age = 0f;
-        Transform.LocalPosition = restPosition;
         Transform.LocalScale = Vector3.One;
         Transform.LocalRotation = Quaternion.Identity;
         Object.SetActive(true);
+        Place(0f, 1f);
     }
 
     protected override void OnUpdate()
@@ -40,15 +46,57 @@ public sealed class WarningSign : Component
         var t = Transform;
         // Hops: four legs of 0.2 s, up and down (out-in, like a yoyo loop).
         float hop = age < 4f * HOP_TIME ? Yoyo(age / HOP_TIME) : 0f;
-        t.LocalPosition = restPosition + new Vector3(0f, (HOP_HEIGHT - restPosition.Y) * hop, 0f);
         // Swell twice, then shrink to nothing after the delay.
         float scale = age < 2f * HOP_TIME ? 1f + (SWELL - 1f) * Yoyo(age / HOP_TIME) : 1f;
         if (age > SHRINK_DELAY) scale *= MathF.Max(0f, 1f - (age - SHRINK_DELAY) / SHRINK_TIME);
-        t.LocalScale = new Vector3(scale);
+        Place(hop, scale);
         // A small shake that fades out.
         float shake = MathF.Max(0f, 1f - age / (SHRINK_DELAY + SHRINK_TIME)) * 12f * MathF.Sin(age * 60f);
         t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, shake * MathUtil.Deg2Rad);
         if (age >= SHRINK_DELAY + SHRINK_TIME) Object.SetActive(false);
+    }
+
+    // Beside the number on screen, on the side away from the shark (the way from the shark to the
+    // fish, laid on the camera's view), lifted by the hop.
+    private void Place(float hop, float scale)
+    {
+        var t = Transform;
+        var parent = t.Parent;
+        if (label == null || parent == null)
+        {
+            t.LocalScale = new Vector3(scale);
+            return;
+        }
+        float size = labelSize * label.LossyScale.Y;
+        var view = Runtime.RenderWorld.MainCamera?.Transform;
+        var right = view?.Right ?? Vector3.UnitX;
+        var up = view?.Up ?? Vector3.UnitY;
+        var shark = threat ?? Player.Instance?.Transform;
+        var away = shark == null ? right : parent.Position - shark.Position;
+        var side = new Vector2(Vector3.Dot(away, right), Vector3.Dot(away, up));
+        float length = side.Length();
+        side = length > 1e-4f ? side / length : Vector2.UnitX;
+        var outward = right * side.X + up * side.Y;
+        var at = label.Position + outward * (size * BESIDE);
+        // A chaser on the shark still keeps its sign off it: out past the shark's own reach on screen.
+        if (shark != null)
+        {
+            float reach = SharkReach(shark) + size * 0.6f;
+            float along = Vector3.Dot(at - shark.Position, outward);
+            if (along < reach) at += outward * (reach - along);
+        }
+        t.Position = at + up * (size * 0.3f * hop);
+        float parentScale = MathF.Max(1e-4f, parent.LossyScale.Y);
+        t.LocalScale = new Vector3(scale * label.LossyScale.Y / parentScale);
+    }
+
+    // How far the shark's model reaches from its middle on screen in any direction: a little more
+    // than its half length, so its corners (fins, tail) are cleared too.
+    private static float SharkReach(Transform shark)
+    {
+        var player = shark.Object.GetComponent<Player>();
+        float length = player is { levels.Count: > 0 } ? player.CurrentSharkLevel.model.length : 6f;
+        return 0.72f * length;
     }
 
     // 0 → 1 → 0 → 1 … over whole legs.

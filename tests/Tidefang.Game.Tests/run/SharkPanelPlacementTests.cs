@@ -8,7 +8,7 @@ namespace Tidefang.Game.Tests.Run;
 /// <summary>
 /// The shark's own panel (level badge and experience bar) as the run camera sees it: at every tier
 /// of the game's content, once the camera has settled behind the swimming shark, the panel sits
-/// clear of the shark's model on screen; and the next tier's icon stays inside its round badge
+/// clear of the shark's model on screen, below it (behind its tail); and the next tier's icon stays inside its round badge
 /// through the level-up pulse, on the shark's bar and on the HUD's.
 /// </summary>
 public class SharkPanelPlacementTests
@@ -35,6 +35,9 @@ public class SharkPanelPlacementTests
         Assert.True(model.Max.X > model.Min.X, "the model is on screen");
         Assert.False(Overlap(model, panel),
             $"tier {tier + 1}: panel {panel.Min}-{panel.Max} over model {model.Min}-{model.Max}");
+        // Behind the shark: below its tail on screen, never ahead where the fish it meets come from.
+        Assert.True(panel.Max.Y <= model.Min.Y, $"tier {tier + 1}: panel top {panel.Max.Y} above the model's bottom {model.Min.Y}");
+        Assert.True(panel.Min.Y >= 0f, $"tier {tier + 1}: panel off the bottom of the screen at {panel.Min.Y}");
     }
 
     [Fact]

@@ -89,6 +89,7 @@ public static class FishTemplate
         text.DrawOnTop = true;
         text.Color = Food.EdibleColor;
         text.OutlineColor = Food.EdibleOutlineColor;
+        label.AddComponent<ReadableLabel>().size = LabelSize;
         label.SetActive(false);
         food.expLabel = text;
 
@@ -96,12 +97,14 @@ public static class FishTemplate
         sign.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         var mark = sign.AddComponent<WorldText>();
         mark.Text = "!";
-        mark.Size = 1.6f;
+        mark.Size = 1.4f;
         mark.Color = Color.FromHex("#FFD23F");
         mark.OutlineColor = Color.FromHex("#7A1010");
         mark.OutlineWidth = 0.12f;
         mark.DrawOnTop = true;
-        sign.AddComponent<WarningSign>();
+        var warning = sign.AddComponent<WarningSign>();
+        warning.label = label.Transform;
+        warning.labelSize = LabelSize;
         sign.SetActive(false);
         follow.warningSign = sign.Transform;
 

@@ -20,6 +20,9 @@ internal static class PlayerSharkBuilder
     /// <summary>World units per canvas unit of the shark's own panel.</summary>
     public const float PanelScale = 0.014f;
 
+    /// <summary>Height of the shark's own panel, in canvas units.</summary>
+    public const float PanelHeight = 180f;
+
     public static Player Build(Runtime runtime, IReadOnlyList<SharkLevel> tiers)
     {
         var body = new SceneObject("Player Shark");
@@ -70,8 +73,9 @@ internal static class PlayerSharkBuilder
         panel.Transform.LocalScale = new Vector3(PanelScale);
         var canvas = panel.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(620f, 180f);
+        canvas.RectTransform.SizeDelta = new Vector2(620f, PanelHeight);
         panel.AddComponent<LookToCamera>();
+        panel.AddComponent<PanelBehindShark>().height = PanelHeight;
         player.expCanvas = panel.Transform;
 
         var badge = Element(panel, "Level Badge", new Vector2(-220f, 0f), new Vector2(150f)).Object;
