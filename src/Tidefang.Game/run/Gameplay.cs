@@ -176,6 +176,8 @@ public sealed class Gameplay : Component
             player.expBar?.Object.SetActive(false);
             player.levelLabel?.Transform.Parent?.Object.SetActive(false);
             SetLabelExperienceActive(false);
+            // Tapping the sea does nothing here: the hint says why and points at the way on.
+            tutorial?.ShowMergeHint();
             return;
         }
         MergeButtonObject?.SetActive(false);

@@ -11,4 +11,7 @@ public interface IRunTutorial
 
     /// <summary>The run has started: hide the hint and run this level's lesson.</summary>
     void StartTutorial();
+
+    /// <summary>The run cannot start before the merge board's lesson: a line and the hand show the way to it.</summary>
+    void ShowMergeHint();
 }

@@ -24,7 +24,7 @@ public sealed class PanelBehindShark : Component
     public Vector3 offset;
 
     /// <summary>How far behind the tail the panel's middle sits, in panel heights.</summary>
-    public const float BACK = 1.1f;
+    public const float BACK = 1.35f;
 
     protected override void OnLateUpdate() => Place(Runtime.RenderWorld.MainCamera);
 

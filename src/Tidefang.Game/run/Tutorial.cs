@@ -1,5 +1,6 @@
 using Tidefang.Engine.Animation;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Physics;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Debug;
 using Tidefang.Game.Flow;
@@ -28,7 +29,7 @@ public sealed class Tutorial : Component, IRunTutorial
 
     /// <summary>
     /// How far short of the ridge's middle the middle of the shark's body waits for the first
-    /// release: a jump from there carries the first four types over the ridge without a touch;
+    /// release: a jump from there carries the first five types over the ridge without a touch;
     /// longer bodies graze its top, which the lesson's jump forgives.
     /// </summary>
     public const float TakeOffLead = 9f;
@@ -38,6 +39,8 @@ public sealed class Tutorial : Component, IRunTutorial
     public Player? player;
     public SceneObject? tutorialSwimView;
     public SceneObject? tutorialSwimJumpView;
+    /// <summary>The line and the hand pointing at the button to the merge board, while the run cannot start.</summary>
+    public SceneObject? mergeHintView;
     public Label? description;
     public Animator? handAC;
     public CanvasGroup? canvasGroup;
@@ -69,7 +72,8 @@ public sealed class Tutorial : Component, IRunTutorial
     /// <summary>Level 2 holds the jump lesson (the tile map lays that level's first tile for it).</summary>
     public bool ShouldShowTutorialObstacle => IsJumpLessonLevel;
 
-    public static bool IsJumpLessonLevel => GameManager.CurrentLevel == 2;
+    /// <summary>Level 2, until its lesson has been played through once (a loss or a replay does not give it again).</summary>
+    public static bool IsJumpLessonLevel => TutorialObstacle.DefaultRule();
 
     private bool IsDebugMenuOpen => DebugMenu.Instance is { IsDestroyed: false, Open: true } menu && menu.Runtime == Runtime;
 
@@ -84,10 +88,32 @@ public sealed class Tutorial : Component, IRunTutorial
     // the next frame's swim step finds it still.
     protected override void OnLateUpdate()
     {
-        if (player == null || player.IsJumping || player.KnockedBack) return;
+        if (player == null) return;
+        if (InLesson) ClearBiters(player);
+        if (player.IsJumping || player.KnockedBack) return;
         if (InLesson && !firstStepAsked) HoldAtTakeOff(player);
         if (!WaitingForRelease) return;
         if (player.currentSpeed != 0f) player.currentSpeed = 0f;
+    }
+
+    /// <summary>Around the shark the lesson holds, no fish that could bite it: they leave the sea as they come near.</summary>
+    public const float BiterClearRadius = 30f;
+
+    private readonly List<Collider> nearby = new();
+
+    // The shark cannot steer away while the lesson holds it, so a bigger fish sitting on it (or
+    // chasing it) would teach the wrong thing: such fish leave the sea as they come into reach.
+    private void ClearBiters(Player shark)
+    {
+        var mask = Runtime.Layers.GetMask(Tidefang.Game.Scenes.Creatures.SeaLife.FoodLayer);
+        Runtime.Physics.OverlapSphere(shark.Transform.Position, BiterClearRadius, mask, nearby);
+        for (int i = 0; i < nearby.Count; i++)
+        {
+            var fish = nearby[i].Object.GetComponent<Food>();
+            if (fish == null || fish.exp < 0f || EatingRule.IsEdible(fish.exp, shark.currentLevel)) continue;
+            fish.DisposeFood();
+        }
+        nearby.Clear();
     }
 
     // Until the first step the shark still swims, and a dash at the lesson's fish can leave it
@@ -115,6 +141,14 @@ public sealed class Tutorial : Component, IRunTutorial
         tutorialSwimView?.SetActive(true);
         swimText?.SetActive(ShouldShowTutorialSwimText);
         currencyUI?.Object.SetActive(false);
+    }
+
+    public void ShowMergeHint()
+    {
+        if (canvasGroup != null) canvasGroup.Alpha = 1f;
+        tutorialSwimView?.SetActive(false);
+        swimText?.SetActive(false);
+        mergeHintView?.SetActive(true);
     }
 
     public void Hide()
@@ -182,6 +216,7 @@ public sealed class Tutorial : Component, IRunTutorial
         player?.BindRotationTutorial(true);
         if (player != null) player.playerInTutorial = false;
         InLesson = false;
+        Runtime.Store.SetInt(TutorialObstacle.JUMP_LESSON_COMPLETED_KEY, 1);
         if (run != null) run.OnGameOver -= onGameOver;
         run = null;
         Gameplay.Of(Runtime)?.RaiseGameplayStarted();

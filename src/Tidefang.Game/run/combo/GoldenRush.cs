@@ -51,6 +51,8 @@ public sealed class GoldenRush : Component, IGoldenRush
 
     protected override void OnUpdate()
     {
+        // The jump lesson holds the shark still: a rush (the starting power-up's) does not run out meanwhile.
+        if (IsActive && player is { playerInTutorial: true }) EndsAt += Runtime.Time.DeltaTime;
         if (IsActive && Runtime.Time.Time >= EndsAt) DeactivateGoldenMode();
     }
 

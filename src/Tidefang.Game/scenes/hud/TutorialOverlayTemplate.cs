@@ -14,7 +14,8 @@ namespace Tidefang.Game.Scenes.Hud;
 /// <summary>
 /// The run tutorial's overlay: the swim hint of the first level (a hand sliding along a track
 /// between two arrows, "TAP TO SWIM" over it) and the jump lesson's view (a hand that presses and
-/// lifts under "点击移动", with a rising arrow for the jump). The pointer passes through all of it.
+/// lifts under "点击移动", with a rising arrow for the jump), and, while the run cannot start before
+/// the merge board's lesson, a line and a hand tapping the MERGE button. The pointer passes through all of it.
 /// </summary>
 public static class TutorialOverlayTemplate
 {
@@ -38,6 +39,7 @@ public static class TutorialOverlayTemplate
         tutorial.tutorialSwimJumpView = JumpView(root, out var description, out var hand);
         tutorial.description = description;
         tutorial.handAC = hand;
+        tutorial.mergeHintView = MergeHintView(root);
         return tutorial;
     }
 
@@ -108,6 +110,33 @@ public static class TutorialOverlayTemplate
         handAnimator.AddState(ReleaseState, release);
         handAnimator.DefaultState = handAnimator.GetState(IdleState);
         handAnimator.AddAnyStateTransition(ReleaseState).WhenTrigger(Tutorial.RELEASE_TRIGGER);
+        view.SetActive(false);
+        return view;
+    }
+
+    /// <summary>The line over the button to the merge board.</summary>
+    public const string MergeHintText = "GROW YOUR SHARK ON THE MERGE BOARD";
+
+    // Before the merge board's lesson the run cannot start: over the MERGE button (bottom middle,
+    // its middle 200 px up) a line says where to go, and a hand under it taps the button.
+    private static SceneObject MergeHintView(SceneObject root)
+    {
+        var view = Element(root, "Merge Hint View", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(900f, 600f)).Object;
+        var line = Text(view, "Merge Hint", MergeHintText, 64f, Palette.White, new Vector2(0f, 190f), new Vector2(900f, 170f), Palette.Ink, 8f);
+        line.Object.AddComponent<Breathing>();
+        var arrow = PopupIcons.Chevron(view, "Down Arrow", new Vector2(0f, 118f), 70f, Palette.Gold, left: false);
+        arrow.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -MathF.PI * 0.5f);
+        var hand = PopupIcons.Hand(view, "Hand", new Vector2(120f, -95f), 190f);
+        var handRect = hand.GetComponent<RectTransform>()!;
+        var tap = hand.AddComponent<Animator>();
+        var clip = new AnimationClip("Tap", 1.1f, loop: true, sample: t =>
+        {
+            float press = t < 0.35f ? EaseFunctions.Evaluate(Ease.OutQuad, t / 0.35f) : 1f - EaseFunctions.Evaluate(Ease.OutBack, MathUtil.Clamp01((t - 0.35f) / 0.3f));
+            handRect.AnchoredPosition = new Vector2(120f - 14f * press, -95f + 26f * press);
+            hand.Transform.LocalScale = new Vector3(1f - 0.08f * press);
+        });
+        tap.AddState("Tap", clip);
+        tap.DefaultState = tap.GetState("Tap");
         view.SetActive(false);
         return view;
     }
