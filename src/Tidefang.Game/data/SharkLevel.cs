@@ -19,6 +19,14 @@ public sealed class SharkLevel
     /// <summary>Name shown on the merge board.</summary>
     public string mergeName = "";
 
+    /// <summary>
+    /// The shark's title on the board, with the run's name for it beside, so the player sees they
+    /// are one shark: "Dot Shark (Blacktip)".
+    /// </summary>
+    public string BoardTitle => string.IsNullOrWhiteSpace(sharkName) || sharkName == mergeName
+        ? mergeName + " Shark"
+        : $"{mergeName} Shark ({sharkName})";
+
     /// <summary>How this tier looks: the row the creature model kit builds its model from.</summary>
     public CreatureModel model = new();
 

@@ -386,7 +386,7 @@ public sealed class MergingManager : Component
             if (showVFX) mainMergeShark.TriggerMergeBubbleVFX();
         }
         if (sharkNameLabel != null && levels.Count > 0)
-            sharkNameLabel.Text = levels[Math.Min(highest, levels.Count - 1)].mergeName + " Shark";
+            sharkNameLabel.Text = levels[Math.Min(highest, levels.Count - 1)].BoardTitle;
         if (sharkLevelLabel != null) sharkLevelLabel.Text = (highest + 1).ToString(CultureInfo.InvariantCulture);
         if (purchaseCurrencyText != null) purchaseCurrencyText.Text = CurrentTierEconomy.unitCost.ToString(CultureInfo.InvariantCulture);
     }

@@ -46,8 +46,41 @@ public sealed class CameraFollow : Component
 
     protected override void OnLateUpdate()
     {
+        // Last frame's jolt is taken back first, so the follow eases from where it really was.
+        Transform.Position -= kickOffset;
+        kickOffset = Vector3.Zero;
         Step(Runtime.Time.DeltaTime);
         if (pushLeft > 0f) pushLeft = MathF.Max(0f, pushLeft - Runtime.Time.UnscaledDeltaTime);
+        if (kickLeft > 0f)
+        {
+            kickLeft = MathF.Max(0f, kickLeft - Runtime.Time.UnscaledDeltaTime);
+            kickOffset = Transform.Up * CurrentKick;
+            Transform.Position += kickOffset;
+        }
+    }
+
+    // A kick (an evolution): a short jolt up and down that dies away, on real time.
+    private float kickStrength, kickSeconds, kickLeft;
+    private Vector3 kickOffset;
+
+    /// <summary>A short jolt of the camera along its up axis, <paramref name="share"/> of its distance to the shark at first, dying away over <paramref name="seconds"/> of real time.</summary>
+    public void Kick(float share = 0.025f, float seconds = 0.3f)
+    {
+        float distance = player != null ? Vector3.Distance(Transform.Position - kickOffset, player.Transform.Position) : 10f;
+        kickStrength = share * distance;
+        kickSeconds = seconds;
+        kickLeft = seconds;
+    }
+
+    /// <summary>How far the kick moves the camera right now (0 none).</summary>
+    public float CurrentKick
+    {
+        get
+        {
+            if (kickLeft <= 0f || kickSeconds <= 0f) return 0f;
+            float t = kickLeft / kickSeconds; // 1 at the start, 0 at the end
+            return kickStrength * t * MathF.Sin((1f - t) * MathF.PI * 3f + MathF.PI * 0.5f);
+        }
     }
 
     /// <summary>Moves the camera in toward the shark by <paramref name="amount"/> of its offset, easing back out over <paramref name="seconds"/> of real time.</summary>

@@ -359,6 +359,32 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         EvolutionBeat();
     }
 
+    /// <summary>The callout of the new tier's name over the shark.</summary>
+    public EvolutionCallout? evolutionCallout;
+
+    /// <summary>How the merge board names the shark of <paramref name="tier"/>, under its run name in the callout.</summary>
+    public static string BoardName(SharkLevel tier) =>
+        string.IsNullOrWhiteSpace(tier.mergeName) ? "" : $"ON THE BOARD: {tier.mergeName.ToUpperInvariant()} SHARK";
+
+    /// <summary>How much bigger the new model shows for a moment when it arrives.</summary>
+    public const float EVOLVE_POP = 1.3f;
+
+    private Tween? evolvePop;
+
+    // The new model arrives with a pop: up quickly, back with a small overshoot, on real time (the
+    // slow-down would stretch it). The body's contact is fitted to the model, not to the pop.
+    private void SizePop()
+    {
+        scaleOnEatTween?.Kill(complete: true);
+        evolvePop?.Kill(complete: true);
+        var holder = modelTransform;
+        evolvePop = Runtime.Tweens.Sequence()
+            .Append(holder.TweenScale(EVOLVE_POP, 0.12f).SetEase(Ease.OutQuad))
+            .Append(holder.TweenScale(1f, 0.35f).SetEase(Ease.OutBack))
+            .SetUpdate(true)
+            .SetTarget(holder);
+    }
+
     /// <summary>Real seconds the world runs slowly after an evolution, and how slowly.</summary>
     public float evolveSlowMotionSeconds = 0.45f;
     public float evolveSlowMotionScale = 0.35f;
@@ -374,6 +400,10 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         var gameplay = Gameplay.Of(Runtime);
         if (gameplay is not { gameplayStarted: true }) return;
         gameplay.cameraFollow?.Push();
+        gameplay.cameraFollow?.Kick();
+        SizePop();
+        var tier = CurrentSharkLevel;
+        evolutionCallout?.Play(tier.sharkName.ToUpperInvariant(), BoardName(tier), tier.model.length);
         Runtime.Time.SlowDown(evolveSlowMotionScale, evolveSlowMotionSeconds, SlowMotionEaseBack);
         slowedTheWorld = true;
     }

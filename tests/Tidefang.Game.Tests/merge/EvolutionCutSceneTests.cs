@@ -15,7 +15,7 @@ public class EvolutionCutSceneTests
         Assert.Equal(1, f.Manager.CurrentTierEconomyIndex); // now offers type 1 at row 1's price
         Assert.Equal("180", f.Parts.Overlay.BuyPrice.Text);
         Assert.Equal("5", f.Parts.Overlay.SharkLevel.Text);
-        Assert.Equal(f.Content.Sharks.sharks[4].mergeName + " Shark", f.Parts.Overlay.SharkName.Text);
+        Assert.Equal(f.Content.Sharks.sharks[4].mergeName + " Shark (" + f.Content.Sharks.sharks[4].sharkName + ")", f.Parts.Overlay.SharkName.Text);
         Assert.Equal(4, f.Manager.mainMergeShark!.currentIndex);
 
         f.Step(3);

@@ -39,6 +39,7 @@ internal static class PlayerSharkBuilder
         player.bodyCollider = collider;
 
         BuildPanel(body, player);
+        player.evolutionCallout = BuildCallout(body);
 
         var evolve = RunEffects.OneShot(body, "Evolve Particles", 40, ParticleShape.Sphere, 2.2f);
         evolve.PlayOnEnable = false;
@@ -64,6 +65,30 @@ internal static class PlayerSharkBuilder
         player.jumpInParticlePrefab = resources.LoadTemplate(RunEffects.JumpIn);
         player.playerHittedFx = resources.LoadTemplate(RunEffects.SharkHit);
         return player;
+    }
+
+    // The evolution's callout over the shark: the tier's name in gold, the board's name under it.
+    private static EvolutionCallout BuildCallout(SceneObject body)
+    {
+        var root = new SceneObject("Evolution Callout", body);
+        var title = root.AddComponent<WorldText>();
+        title.Size = 2.4f;
+        title.Color = Palette.Gold;
+        title.OutlineColor = Palette.Ink;
+        title.OutlineWidth = 0.1f;
+        title.DrawOnTop = true;
+        var under = new SceneObject("Board Name", root);
+        var subtitle = under.AddComponent<WorldText>();
+        subtitle.Size = 1.15f;
+        subtitle.Color = Palette.White;
+        subtitle.OutlineColor = Palette.Ink;
+        subtitle.OutlineWidth = 0.12f;
+        subtitle.DrawOnTop = true;
+        var callout = root.AddComponent<EvolutionCallout>();
+        callout.title = title;
+        callout.subtitle = subtitle;
+        root.SetActive(false);
+        return callout;
     }
 
     // A small sign over the shark: its level in a gold badge, the bar to its next tier beside it.

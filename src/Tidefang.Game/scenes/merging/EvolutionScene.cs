@@ -106,7 +106,7 @@ public static class EvolutionScene
         Text(banner, "Title", "EVOLUTION!", 120f, Palette.Gold, new Vector2(0f, 30f), new Vector2(900f, 150f), Palette.Ink, 10f);
         int highest = Math.Max(0, runtime.Store.GetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 0));
         var sharks = content.Sharks.sharks;
-        string name = sharks[Math.Min(highest, sharks.Count - 1)].mergeName + " Shark";
-        Text(banner, "Name", name, 76f, Palette.White, new Vector2(0f, -80f), new Vector2(900f, 100f), Palette.Ink, 7f);
+        string name = sharks[Math.Min(highest, sharks.Count - 1)].BoardTitle;
+        Text(banner, "Name", name, 76f, Palette.White, new Vector2(0f, -80f), new Vector2(900f, 100f), Palette.Ink, 7f).ShrinkToFit = true;
     }
 }
