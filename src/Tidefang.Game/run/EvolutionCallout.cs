@@ -22,7 +22,7 @@ public sealed class EvolutionCallout : Component
     public WorldText? subtitle;
 
     /// <summary>Height over the shark's middle where the callout starts, in units of the shark's length.</summary>
-    public float lift = 0.35f;
+    public float lift = 0.6f;
 
     /// <summary>Length of the shark's current model.</summary>
     public float sharkLength = 6f;
