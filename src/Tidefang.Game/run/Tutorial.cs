@@ -137,6 +137,8 @@ public sealed class Tutorial : Component, IRunTutorial
 
     public void Show()
     {
+        // The swim hint has the lower screen to itself; the shark's panel comes with the swim.
+        player?.expCanvas?.Object.SetActive(false);
         if (canvasGroup != null) canvasGroup.Alpha = 1f;
         tutorialSwimView?.SetActive(true);
         swimText?.SetActive(ShouldShowTutorialSwimText);
@@ -159,6 +161,7 @@ public sealed class Tutorial : Component, IRunTutorial
     public void StartTutorial()
     {
         if (IsDebugMenuOpen) return;
+        player?.expCanvas?.Object.SetActive(true);
         tutorialSwimView?.SetActive(false);
         swimText?.SetActive(false);
         if (ShouldShowTutorialObstacle && player != null)

@@ -33,6 +33,8 @@ public sealed class WarningSign : Component
     /// <summary>Shows the sign from the start of its motion.</summary>
     public void Play()
     {
+        // Where the numbers are hidden (before the run starts) no threat is shown either.
+        if (label != null && !label.Object.ActiveSelf) return;
         age = 0f;
         Transform.LocalScale = Vector3.One;
         Transform.LocalRotation = Quaternion.Identity;

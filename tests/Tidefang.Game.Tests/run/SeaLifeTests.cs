@@ -87,6 +87,8 @@ public sealed class SeaLifeTests : IDisposable
         follow.distanceToFollow = 15f;
         follow.distanceToReset = 20f;
         var centre = fish.Transform.Position;
+        // Its number shows, as in a run under way (a chaser's sign is only shown by its number).
+        fish.expLabel!.Object.SetActive(true);
         follow.Enabled = true;
         follow.Setup(centre, shark, fear: false);
         Assert.True(fish.IsChasingFish);

@@ -100,6 +100,19 @@ public class ThreatReadabilityTests
     }
 
     [Fact]
+    public void A_chaser_whose_number_is_hidden_shows_no_sign_either()
+    {
+        using var run = new RunFixture(level: 1, mergeTutorialDone: true);
+        run.StepSeconds(1f);
+        var fish = TakeFish(run, run.Player.Transform.Position + new Vector3(0f, 0f, 8f));
+        fish.expLabel!.Object.SetActive(false); // as before the start, or under the power-up choice
+        fish.follow!.Setup(fish.Transform.Position, run.Player.Transform, fear: false);
+        fish.follow.StartFollowing();
+        run.Step();
+        Assert.False(fish.follow.warningSign!.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void A_fish_s_number_stays_readable_at_every_tier_near_the_shark_and_far_up_the_screen()
     {
         using var run = new RunFixture(level: 1, mergeTutorialDone: true, contentTiers: true, hitPoints: 1000);

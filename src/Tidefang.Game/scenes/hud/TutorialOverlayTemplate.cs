@@ -114,25 +114,28 @@ public static class TutorialOverlayTemplate
         return view;
     }
 
-    /// <summary>The line over the button to the merge board.</summary>
-    public const string MergeHintText = "GROW YOUR SHARK ON THE MERGE BOARD";
+    /// <summary>The line over the button to the merge board, and the smaller one under it.</summary>
+    public const string MergeHintText = "GROW YOUR SHARK FIRST";
+    public const string MergeHintWhy = "the sea opens after the merge board";
 
     // Before the merge board's lesson the run cannot start: over the MERGE button (bottom middle,
     // its middle 200 px up) a line says where to go, and a hand under it taps the button.
     private static SceneObject MergeHintView(SceneObject root)
     {
         var view = Element(root, "Merge Hint View", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(900f, 600f)).Object;
-        var line = Text(view, "Merge Hint", MergeHintText, 64f, Palette.White, new Vector2(0f, 190f), new Vector2(900f, 170f), Palette.Ink, 8f);
+        var line = Text(view, "Merge Hint", MergeHintText, 72f, Palette.White, new Vector2(0f, 230f), new Vector2(900f, 100f), Palette.Ink, 8f);
+        line.ShrinkToFit = true;
         line.Object.AddComponent<Breathing>();
+        Text(view, "Merge Hint Why", MergeHintWhy, 42f, Palette.White, new Vector2(0f, 165f), new Vector2(900f, 60f), Palette.Ink, 5f).ShrinkToFit = true;
         var arrow = PopupIcons.Chevron(view, "Down Arrow", new Vector2(0f, 118f), 70f, Palette.Gold, left: false);
         arrow.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -MathF.PI * 0.5f);
-        var hand = PopupIcons.Hand(view, "Hand", new Vector2(120f, -95f), 190f);
+        var hand = PopupIcons.Hand(view, "Hand", new Vector2(170f, -45f), 190f);
         var handRect = hand.GetComponent<RectTransform>()!;
         var tap = hand.AddComponent<Animator>();
         var clip = new AnimationClip("Tap", 1.1f, loop: true, sample: t =>
         {
             float press = t < 0.35f ? EaseFunctions.Evaluate(Ease.OutQuad, t / 0.35f) : 1f - EaseFunctions.Evaluate(Ease.OutBack, MathUtil.Clamp01((t - 0.35f) / 0.3f));
-            handRect.AnchoredPosition = new Vector2(120f - 14f * press, -95f + 26f * press);
+            handRect.AnchoredPosition = new Vector2(170f - 14f * press, -45f + 26f * press);
             hand.Transform.LocalScale = new Vector3(1f - 0.08f * press);
         });
         tap.AddState("Tap", clip);
