@@ -252,6 +252,11 @@ public sealed partial class KeyValueStore : IDisposable
         ThrowIfUnusable(string.Empty);
         var keys = new List<string>(_cache.Keys);
         _cache.Clear();
+        if (JoinTransactionWithDeleteAll())
+        {
+            return;
+        }
+
         try
         {
             ThrowSimulatedWriteError();
@@ -285,6 +290,7 @@ public sealed partial class KeyValueStore : IDisposable
         }
 
         RetryUnsaved();
+
         if (_inMemory)
         {
             return;
@@ -308,8 +314,8 @@ public sealed partial class KeyValueStore : IDisposable
     }
 
     /// <summary>
-    /// Tries again to write every change that failed to write (a full disk, a locked file). A round
-    /// stops at its first failure, so an outage costs one failed write per call, not one per key.
+    /// Tries again to write every change that failed to write (a full disk, a locked file), all in
+    /// one write, so an outage costs one failed write per call, not one per key.
     /// </summary>
     public void RetryUnsaved()
     {
@@ -321,11 +327,12 @@ public sealed partial class KeyValueStore : IDisposable
         _retrying = true;
         try
         {
-            foreach (var key in new List<string>(_unsaved))
+            // In one transaction: changes that belonged to one transaction land together.
+            using (BeginTransaction())
             {
-                if (!WriteThrough(key))
+                foreach (var key in new List<string>(_unsaved))
                 {
-                    break;
+                    WriteThrough(key);
                 }
             }
         }
@@ -342,6 +349,7 @@ public sealed partial class KeyValueStore : IDisposable
             return;
         }
 
+        CommitOpenTransaction();
         if (_unsaved.Count > 0)
         {
             Flush();
@@ -411,6 +419,11 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>Writes the cached state of one key (its value, or its absence) to the database; false when the write failed.</summary>
     private bool WriteThrough(string key)
     {
+        if (JoinTransaction(key))
+        {
+            return true;
+        }
+
         try
         {
             ThrowSimulatedWriteError();
