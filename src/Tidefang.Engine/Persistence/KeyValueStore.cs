@@ -465,6 +465,7 @@ public sealed partial class KeyValueStore : IDisposable
 
     private void WriteSucceeded()
     {
+        Written?.Invoke();
         if (_failedWrites == 0 && !DiskFull)
         {
             return;

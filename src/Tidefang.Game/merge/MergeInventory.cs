@@ -10,10 +10,11 @@ namespace Tidefang.Game.Merge;
 /// <see cref="AddInventoryObject"/> (or, once, the stored board through <see cref="Load"/>) and leave
 /// through <see cref="RemoveInventoryObject(MergeInteractableObject)"/>.
 ///
-/// <para>The board is written when the game loses focus or quits, when the developer menu opens or
-/// closes, and whenever the scene is left by any route (the play button, a reload, a quit), but
-/// only once the stored board has been put on it: a scene left before that leaves the stored text
-/// as it was.</para>
+/// <para>Once the stored board has been put on it, the board is written on every change (an add,
+/// a removal, a move), inside the store transaction of the action that made the change, and
+/// again when the game loses focus or quits, when the developer menu opens or closes, and
+/// whenever the scene is left by any route. A scene left before the stored board was put on it
+/// leaves the stored text as it was.</para>
 ///
 /// <para>A stored text that is not a board reads as an empty board; the text itself is first kept
 /// under <see cref="UNREADABLE_DATA_PREF_KEY"/> and logged, so the next save does not destroy it.
@@ -144,6 +145,8 @@ public sealed class MergeInventory : Component
     /// <summary>Puts the objects made from the stored board on their slots; eggs that are due hatch in here.</summary>
     public void Load(List<MergeInteractableObject> allMergeObjects)
     {
+        // The eggs that hatch while the board is put down change it as one, written once.
+        using var transaction = Runtime.Store.BeginTransaction();
         IsLoaded = true;
         var interactions = MergeInteractionsManager.Instance;
         var merging = MergingManager.Instance;
@@ -164,6 +167,7 @@ public sealed class MergeInventory : Component
             timer.Init(new MergeEvolutionState(entry?.hatchingTime ?? ""));
             if (merging != null) merging.AddHatchingParticleNextFrame(timer);
         }
+        SaveData();
     }
 
     public void AddInventoryObject(MergeInteractableObject obj)
@@ -171,6 +175,8 @@ public sealed class MergeInventory : Component
         Place(obj, obj.Slot);
         currentSharks.Add(obj);
         OnItemAdded?.Invoke(obj);
+        // After the listeners: an egg's hatching moment is set by them.
+        SaveChange();
     }
 
     public void RemoveInventoryObject(MergeInteractableObject obj)
@@ -183,6 +189,7 @@ public sealed class MergeInventory : Component
         currentSharks.Remove(obj);
         obj.DestroyShark();
         OnItemRemoved?.Invoke();
+        SaveChange();
     }
 
     public void RemoveInventoryObject(int index)
@@ -201,6 +208,15 @@ public sealed class MergeInventory : Component
         obj.Transform.Position = point.SpawnPoint;
         point.MergeInteractableObject = obj;
         obj.Slot = newSlotIndex;
+        SaveChange();
+    }
+
+    // Every change of the board is stored as it happens, in the transaction of the action that made
+    // it when there is one (a sale's coins, a purchase's price), so the store never holds coins
+    // and a board out of step.
+    private void SaveChange()
+    {
+        if (IsLoaded) SaveData();
     }
 
     /// <summary>Every object to its slot's point; runs on every step of the slots' glide.</summary>

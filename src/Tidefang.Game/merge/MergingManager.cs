@@ -186,6 +186,7 @@ public sealed class MergingManager : Component
         if (mergeInteractionsManager != null)
         {
             mergeInteractionsManager.OnSlotChangeRequested += (obj, point) => mergeInventory?.ChangeSharkSlot(obj, point.slotIndex);
+            // Each action below changes coins and board in one store transaction.
             mergeInteractionsManager.OnSharkMergedRequested += Merge;
             mergeInteractionsManager.OnSharkSellRequested += Sell;
         }
@@ -271,6 +272,8 @@ public sealed class MergingManager : Component
         timer.OnHatchingFinished -= OnHatchingFinishedHandler;
         var egg = timer.GetComponent<MergeInteractableObject>();
         if (egg == null || mergeInventory == null || mergeInteractableObjectPrefab == null) return;
+        // The egg's going and the shark's coming are stored together: no moment without either.
+        using var transaction = Runtime.Store.BeginTransaction();
         mergeInventory.RemoveInventoryObject(egg);
         // Read after the removal: an egg dropped on a free slot as it hatched has moved there.
         var shark = CreateMergeObject(mergeInteractableObjectPrefab, egg.Type, egg.Slot);
@@ -302,6 +305,7 @@ public sealed class MergingManager : Component
         if ((uint)slotIndex >= (uint)mergeInventory.allGridPoints.Count || mergeInventory.allGridPoints[slotIndex].Occupied) return;
         float price = CurrentTierEconomy.unitCost;
         if (currency.Currency < price) return;
+        using var transaction = Runtime.Store.BeginTransaction();
         currency.Currency = currency.Currency - price;
         GiveNewMergeObjectAtSlot(slotIndex);
     }
@@ -329,6 +333,7 @@ public sealed class MergingManager : Component
         int mergeType = starter.Type + 1;
         if (mergeType >= MergeObjectCount) return;
         int slot = other.Slot;
+        using var transaction = Runtime.Store.BeginTransaction();
         mergeInventory.RemoveInventoryObject(starter);
         mergeInventory.RemoveInventoryObject(other);
 
@@ -362,6 +367,7 @@ public sealed class MergingManager : Component
         }
         sellParticles?.Play();
         sellBtnAnimator?.PunchScale(new Vector3(0.25f), 0.4f, 6);
+        using var transaction = Runtime.Store.BeginTransaction();
         mergeInventory.RemoveInventoryObject(obj);
         if (CurrencyManager.Instance is { } currency) currency.Currency = currency.Currency + amount;
     }

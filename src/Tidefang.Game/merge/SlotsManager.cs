@@ -59,8 +59,12 @@ public sealed class SlotsManager : Component
         // A missing price (−1) is no slot for sale, not a free one.
         if (price < 0 || Gems < price || UnlockedSlots >= MAX_SLOTS || lockBuyButton || inMergingSequence) return;
         if (CurrencyManager.Instance is not { } currency) return;
-        currency.Gems = currency.Gems - price;
-        UnlockedSlots = UnlockedSlots + 1;
+        // The gems paid and the slot bought are stored as one change.
+        using (Runtime.Store.BeginTransaction())
+        {
+            currency.Gems = currency.Gems - price;
+            UnlockedSlots = UnlockedSlots + 1;
+        }
         OnSlotUnlocked?.Invoke();
     }
 

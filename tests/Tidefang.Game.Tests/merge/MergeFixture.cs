@@ -24,15 +24,18 @@ internal sealed class MergeFixture : IDisposable
     private readonly IAnalyticsSdk savedSdk = AnalyticsSdk.Instance;
 
     public MergeFixture(bool tutorialsDone = true, int level = 3, float coins = 0f, float gems = 0f, int highest = 0,
-        string? board = null, int unlocked = 2, Action<Runtime>? prepare = null, bool load = true, int width = 1080, int height = 1920)
+        string? board = null, int unlocked = 2, Action<Runtime>? prepare = null, bool load = true, int width = 1080, int height = 1920,
+        string? storePath = null)
     {
         AnalyticsSdk.Instance = new MemoryAnalyticsSdk(initialized: true);
         Runtime = new Runtime();
+        if (storePath != null) Runtime.Store = new Engine.Persistence.KeyValueStore(storePath, Runtime.Log);
         Runtime.SetScreenSize(width, height);
         Runtime.Random = new Engine.Randomness.RandomSource(7);
         Clock = new ManualClock(Start);
         Runtime.Clock = Clock;
         var store = Runtime.Store;
+        var preparing = store.BeginTransaction();
         store.SetInt(GameManager.CURRENT_LEVEL_KEY, level);
         store.SetFloat(CurrencyManager.CURRENCY_KEY, coins);
         store.SetFloat(CurrencyManager.GEMS_KEY, gems);
@@ -45,6 +48,7 @@ internal sealed class MergeFixture : IDisposable
         }
         if (board != null) store.SetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, board);
         prepare?.Invoke(Runtime);
+        preparing.Dispose();
 
         Content = GameEntry.LoadContent();
         MergingScene.Register(Runtime, Content);

@@ -1,0 +1,47 @@
+using Tidefang.Engine.Persistence;
+
+namespace Tidefang.Game.Tests.Kill;
+
+/// <summary>
+/// A child process plays the board (buy, hatch, merge, move, sell, buy a slot) on a store file and
+/// is killed with SIGKILL at a seeded point; the reopened store must hold exactly one of the
+/// states the same script passes through when it runs whole, and none from before the last step
+/// it finished: coins and board never out of step, nothing paid for lost, nothing gained.
+/// </summary>
+public sealed class BoardKillTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("tidefang-kill-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(29)]
+    public void A_kill_at_any_point_of_the_boards_actions_leaves_a_state_the_game_was_in(int seed)
+    {
+        // Every state the store passes through, and how many of them there were when each step ended.
+        var states = new List<string>();
+        var statesAtStep = new List<int> { 0 };
+        using (var whole = BoardActionScript.Board(storePath: null))
+        {
+            states.Add(BoardActionScript.Snapshot(whole.Runtime.Store));
+            whole.Runtime.Store.Written += () => states.Add(BoardActionScript.Snapshot(whole.Runtime.Store));
+            BoardActionScript.Play(whole, seed, _ => statesAtStep.Add(states.Count));
+        }
+        Assert.True(states.Distinct().Count() > BoardActionScript.Actions / 2, "the script changes the board");
+
+        var kills = new Random(seed);
+        for (int run = 0; run < 3; run++)
+        {
+            string path = Path.Combine(folder, $"save-{seed}-{run}.db");
+            int killAfter = kills.Next(1, BoardActionScript.Actions);
+            int reported = ChildProcess.RunAndKill("board", path, seed, killAfter);
+
+            using var store = new KeyValueStore(path);
+            string found = BoardActionScript.Snapshot(store);
+            int at = states.IndexOf(found, statesAtStep[reported] - 1);
+            Assert.True(at >= 0, $"killed after step {reported}, the store holds a state the game never was in:\n{found}\n" +
+                                 $"the state after that step:\n{states[statesAtStep[reported] - 1]}");
+        }
+    }
+}
