@@ -9,12 +9,6 @@ public sealed partial class KeyValueStore
     private readonly HashSet<string> _inTransaction = new(StringComparer.Ordinal);
     private bool _deleteAllInTransaction;
 
-    /// <summary>
-    /// Raised after every write that reached the database: one change, a delete of everything, or
-    /// a whole transaction. What the store then reads is what its file holds.
-    /// </summary>
-    public event Action? Written;
-
     /// <summary>True while a <see cref="BeginTransaction"/> is open.</summary>
     public bool InTransaction => _transactionDepth > 0;
 

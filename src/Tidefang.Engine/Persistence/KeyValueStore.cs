@@ -465,7 +465,6 @@ public sealed partial class KeyValueStore : IDisposable
 
     private void WriteSucceeded()
     {
-        Written?.Invoke();
         if (_failedWrites == 0 && !DiskFull)
         {
             return;

@@ -16,13 +16,24 @@ internal static class BoardActionScript
 {
     public const int Actions = 36;
 
-    /// <summary>The keys that make up the player's wealth on the board, read together.</summary>
-    public static string Snapshot(KeyValueStore store) => string.Join(" | ",
+    /// <summary>The player's wealth as stored: balances, slots, best type and the stored board.</summary>
+    public static string Stored(KeyValueStore store) =>
+        State(store, store.GetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, "(none)"));
+
+    /// <summary>The player's wealth as the game holds it: the balances and the board standing in the scene.</summary>
+    public static string Held(MergeFixture f)
+    {
+        var data = new MergeInventoryData();
+        foreach (var shark in f.Inventory.CurrentSharks) data.sharkData.Add(shark.GetSharkData());
+        return State(f.Runtime.Store, Engine.Serialization.Json.ToJson(data));
+    }
+
+    private static string State(KeyValueStore store, string board) => string.Join(" | ",
         "coins " + store.GetFloat(CurrencyManager.CURRENCY_KEY).ToString("R", CultureInfo.InvariantCulture),
         "gems " + store.GetFloat(CurrencyManager.GEMS_KEY).ToString("R", CultureInfo.InvariantCulture),
         "slots " + store.GetInt(SlotsManager.UNLOCKED_SLOTS_KEY, -1),
         "best " + store.GetInt(MergingManager.HIGHEST_FISH_PREF_KEY, -1),
-        "board " + store.GetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, "(none)"));
+        "board " + board);
 
     public static MergeFixture Board(string? storePath) => new(level: 20, coins: 2500f, gems: 300f, highest: 8, unlocked: 3,
         board: MergeFixture.Board((0, 1, -5), (1, 1, -5), (2, 0, 20)), storePath: storePath);

@@ -86,7 +86,22 @@ internal sealed class MergeFixture : IDisposable
         Step(5);
     }
 
-    public void Step(int frames = 1) => Runtime.StepFrames(frames, Frame);
+    /// <summary>Heard after every frame the fixture steps (the kill tests sample the game's state there).</summary>
+    public Action? AfterFrame;
+
+    public void Step(int frames = 1)
+    {
+        if (AfterFrame == null)
+        {
+            Runtime.StepFrames(frames, Frame);
+            return;
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            Runtime.StepFrames(1, Frame);
+            AfterFrame();
+        }
+    }
 
     public void StepSeconds(float seconds) => Runtime.StepSeconds(seconds, Frame);
 
