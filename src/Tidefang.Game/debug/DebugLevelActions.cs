@@ -33,7 +33,8 @@ public static class DebugLevelActions
     {
         var menu = DebugMenu.Instance;
         if (menu is { Open: true, IsDestroyed: false } && menu.Runtime == runtime) menu.CloseDebug();
-        runtime.Store.DeleteAll();
+        // What the scene saves as it is torn down for the reload is erased again.
+        Flow.ProgressReset.EraseEverything(runtime);
         ReloadScene();
     }
 

@@ -66,6 +66,8 @@ public class GameManager : Component
     {
         Instance = this;
         Runtime.Time.TargetFrameRate = 60;
+        // Before the stored level is first read: what the last session left half done is finished.
+        ProgressReset.FinishPendingErase(Runtime.Store);
     }
 
     protected override void OnStart()

@@ -124,8 +124,9 @@ public class SettingsTests : IDisposable
         Assert.IsType<ResetProgressPopup>(UIService.Instance.CurrentActivePopup).eraseButton!.Click();
         world.Step(30);
         Assert.Equal(new[] { "reload" }, events);
+        // The erase stays marked as under way until the next scene has loaded (none comes here).
         Assert.Equal(
-            new[] { AudioSettings.AMBIENCE_VOLUME_KEY, "DebugFloatSpeed", Tidefang.Game.Debug.DebugMenu.EASY_DEBUG_PAGE_PREF_KEY }.Order(),
+            new[] { AudioSettings.AMBIENCE_VOLUME_KEY, "DebugFloatSpeed", Tidefang.Game.Debug.DebugMenu.EASY_DEBUG_PAGE_PREF_KEY, ProgressReset.PENDING_ERASE_KEY }.Order(),
             store.Keys().Order());
         Assert.False(UIService.Instance.ArePopupsOpen);
     }
