@@ -96,6 +96,8 @@ public class GameManager : Component
         if (ui != null) ui.OnFadeInCompleted -= LoadCurrentLevel;
         levelChangePending = true;
         levelChosen = true;
+        // A win that was paid but never advanced past (a quit or a kill on its popup) advances now.
+        WinClaim.Settle(Runtime.Store);
 
         // Dispatches the level-loaded event before the scene starts loading.
         var definition = DefaultLevelManager.Instance!.LoadLevel(CurrentLevel);
@@ -150,7 +152,12 @@ public class GameManager : Component
     private void SuccessPopupClosedEventHandler(SuccessPopupClosedEvent e)
     {
         var bus = FlowBus.Current;
-        bus.Dispatch(new ForceOverrideUserLevelEvent(1));
+        // The advance and the end of the win's pending claim are one change.
+        using (Runtime.Store.BeginTransaction())
+        {
+            bus.Dispatch(new ForceOverrideUserLevelEvent(1));
+            WinClaim.Claimed(Runtime.Store);
+        }
         bus.Dispatch(new ForceReloadLevelEvent());
     }
 }

@@ -359,8 +359,15 @@ public sealed class Gameplay : Component
         LastCurrency = currency?.Currency ?? 0f;
         player.StopMovement();
         int gems = CurrentDefinition?.winGems ?? 0;
-        AddGems(gems);
-        if (currency != null) currency.Currency += PayoutRow().winGold * currency.extraCoinsPowerUp;
+        // Paid with the level's pending advance in one change: a kill before the popup is left
+        // advances the level at the next start instead of paying the win again.
+        using (Runtime.Store.BeginTransaction())
+        {
+            AddGems(gems);
+            if (currency != null) currency.Currency += PayoutRow().winGold * currency.extraCoinsPowerUp;
+            if (GameManager.Instance is { IsDestroyed: false } flow && flow.Runtime == Runtime)
+                WinClaim.Record(Runtime.Store, GameManager.CurrentLevel);
+        }
         GameOver();
         OpenEndPopup(WIN_POPUP, true, gems);
         OnWin?.Invoke();

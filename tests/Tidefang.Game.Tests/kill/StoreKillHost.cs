@@ -26,6 +26,13 @@ public static class StoreKillHost
                 using (var board = BoardActionScript.Board(args[1]))
                     BoardActionScript.Play(board, seed, report);
                 break;
+            case "win":
+                using (var game = WinScript.Game(args[1]))
+                {
+                    WinScript.Boot(game);
+                    WinScript.Play(game, report);
+                }
+                break;
             default:
                 Console.Error.WriteLine("unknown script " + args[0]);
                 return 2;
