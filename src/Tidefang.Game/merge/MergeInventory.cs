@@ -18,8 +18,10 @@ namespace Tidefang.Game.Merge;
 ///
 /// <para>A stored text that is not a board reads as an empty board; the text itself is first kept
 /// under <see cref="UNREADABLE_DATA_PREF_KEY"/> and logged, so the next save does not destroy it.
-/// Entries on a slot outside the unlocked grid, on a slot taken by an earlier entry, or of a type
-/// the board does not have are dropped with a log line.</para>
+/// An entry on a slot outside the unlocked grid or on a slot taken by an earlier entry moves to the
+/// first free unlocked slot; with none free it stays in the stored text (every save keeps it) and
+/// comes onto the board when a slot frees. Entries of a type the board does not have are dropped;
+/// each of these is logged.</para>
 /// </summary>
 public sealed class MergeInventory : Component
 {
@@ -37,6 +39,9 @@ public sealed class MergeInventory : Component
     public int typeCount;
 
     private MergeInventoryData? inventoryData;
+
+    // Stored entries with no slot to stand on yet: kept in the stored board, brought on as slots free.
+    private readonly List<MergeSharkData> heldBack = new();
     private readonly List<MergeInteractableObject> currentSharks = new();
 
     public IReadOnlyList<MergeInteractableObject> CurrentSharks => currentSharks;
@@ -127,10 +132,29 @@ public sealed class MergeInventory : Component
         set => inventoryData = value;
     }
 
+    /// <summary>Stored sharks that found no free unlocked slot; they stay in the stored board until one frees.</summary>
+    public int HeldBackCount => heldBack.Count;
+
+    /// <summary>
+    /// The next stored shark that waits for a slot, moved to <paramref name="slot"/> and made part of
+    /// the board's record (so <see cref="Load"/> finds its hatching moment); none when nothing waits.
+    /// </summary>
+    public MergeSharkData? TakeHeldBack(int slot)
+    {
+        if (heldBack.Count == 0) return null;
+        var entry = heldBack[0];
+        heldBack.RemoveAt(0);
+        entry.slot = slot;
+        // First, so the read of its slot's hatching moment finds it before any older entry there.
+        MergeInventoryData.sharkData.Insert(0, entry);
+        return entry;
+    }
+
     public void SaveData()
     {
         var data = new MergeInventoryData();
         foreach (var shark in currentSharks) data.sharkData.Add(shark.GetSharkData());
+        data.sharkData.AddRange(heldBack);
         // After the entries: no hatched shark's moment is later than the save.
         data.savedAt = MergeTime.Format(Runtime.Clock.Now);
         Runtime.Store.SetString(MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(data));
@@ -262,21 +286,41 @@ public sealed class MergeInventory : Component
         int slots = Math.Min(unlocked, allGridPoints.Count > 0 ? allGridPoints.Count : SlotsManager.MAX_SLOTS);
         var taken = new bool[SlotsManager.MAX_SLOTS];
         var kept = new List<MergeSharkData>();
+        var displaced = new List<MergeSharkData>();
+        heldBack.Clear();
         foreach (var entry in data.sharkData)
         {
             if (entry == null) continue;
-            string? problem =
-                entry.slot < 0 || entry.slot >= slots ? $"slot {entry.slot} is not one of the {slots} unlocked slots"
-                : taken[entry.slot] ? $"slot {entry.slot} already holds an earlier entry"
-                : entry.sharkType < 0 || (typeCount > 0 && entry.sharkType >= typeCount) ? $"type {entry.sharkType} is not a shark type of the board"
-                : null;
-            if (problem != null)
+            entry.hatchingTime ??= "";
+            if (entry.sharkType < 0 || (typeCount > 0 && entry.sharkType >= typeCount))
             {
-                Runtime.Log.Warning($"A stored merge board entry is dropped: {problem}.");
+                Runtime.Log.Warning($"A stored merge board entry is dropped: type {entry.sharkType} is not a shark type of the board.");
+                continue;
+            }
+            if (entry.slot < 0 || entry.slot >= slots || taken[entry.slot])
+            {
+                displaced.Add(entry);
                 continue;
             }
             taken[entry.slot] = true;
-            entry.hatchingTime ??= "";
+            kept.Add(entry);
+        }
+
+        // A shark on a slot it cannot stand on (locked, outside the grid, or taken by an earlier
+        // entry) was paid for all the same: it moves to the first free unlocked slot, or, with
+        // none free, stays in the stored board until a slot frees.
+        foreach (var entry in displaced)
+        {
+            int free = Array.IndexOf(taken, false, 0, slots);
+            if (free < 0)
+            {
+                heldBack.Add(entry);
+                Runtime.Log.Warning($"A stored merge board entry on slot {entry.slot} waits in the stored board: no unlocked slot is free for it.");
+                continue;
+            }
+            Runtime.Log.Warning($"A stored merge board entry on slot {entry.slot}, which it cannot stand on, moves to the free slot {free}.");
+            entry.slot = free;
+            taken[free] = true;
             kept.Add(entry);
         }
         data.sharkData = kept;

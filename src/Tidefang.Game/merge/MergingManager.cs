@@ -85,7 +85,7 @@ public sealed class MergingManager : Component
     /// <summary>What a merge buzzes through; the game's haptics when left empty.</summary>
     public IHaptics? haptics;
 
-    private readonly Action buildBoard, placeMainShark, refreshOpacity, refreshInteractivity, refreshAfterRemove;
+    private readonly Action buildBoard, placeMainShark, refreshOpacity, refreshInteractivity, refreshAfterRemove, bringOnHeldBack, slotFreed;
     private readonly Action<MergeInteractableObject> onObjectDestroyed;
     private readonly Action<MergeEvolutionByTime> hatchingParticle;
     private EvolutionShark? evolutionShark;
@@ -101,10 +101,18 @@ public sealed class MergingManager : Component
             RefreshPurchaseHighlight();
         };
         refreshInteractivity = RefreshPurchaseInteractivity;
+        bringOnHeldBack = BringOnHeldBack;
+        // A stored shark waiting for a slot comes on a frame after one frees, once the action
+        // that freed it (a merge puts its result down after two removals) has ended.
+        slotFreed = () =>
+        {
+            if (mergeInventory is { HeldBackCount: > 0 }) UpdateService.Instance?.ExecuteActionAfterFrames(1, bringOnHeldBack);
+        };
         refreshAfterRemove = () =>
         {
             RefreshPurchaseHighlight();
             RefreshPurchaseInteractivity();
+            slotFreed();
         };
         onObjectDestroyed = OnObjectDestroyedHandler;
         hatchingParticle = TriggerHatchingParticle;
@@ -174,7 +182,11 @@ public sealed class MergingManager : Component
         Bind();
         UpdateService.Instance?.ExecuteActionAfterFrames(BoardBuildFrames, buildBoard);
         RefreshPurchaseOpacity();
-        if (slots != null) slots.OnSlotUnlocked += refreshInteractivity;
+        if (slots != null)
+        {
+            slots.OnSlotUnlocked += refreshInteractivity;
+            slots.OnSlotUnlocked += slotFreed;
+        }
         UpdateService.Instance?.ExecuteActionAfterFrames(1, placeMainShark);
         RefreshPurchaseHighlight();
         RefreshPurchaseInteractivity();
@@ -208,6 +220,18 @@ public sealed class MergingManager : Component
             objects.Add(CreateMergeObject(mergeHatchingInteractableObjectPrefab, entry.sharkType, entry.slot));
         mergeInventory.Load(objects);
         mergingTutorialManager?.OnBoardBuilt();
+    }
+
+    /// <summary>Stored sharks that found no slot when the board was read take the slots free now.</summary>
+    private void BringOnHeldBack()
+    {
+        if (mergeInventory is not { IsLoaded: true } inventory || mergeHatchingInteractableObjectPrefab == null) return;
+        foreach (var point in inventory.AllFreeGridPoints)
+        {
+            if (inventory.TakeHeldBack(point.slotIndex) is not { } entry) break;
+            var obj = CreateMergeObject(mergeHatchingInteractableObjectPrefab, entry.sharkType, point.slotIndex);
+            inventory.Load(new List<MergeInteractableObject> { obj });
+        }
     }
 
     public MergeInventoryData DefaultMergeInventoryData() => new();

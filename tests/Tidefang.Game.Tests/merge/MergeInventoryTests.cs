@@ -66,16 +66,44 @@ public class MergeInventoryTests
     }
 
     [Fact]
-    public void Entries_outside_the_unlocked_slots_on_a_taken_slot_or_of_no_type_are_dropped()
+    public void Entries_on_a_locked_outside_or_taken_slot_move_to_a_free_slot_or_wait_in_the_stored_board()
     {
         var lines = new List<string>();
-        using var f = new MergeFixture(unlocked: 3,
-            board: MergeFixture.Board((0, 1, -5), (0, 2, -5), (2, 0, -5), (3, 0, -5), (-1, 0, -5), (1, 99, -5)),
+        using var f = new MergeFixture(unlocked: 3, highest: 6,
+            board: MergeFixture.Board((0, 1, -5), (0, 2, -5), (2, 0, -5), (3, 4, -5), (-1, 5, -5), (1, 99, -5)),
             prepare: r => r.Log.Sinks.Add((_, line) => lines.Add(line)));
-        Assert.Equal(new[] { 0, 2 }, f.Inventory.CurrentSharks.Select(s => s.Slot).OrderBy(s => s));
-        Assert.Equal(1, f.At(0)!.Type);
-        Assert.Equal(4, lines.Count(l => l.Contains("dropped")));
+        // Slot 1 is the one free: the second entry of slot 0 moves there; the other two wait.
+        Assert.Equal(new[] { (0, 1), (1, 2), (2, 0) }, f.Inventory.CurrentSharks.Select(s => (s.Slot, s.Type)).OrderBy(s => s.Slot));
+        Assert.Equal(2, f.Inventory.HeldBackCount);
+        Assert.Equal(1, lines.Count(l => l.Contains("dropped"))); // only the entry of no shark type
+        var stored = Stored(f);
+        Assert.Equal(new[] { 0, 1, 2, 4, 5 }, stored.Select(e => e.sharkType).Order()); // the waiting ones stay stored
+
+        f.Drag(f.SlotOnScreen(2), MergeFixture.SellSpot); // a slot frees: the first waiting shark takes it
+        f.Step(3);
+        Assert.Equal(4, f.At(2)!.Type);
+        Assert.Equal(1, f.Inventory.HeldBackCount);
+        Assert.Equal(new[] { 1, 2, 4, 5 }, Stored(f).Select(e => e.sharkType).Order());
     }
+
+    [Fact]
+    public void A_damaged_slot_count_destroys_no_stored_shark_and_each_slot_bought_brings_one_back()
+    {
+        using var f = new MergeFixture(gems: 1000f, board: MergeFixture.Board((0, 1, -5), (1, 2, -5), (2, 3, -5), (3, 4, -5), (4, 5, -5), (5, 6, -5)),
+            prepare: r => r.Store.SetString(SlotsManager.UNLOCKED_SLOTS_KEY, "lots"));
+        Assert.Equal(2, f.Inventory.CurrentSharks.Count);
+        f.Inventory.SaveData(); // a save point meanwhile keeps every shark
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, Stored(f).Select(e => e.sharkType).Order());
+
+        f.Slots.TryUnlockSlots();
+        f.Step(3);
+        Assert.Equal(3, f.Inventory.CurrentSharks.Count);
+        Assert.Equal(3, f.At(2)!.Type);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, Stored(f).Select(e => e.sharkType).Order());
+    }
+
+    private static List<MergeSharkData> Stored(MergeFixture f) =>
+        Engine.Serialization.Json.FromJson<MergeInventoryData>(f.Stored).sharkData;
 
     [Theory]
     [InlineData("06/15/2024 13:45:30", true)]
