@@ -25,6 +25,7 @@ internal static class BoardActionScript
     {
         var data = new MergeInventoryData();
         foreach (var shark in f.Inventory.CurrentSharks) data.sharkData.Add(shark.GetSharkData());
+        data.savedAt = MergeTime.Format(f.Runtime.Clock.Now);
         return State(f.Runtime.Store, Engine.Serialization.Json.ToJson(data));
     }
 
