@@ -7,5 +7,5 @@ public sealed class AnalyticsTrackSharkEvoStart : AnalyticsTrackBase
 {
     public override string trackEventName => "evolutionOnStartInGameSection";
 
-    protected override void OnStart() => TrackDesign(MergingManager.ClampHighest(Runtime.Store.GetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 0), 0) + 1);
+    protected override void OnStart() => TrackDesign(MergingManager.ClampHighest(Runtime.Store.GetIntInRange(MergingManager.HIGHEST_FISH_PREF_KEY, 0, 0, int.MaxValue), 0) + 1);
 }

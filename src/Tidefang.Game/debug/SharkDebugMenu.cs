@@ -88,7 +88,7 @@ public sealed partial class SharkDebugMenu : Component
     public int LevelToLoad { get; set; }
 
     /// <summary>The highest shark type ever merged (stored by the merge board).</summary>
-    public int PlayerSharkLevel => Runtime.Store.GetInt(HighestMergedTypeKey, 0);
+    public int PlayerSharkLevel => Runtime.Store.GetIntInRange(HighestMergedTypeKey, 0, 0, int.MaxValue);
 
     private const string HighestMergedTypeKey = "MergingHighestFishType";
 

@@ -35,7 +35,7 @@ public sealed class EvolutionShark : Component
         var settings = Runtime.RenderSettings;
         prevSkybox = settings.Skybox;
         settings.Skybox = skybox;
-        int highest = Math.Max(0, Runtime.Store.GetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 0));
+        int highest = Runtime.Store.GetIntInRange(MergingManager.HIGHEST_FISH_PREF_KEY, 0, 0, int.MaxValue);
         startingLevel = highest - 1;
         SetupLevel(highest - 1);
     }

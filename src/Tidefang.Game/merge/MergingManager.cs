@@ -125,7 +125,7 @@ public sealed class MergingManager : Component
     /// reads as 0 and one beyond the last type as the last type (so the buy button's type,
     /// (highest + 1) / 5, can never overflow).
     /// </summary>
-    public int HighestTierShark => ClampHighest(Runtime.Store.GetInt(HIGHEST_FISH_PREF_KEY, 0), MergeObjectCount);
+    public int HighestTierShark => ClampHighest(Runtime.Store.GetIntInRange(HIGHEST_FISH_PREF_KEY, 0, 0, int.MaxValue), MergeObjectCount);
 
     /// <summary>A stored highest type within 0 and the last of <paramref name="typeCount"/> types (0: no upper bound known).</summary>
     public static int ClampHighest(int stored, int typeCount) =>

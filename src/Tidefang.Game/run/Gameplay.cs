@@ -389,7 +389,7 @@ public sealed class Gameplay : Component
     private SharkLevelDefinition? CurrentDefinition =>
         LevelManager.Instance is { IsDestroyed: false } levels && levels.Runtime == Runtime ? levels.CurrentLevelDefinition : null;
 
-    private MergeEconomyData PayoutRow() => mergeEconomyTableScriptable.RowFor(Runtime.Store.GetInt(HIGHEST_MERGED_TYPE_KEY, 0));
+    private MergeEconomyData PayoutRow() => mergeEconomyTableScriptable.RowFor(Runtime.Store.GetIntInRange(HIGHEST_MERGED_TYPE_KEY, 0, 0, int.MaxValue));
 
     private static void AddGems(int gems)
     {

@@ -99,7 +99,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     // The run starts at the tier of the best merged shark, with an empty bar.
     private void SetStartingTier()
     {
-        int best = Math.Clamp(Runtime.Store.GetInt(HIGHEST_MERGED_TYPE_KEY, 0), 0, levels.Count - 1);
+        int best = Math.Clamp(Runtime.Store.GetIntInRange(HIGHEST_MERGED_TYPE_KEY, 0, 0, int.MaxValue), 0, levels.Count - 1);
         currentLevel = 0;
         currentExp = levels[best].exp;
         CheckExpInstant();

@@ -27,6 +27,7 @@ public sealed class TamperedStoredValuesTests : IDisposable
         "ambience" => AudioSettings.AmbienceVolume(runtime.Store),
         "level" => GameManager.CurrentLevel,
         "slots" => new SceneObject("Slots").AddComponent<SlotsManager>().UnlockedSlots,
+        "best" => new SceneObject("Merging").AddComponent<MergingManager>().HighestTierShark,
         _ => throw new ArgumentException(what),
     };
 
@@ -38,6 +39,7 @@ public sealed class TamperedStoredValuesTests : IDisposable
         "ambience" => AudioSettings.AMBIENCE_VOLUME_KEY,
         "level" => GameManager.CURRENT_LEVEL_KEY,
         "slots" => SlotsManager.UNLOCKED_SLOTS_KEY,
+        "best" => MergingManager.HIGHEST_FISH_PREF_KEY,
         _ => throw new ArgumentException(what),
     };
 
@@ -74,6 +76,8 @@ public sealed class TamperedStoredValuesTests : IDisposable
     [InlineData("slots", "-7", SlotsManager.DEFAULT_SLOTS)]
     [InlineData("slots", "99", SlotsManager.DEFAULT_SLOTS)]
     [InlineData("slots", "text:four", SlotsManager.DEFAULT_SLOTS)]
+    [InlineData("best", "-7", 0f)] // (a best type beyond the board's types reads as the last one, where it is read)
+    [InlineData("best", "text:3", 0f)]
     public void A_tampered_value_reads_as_its_default_is_logged_once_and_is_written_back(string what, string stored, float expected)
     {
         Store(what, stored);
@@ -96,6 +100,7 @@ public sealed class TamperedStoredValuesTests : IDisposable
     [InlineData("level", "5", 5f)]
     [InlineData("level", "999998", 999998f)]
     [InlineData("slots", "16", 16f)]
+    [InlineData("best", "3", 3f)]
     public void A_sane_value_reads_as_it_is_and_says_nothing(string what, string stored, float expected)
     {
         Store(what, stored);

@@ -104,7 +104,7 @@ public static class EvolutionScene
         overlay.AddComponent<Canvas>().SortOrder = 5;
         var banner = Element(overlay, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(900f, 200f)).Object;
         Text(banner, "Title", "EVOLUTION!", 120f, Palette.Gold, new Vector2(0f, 30f), new Vector2(900f, 150f), Palette.Ink, 10f);
-        int highest = Math.Max(0, runtime.Store.GetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 0));
+        int highest = runtime.Store.GetIntInRange(MergingManager.HIGHEST_FISH_PREF_KEY, 0, 0, int.MaxValue);
         var sharks = content.Sharks.sharks;
         string name = sharks[Math.Min(highest, sharks.Count - 1)].BoardTitle;
         Text(banner, "Name", name, 76f, Palette.White, new Vector2(0f, -80f), new Vector2(900f, 100f), Palette.Ink, 7f).ShrinkToFit = true;
