@@ -13,6 +13,7 @@ public static class CommandLine
         ("--fixed-dt", "SECONDS", "advance every frame by this frame time, e.g. 0.0166667"),
         ("--data-folder", "PATH", "keep saves, screenshots and crash reports in PATH"),
         ("--replay", "FILE", "play back a recording (replays/ in the data folder, or a crash report's)"),
+        ("--version", "", "print the game's version and stop"),
         ("--help", "", "show these options and stop"),
     };
 
@@ -29,7 +30,8 @@ public static class CommandLine
     }
 
     /// <summary>
-    /// Reads the options into <paramref name="options"/>; true when help was asked for. A wrong
+    /// Reads the options into <paramref name="options"/>; true when help or the version was asked
+    /// for (<see cref="HostOptions.VersionAsked"/> tells which). A wrong
     /// option throws a <see cref="FormatException"/> whose message is the line to show.
     /// </summary>
     public static bool Parse(string[] args, HostOptions options)
@@ -40,6 +42,9 @@ public static class CommandLine
             switch (args[i])
             {
                 case "--help" or "-h" or "-?":
+                    return true;
+                case "--version":
+                    options.VersionAsked = true;
                     return true;
                 case "--size":
                     var parts = Next().Split('x');

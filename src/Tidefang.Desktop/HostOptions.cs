@@ -35,6 +35,9 @@ public sealed class HostOptions
     /// <summary>The recording file named by --replay (read and checked before the window opens).</summary>
     public string? ReplayFile { get; set; }
 
+    /// <summary>--version was asked for: print the version and stop.</summary>
+    public bool VersionAsked { get; set; }
+
     /// <summary>Folder for saves, screenshots and crash reports; defaults to the user's data folder.</summary>
     public string? DataFolder { get; set; }
 }

@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using Tidefang.Desktop.Platform;
+using Tidefang.Engine.Diagnostics;
 using Tidefang.Engine.Persistence;
 using Tidefang.Game;
 using Tidefang.Game.Data;
@@ -15,7 +17,7 @@ public static class Program
         {
             if (CommandLine.Parse(args, options))
             {
-                Console.WriteLine(CommandLine.Usage);
+                Console.WriteLine(options.VersionAsked ? GameVersion.Title : CommandLine.Usage);
                 return 0;
             }
         }
@@ -73,6 +75,8 @@ public static class Program
         }
         try
         {
+            // The log's first line says which build is running.
+            DevLog.StandardErrorSink(LogLevel.Info, $"{GameVersion.Title} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version}), data folder {claim.Folder.Path}");
             var host = new GameHost(options, claim.Folder);
             host.AddLayer(new Layers.DebugMenuLayer(Path.Combine(AppContext.BaseDirectory, "assets")));
             return host.Run();

@@ -13,7 +13,7 @@ public sealed class CommandLineTests
 
         Assert.False(help);
         Assert.Equal((1080, 720, "Demo", -3, 0.02f, "/tmp/x"), (o.Width, o.Height, o.BootScene, o.Seed!.Value, o.FixedFrameTime!.Value, o.DataFolder));
-        foreach (var name in new[] { "--size", "--scene", "--seed", "--fixed-dt", "--data-folder", "--help" })
+        foreach (var name in new[] { "--size", "--scene", "--seed", "--fixed-dt", "--data-folder", "--version", "--help" })
             Assert.Contains(name, CommandLine.Usage);
     }
 
@@ -21,7 +21,22 @@ public sealed class CommandLineTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--seed", "4", "--help", "--bogus")] // help wins over what follows it
-    public void Help_is_asked_for(params string[] args) => Assert.True(CommandLine.Parse(args, new HostOptions()));
+    public void Help_is_asked_for(params string[] args)
+    {
+        var o = new HostOptions();
+        Assert.True(CommandLine.Parse(args, o));
+        Assert.False(o.VersionAsked);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--seed", "4", "--version", "--bogus")]
+    public void The_version_is_asked_for(params string[] args)
+    {
+        var o = new HostOptions();
+        Assert.True(CommandLine.Parse(args, o));
+        Assert.True(o.VersionAsked);
+    }
 
     [Theory]
     [InlineData("unknown option --bogus.", "--bogus")]

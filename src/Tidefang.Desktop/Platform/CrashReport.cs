@@ -1,5 +1,6 @@
 using System.Text;
 using Tidefang.Engine.Persistence;
+using Tidefang.Game;
 
 namespace Tidefang.Desktop.Platform;
 
@@ -20,7 +21,7 @@ public static class CrashReport
             var stem = Path.Combine(folder, $"crash-{DateTime.Now:yyyyMMdd-HHmmss}");
             var path = stem + ".txt";
             var text = new StringBuilder()
-                .AppendLine("Tidefang crash report")
+                .AppendLine($"{GameVersion.Title} crash report")
                 .AppendLine($"Time: {DateTime.Now:O}")
                 .AppendLine($"OS: {Environment.OSVersion}  .NET: {Environment.Version}")
                 .AppendLine();

@@ -69,6 +69,27 @@ public class SettingsTests : IDisposable
         Assert.Equal((0.3f, 0.1f), (other.EffectsVolume, other.AmbienceVolume));
     }
 
+    [Fact]
+    public void The_popup_shows_the_version_the_repository_holds_without_a_commit_suffix()
+    {
+        var props = System.Xml.Linq.XDocument.Load(FindUp("Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version);
+        Assert.Equal(version, GameVersion.Number);
+        Assert.Equal("Tidefang " + version, GameVersion.Title);
+
+        var popup = Open();
+        var labels = popup.Object.GetComponentsInChildren<Engine.UI.Label>().Select(l => l.Text);
+        Assert.Contains("VERSION " + version, labels);
+    }
+
+    private static string FindUp(string file)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, file))) return Path.Combine(dir.FullName, file);
+        throw new FileNotFoundException(file);
+    }
+
     [Theory]
     [InlineData(float.NaN, AudioSettings.DEFAULT_EFFECTS_VOLUME)]
     [InlineData(float.PositiveInfinity, AudioSettings.DEFAULT_EFFECTS_VOLUME)]
