@@ -23,7 +23,16 @@ public sealed class HostWindow : IDisposable
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(240, 240);
+        SetIcon();
         return new HostWindow { open = true };
+    }
+
+    /// <summary>The game's own icon on the window (the window library copies the pixels).</summary>
+    private static unsafe void SetIcon()
+    {
+        const int size = 64;
+        fixed (byte* pixels = Icon.GameIcon.Render(size))
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 
     public int Width => Raylib.GetScreenWidth();

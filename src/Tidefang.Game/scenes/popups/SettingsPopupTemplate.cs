@@ -31,8 +31,8 @@ public static class SettingsPopupTemplate
         popup.fullscreenRow = row;
 
         popup.resetButton = Button(p, "Reset Progress Button", "RESET PROGRESS", Palette.Red, Palette.RedDark, new Vector2(0f, -196f), new Vector2(560f, 96f), 46f);
-        // Small type at the foot of the panel: which build a player runs, for a bug report.
-        Text(p, "Version", "VERSION " + GameVersion.Number, 32f, Palette.DeepSea.WithAlpha(0.6f), new Vector2(0f, -286f), new Vector2(SliderWidth, 44f));
+        // Small type under the card: which build a player runs, for a bug report.
+        Text(p, "Version", "VERSION " + GameVersion.Number, 32f, Palette.Foam.WithAlpha(0.75f), new Vector2(0f, -566f), new Vector2(SliderWidth, 44f));
         popup.doneButton = frame.MainButton("DONE", Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t => gear.Transform.LocalEulerAngles = new Vector3(0f, 0f, -t / PopupAnimation.IdleSeconds * 45f));
