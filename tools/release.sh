@@ -67,6 +67,8 @@ publish() { # rid, folder, extra properties...
   fi
   # Nothing of the build goes to a player.
   find "$folder" \( -name '*.pdb' -o -name '*.dbg' -o -name '*.xml' \) -delete
+  rm -f "$folder/assets/fonts/subset.sh" # the font's developer script
+  chmod -R u+rwX,go+rX "$folder"
 }
 
 # Prints the archive's path and size.

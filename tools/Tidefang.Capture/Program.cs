@@ -128,7 +128,7 @@ public static class Program
     {
         Console.Error.WriteLine($"capture: {problem}");
         Console.Error.WriteLine("usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER]");
-        Console.Error.WriteLine("       Tidefang.Capture verify FILE.png...   (fails unless every picture exists and is not blank)");
+        Console.Error.WriteLine("       Tidefang.Capture verify FILE.png|FILE.xwd...   (fails unless every picture exists and is not blank)");
         return 64;
     }
 }
