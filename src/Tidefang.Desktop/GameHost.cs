@@ -183,6 +183,17 @@ public sealed class GameHost
         }
     }
 
+    /// <summary>
+    /// When the first frame reached the screen, on the wall clock and since the process started:
+    /// how start-up is measured from outside (tools/startup.sh) and a hint in any player's log.
+    /// </summary>
+    private void LogFirstFrame()
+    {
+        var now = DateTimeOffset.UtcNow;
+        double sinceStart = (now - new DateTimeOffset(System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime())).TotalMilliseconds;
+        runtime.Log.Info($"first frame shown at {now.ToUnixTimeMilliseconds()} Unix ms, {sinceStart:F0} ms after the process started");
+    }
+
     private void Loop()
     {
         int index = 0;
@@ -214,6 +225,7 @@ public sealed class GameHost
             window.Flush();
             options.Driver?.AfterDraw(frame);
             window.Present();
+            if (index == 0) LogFirstFrame();
             LastFrameSeconds = pacer.SinceFrameStart;
             if (stepped && !crashed) EndGameFrame();
             pacer.Wait(FrameRate());
