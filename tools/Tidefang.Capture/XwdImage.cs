@@ -6,7 +6,7 @@ namespace Tidefang.Capture;
 /// Reads an X window dump of a true-colour screen (ZPixmap, 24 or 32 bits a pixel), as the xwd
 /// program writes it: how a build that is not run through this tool is looked at on a virtual display.
 /// </summary>
-internal static class XwdImage
+public static class XwdImage
 {
     public static bool TryRead(byte[] file, out int width, out int height, out uint[] pixels, out string problem)
     {
