@@ -56,7 +56,9 @@ publish() { # rid, folder, extra properties...
     -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false \
     "$@" -nologo -v q >"$work/publish-$rid.log" 2>&1; then
     local missing
-    missing="$(grep -oE 'Unable to find (a stable )?package [A-Za-z0-9._-]+' "$work/publish-$rid.log" | awk '{print $NF}' | sort -u | tr '\n' ' ' || true)"
+    # NuGet's "Unable to find package X", or the SDK's "The runtime pack for X was not downloaded".
+    missing="$(grep -oE 'Unable to find (a stable )?package [A-Za-z0-9._-]+|runtime pack for [A-Za-z0-9._-]+' "$work/publish-$rid.log" |
+      awk '{print $NF}' | sed 's/\.$//' | sort -u | tr '\n' ' ' || true)"
     if [ -n "$missing" ]; then
       echo "release: $rid: could not get the package ${missing% } from the NuGet registry (is it served, and is the registry reachable?)" >&2
     else
