@@ -11,8 +11,9 @@
 #
 # With no RID it makes all four, into dist/ unless --out says otherwise. VERSION is the one in
 # Directory.Build.props. Each archive's path and size is printed. The runtime packs come from the
-# NuGet registry through an ordinary restore. Set TIDEFANG_READY_TO_RUN=false to publish without
-# ReadyToRun (it is on: it shortens the start).
+# NuGet registry through an ordinary restore (the .NET one only: nothing here needs the web
+# framework's). Set TIDEFANG_READY_TO_RUN=false to publish without ReadyToRun (it is on: it
+# shortens the start).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -54,6 +55,7 @@ publish() { # rid, folder, extra properties...
   if ! dotnet publish src/Tidefang.Desktop -c Release -r "$rid" --self-contained -o "$folder" \
     -p:PublishSingleFile=true -p:PublishReadyToRun="$ready_to_run" \
     -p:DebugType=none -p:DebugSymbols=false -p:GenerateDocumentationFile=false \
+    -p:DisableTransitiveFrameworkReferenceDownloads=true \
     "$@" -nologo -v q >"$work/publish-$rid.log" 2>&1; then
     local missing
     # NuGet's "Unable to find package X", or the SDK's "The runtime pack for X was not downloaded".
