@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Tries the player's linux-x64 archive as a player would meet it, with the SDK out of sight:
-#   1. tools/release.sh makes it; it holds no .pdb and no XML docs;
+#   1. tools/release.sh makes it; it holds the game, its native libraries, content, assets, the
+#      desktop entry, icons and install scripts, and no .pdb and no XML docs;
 #   2. unpacked into a fresh folder, `Tidefang --version` answers;
 #   3. started under a virtual display with a fresh data folder, it shows a frame that is not blank;
 #   4. install.sh puts it under the data home with its menu entry and icons; the installed copy,
@@ -30,6 +31,11 @@ tools/release.sh --out "$work/dist" linux-x64
 archive="$work/dist/tidefang-$version-linux-x64.tar.gz"
 [ -f "$archive" ] || fail "no archive $archive"
 if tar -tzf "$archive" | grep -E '\.(pdb|xml|dbg)$'; then fail "the archive holds files of the build (above)"; fi
+listing="$(tar -tzf "$archive")"
+for f in Tidefang libraylib.so libe_sqlite3.so libcimgui.so tidefang.desktop install.sh uninstall.sh icons/tidefang-48.png \
+  icons/tidefang-128.png icons/tidefang-256.png content/levels.json assets/fonts/OFL.txt; do
+  grep -qx "tidefang-$version-linux-x64/$f" <<<"$listing" || fail "the archive lacks $f"
+done
 
 mkdir -p "$work/unpacked" "$work/no-dotnet" "$work/empty-path"
 tar -C "$work/unpacked" -xzf "$archive"
