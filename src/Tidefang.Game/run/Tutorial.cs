@@ -151,6 +151,8 @@ public sealed class Tutorial : Component, IRunTutorial
         tutorialSwimView?.SetActive(false);
         swimText?.SetActive(false);
         mergeHintView?.SetActive(true);
+        // Over the button it points at (this run never starts, so nothing else needs the top).
+        Transform.SetAsLastSibling();
     }
 
     public void Hide()

@@ -56,8 +56,9 @@ public class LessonFairnessTests
         Assert.True(button.Object.ActiveInHierarchy);
         var hand = hint.GetComponentsInChildren<RectTransform>().First(r => r.Object.Name == "Hand");
         var (bMin, bMax) = ScreenBox(button.Object.GetComponent<RectTransform>()!);
-        var (hMin, hMax) = ScreenBox(hand);
-        var tip = new Vector2((hMin.X + hMax.X) * 0.5f, hMax.Y);
+        // The fingertip: near the top of the hand's own square, wherever it leans.
+        var tip3 = hand.Transform.TransformPoint(new System.Numerics.Vector3(0f, hand.Rect.Height * 0.45f, 0f));
+        var tip = new Vector2(tip3.X, tip3.Y);
         Assert.True(tip.X > bMin.X && tip.X < bMax.X && tip.Y > bMin.Y && tip.Y < bMax.Y, $"fingertip {tip} off the button {bMin}-{bMax}");
     }
 

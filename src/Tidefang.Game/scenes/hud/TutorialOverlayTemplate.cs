@@ -118,6 +118,10 @@ public static class TutorialOverlayTemplate
     public const string MergeHintText = "GROW YOUR SHARK FIRST";
     public const string MergeHintWhy = "the sea opens after the merge board";
 
+    // Where the merge hint's hand rests (from the button's middle) and how far it leans left, in degrees.
+    private static readonly Vector2 MergeHandAt = new(240f, -50f);
+    private const float MergeHandLean = 35f;
+
     // Before the merge board's lesson the run cannot start: over the MERGE button (bottom middle,
     // its middle 200 px up) a line says where to go, and a hand under it taps the button.
     private static SceneObject MergeHintView(SceneObject root)
@@ -129,13 +133,15 @@ public static class TutorialOverlayTemplate
         Text(view, "Merge Hint Why", MergeHintWhy, 42f, Palette.White, new Vector2(0f, 165f), new Vector2(900f, 60f), Palette.Ink, 5f).ShrinkToFit = true;
         var arrow = PopupIcons.Chevron(view, "Down Arrow", new Vector2(0f, 118f), 70f, Palette.Gold, left: false);
         arrow.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -MathF.PI * 0.5f);
-        var hand = PopupIcons.Hand(view, "Hand", new Vector2(170f, -45f), 190f);
+        // Beside the button's right end, leaning in so the fingertip rests on it: the hand stays in view.
+        var hand = PopupIcons.Hand(view, "Hand", new Vector2(MergeHandAt.X, MergeHandAt.Y), 190f);
+        hand.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MergeHandLean * MathUtil.Deg2Rad);
         var handRect = hand.GetComponent<RectTransform>()!;
         var tap = hand.AddComponent<Animator>();
         var clip = new AnimationClip("Tap", 1.1f, loop: true, sample: t =>
         {
             float press = t < 0.35f ? EaseFunctions.Evaluate(Ease.OutQuad, t / 0.35f) : 1f - EaseFunctions.Evaluate(Ease.OutBack, MathUtil.Clamp01((t - 0.35f) / 0.3f));
-            handRect.AnchoredPosition = new Vector2(170f - 14f * press, -45f + 26f * press);
+            handRect.AnchoredPosition = MergeHandAt + new Vector2(-14f, 20f) * press;
             hand.Transform.LocalScale = new Vector3(1f - 0.08f * press);
         });
         tap.AddState("Tap", clip);
