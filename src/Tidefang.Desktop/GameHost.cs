@@ -175,6 +175,8 @@ public sealed class GameHost
             {
                 (recorder, RecordingPath) = started;
             }
+            // The settings list the folder's recordings (a scripted run's folder has none of its own).
+            if (options.Replay == null) Tidefang.Game.Platform.RunHistory.Instance = new DesktopRunHistory(dataFolder.Path, RecordingPath);
             GameEntry.Boot(runtime, options.BootScene, dataFolder.Path);
         }
         catch (Exception e) when (CanShowCrash(e))
@@ -386,6 +388,7 @@ public sealed class GameHost
         SaveWindow();
         // The sounds and the window are gone: nothing may reach them through the game's statics.
         Tidefang.Game.Platform.GameWindow.Instance = null;
+        Tidefang.Game.Platform.RunHistory.Instance = null;
         Tidefang.Game.Platform.Audio.Instance = new Tidefang.Game.Platform.SilentAudio();
         Tidefang.Game.Platform.Haptics.Instance = new Tidefang.Game.Platform.SilentHaptics();
         overlay?.Dispose();

@@ -7,7 +7,8 @@ namespace Tidefang.Game.UI;
 /// <summary>
 /// The player's settings, from the pause menu and the merge board: the effects and ambience
 /// volumes (stored as they move, heard at once), fullscreen (where there is a window), and
-/// "RESET PROGRESS", which asks first (<see cref="ResetProgressPopup"/>). "DONE" and Escape close it.
+/// "RESET PROGRESS", which asks first (<see cref="ResetProgressPopup"/>), and "Recent runs" (where
+/// the host keeps recordings, <see cref="RecentRunsPopup"/>). "DONE" and Escape close it.
 /// </summary>
 public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
 {
@@ -17,7 +18,7 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     public Toggle? fullscreenToggle;
     public RectTransform? fullscreenKnob;
     public Engine.Core.SceneObject? fullscreenRow;
-    public Button? resetButton, doneButton;
+    public Button? resetButton, doneButton, recentRunsButton;
 
     /// <summary>Where the switch's knob sits when off and when on (its x).</summary>
     public float knobOffX = -40f, knobOnX = 40f;
@@ -37,6 +38,8 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         PlaceKnob();
         fullscreenToggle?.OnValueChanged.AddListener(OnFullscreen);
 
+        recentRunsButton?.Object.SetActive(RunHistory.Instance != null);
+        recentRunsButton?.OnClick.AddListener(OnClickRecentRuns);
         resetButton?.OnClick.AddListener(OnClickReset);
         doneButton?.OnClick.AddListener(OnClickDone);
     }
@@ -56,6 +59,8 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         if (GameWindow.Instance is { } window) window.Fullscreen = on;
         PlaceKnob();
     }
+
+    public void OnClickRecentRuns() => UIService.Instance?.OpenPopup(RecentRunsPopup.PopupName, closeOthers: false);
 
     public void OnClickReset() => UIService.Instance?.OpenPopup(ResetProgressPopup.PopupName, closeOthers: false);
 

@@ -35,6 +35,7 @@ public static class PopupCatalogue
         new(PauseController.PAUSE_POPUP, PausePopupTemplate.Build),
         new(SettingsPopup.PopupName, SettingsPopupTemplate.Build),
         new(ResetProgressPopup.PopupName, ResetProgressPopupTemplate.Build),
+        new(RecentRunsPopup.PopupName, RecentRunsPopupTemplate.Build, PreviewSetup: RecentRunsPopupTemplate.Preview),
     };
 
     /// <summary>The popups' part of the boot.</summary>

@@ -30,6 +30,9 @@ public static class SettingsPopupTemplate
         popup.fullscreenKnob = knob;
         popup.fullscreenRow = row;
 
+        // In the header's right end, clear of the title: the runs the host recorded.
+        popup.recentRunsButton = Button(p, "Recent Runs Button", RecentRunsPopup.Title, Palette.CyanDark, Palette.DeepSea,
+            new Vector2(PopupFrame.PanelWidth * 0.5f - 160f, PopupFrame.PanelHeight * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
         popup.resetButton = Button(p, "Reset Progress Button", "RESET PROGRESS", Palette.Red, Palette.RedDark, new Vector2(0f, -196f), new Vector2(560f, 96f), 46f);
         // Small type under the card: which build a player runs, for a bug report.
         Text(p, "Version", "VERSION " + GameVersion.Number, 32f, Palette.Foam.WithAlpha(0.75f), new Vector2(0f, -566f), new Vector2(SliderWidth, 44f));

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Tidefang.Engine.UI;
+using Tidefang.Game.Platform;
+
+namespace Tidefang.Game.UI;
+
+/// <summary>
+/// "Recent runs", from the settings: the player's last recorded sessions, one row each (level and
+/// result, length, start time). A recording plays back in a window of its own, so choosing a row
+/// puts the line that plays it on the clipboard and shows it; the game here goes on untouched.
+/// "DONE" and Escape close it.
+/// </summary>
+public sealed class RecentRunsPopup : BasePopUp, IBackKeyPopup
+{
+    public const string PopupName = "RecentRunsPopup";
+    public const string Title = "Recent runs";
+    public const int MaxRows = 3;
+
+    public readonly List<Button> rows = new();
+    public readonly List<Engine.Core.SceneObject> rowRoots = new();
+    public readonly List<Label> rowLabels = new();
+    public Label? emptyLabel, commandLabel;
+    public Button? doneButton;
+
+    private IReadOnlyList<RecentRun> shown = Array.Empty<RecentRun>();
+    private readonly List<Action> choose = new();
+
+    public override void Open()
+    {
+        base.Open();
+        Fill(RunHistory.Instance?.Recent(MaxRows) ?? Array.Empty<RecentRun>());
+        doneButton?.OnClick.AddListener(OnClickDone);
+    }
+
+    /// <summary>Shows <paramref name="runs"/> (the newest first), up to <see cref="MaxRows"/>.</summary>
+    public void Fill(IReadOnlyList<RecentRun> runs)
+    {
+        shown = runs;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (choose.Count <= i)
+            {
+                int index = i;
+                choose.Add(() => Choose(index));
+                rows[i].OnClick.AddListener(choose[i]);
+            }
+            bool has = i < runs.Count;
+            (i < rowRoots.Count ? rowRoots[i] : rows[i].Object).SetActive(has);
+            if (has && i < rowLabels.Count) rowLabels[i].Text = Describe(runs[i]);
+        }
+        emptyLabel?.Object.SetActive(runs.Count == 0);
+        if (commandLabel != null) commandLabel.Text = runs.Count == 0 ? "" : "Choose a run: the line that plays it back goes to the clipboard.";
+    }
+
+    /// <summary>One row's words: "level 3 won · 2:41 · Dec 31 18:24".</summary>
+    public static string Describe(RecentRun run)
+    {
+        var length = run.Length.TotalHours >= 1 ? run.Length.ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture) : run.Length.ToString(@"m\:ss", CultureInfo.InvariantCulture);
+        return $"{run.Summary} · {length} · {run.When.ToString("MMM d HH:mm", CultureInfo.InvariantCulture)}";
+    }
+
+    /// <summary>The row's command line goes to the clipboard and under the list.</summary>
+    public void Choose(int index)
+    {
+        if (index < 0 || index >= shown.Count) return;
+        var line = shown[index].CommandLine;
+        Runtime.Clipboard.SetText(line);
+        if (commandLabel != null) commandLabel.Text = "On the clipboard: " + shown[index].FileName + " to play back with --replay";
+    }
+
+    public void OnBackKey() => OnClickDone();
+
+    public void OnClickDone()
+    {
+        if (doneButton != null) doneButton.Interactable = false;
+        Close();
+    }
+}
