@@ -100,13 +100,14 @@ public sealed class Tutorial : Component, IRunTutorial
     public const float BiterClearRadius = 30f;
 
     private readonly List<Collider> nearby = new();
+    private LayerMask? fishMask; // looked up once: the lesson runs this every frame
 
     // The shark cannot steer away while the lesson holds it, so a bigger fish sitting on it (or
     // chasing it) would teach the wrong thing: such fish leave the sea as they come into reach.
     private void ClearBiters(Player shark)
     {
-        var mask = Runtime.Layers.GetMask(Tidefang.Game.Scenes.Creatures.SeaLife.FoodLayer);
-        Runtime.Physics.OverlapSphere(shark.Transform.Position, BiterClearRadius, mask, nearby);
+        fishMask ??= Runtime.Layers.GetMask(Tidefang.Game.Scenes.Creatures.SeaLife.FoodLayer);
+        Runtime.Physics.OverlapSphere(shark.Transform.Position, BiterClearRadius, fishMask.Value, nearby);
         for (int i = 0; i < nearby.Count; i++)
         {
             var fish = nearby[i].Object.GetComponent<Food>();
