@@ -80,8 +80,12 @@ public sealed class OfflineRewards : Component
         if (coins >= 1f)
         {
             Runtime.Scenes.FindFirst<CurrencyUI>(includeInactive: true)?.Show();
-            if (CurrencyManager.Instance is { } currency) currency.Currency = currency.Currency + coins;
-            Runtime.Store.DeleteKey(LAST_QUIT_KEY);
+            // One write: a kill between the payout and the cleared quit moment would pay this time away again.
+            using (Runtime.Store.BeginTransaction())
+            {
+                if (CurrencyManager.Instance is { } currency) currency.Currency = currency.Currency + coins;
+                Runtime.Store.DeleteKey(LAST_QUIT_KEY);
+            }
             if (!PopupShown(Runtime))
             {
                 OnOpen?.Invoke();

@@ -114,3 +114,61 @@ public class OfflineRewardsTests
         }
     }
 }
+
+public class OfflineRewardAtomicityTests
+{
+    /// <summary>
+    /// The payout and the deletion of the quit moment reach the file together: a kill between
+    /// them would otherwise leave the coins paid and the same time away to be paid again.
+    /// </summary>
+    [Fact]
+    public void The_reward_s_coins_and_the_cleared_quit_moment_are_written_as_one_change()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tidefang-offline-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string path = Path.Combine(folder, "save.db");
+        try
+        {
+            using var f = new MergeFixture(coins: 10f, board: MergeFixture.Board((0, 0, -400)), storePath: path);
+            var away = f.Runtime.Scenes.FindFirst<OfflineRewards>()!;
+            f.Runtime.Store.SetString(OfflineRewards.LAST_QUIT_KEY, MergeTime.Format(f.Clock.Now.AddSeconds(-360)));
+            float coinsBefore = f.Currency.Currency;
+
+            var seenOnDisk = new List<(float coins, bool quitStored)>();
+            void Peek()
+            {
+                using var reader = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+                reader.Open();
+                using var select = reader.CreateCommand();
+                select.CommandText = "SELECT key, value FROM entries WHERE key IN ('CurrencyPref', 'LastQuit');";
+                float coins = 0f;
+                bool quit = false;
+                using var rows = select.ExecuteReader();
+                while (rows.Read())
+                {
+                    if (rows.GetString(0) == "LastQuit") quit = true;
+                    else coins = BitConverter.Int32BitsToSingle(Convert.ToInt32(rows.GetValue(1)));
+                }
+                seenOnDisk.Add((coins, quit));
+            }
+
+            f.Currency.OnCurrencyChanged += Peek;
+            away.Setup(new List<int> { 0 }, null, null);
+            f.Currency.OnCurrencyChanged -= Peek;
+            Peek();
+
+            Assert.Equal(coinsBefore + 12f, f.Currency.Currency);
+            // Every moment the file was seen in holds either the old coins with the quit moment,
+            // or the new coins without it.
+            Assert.All(seenOnDisk, seen => Assert.True(
+                seen.quitStored ? seen.coins == coinsBefore : seen.coins == coinsBefore + 12f,
+                $"on disk: coins {seen.coins}, quit moment {(seen.quitStored ? "kept" : "gone")}"));
+            Assert.False(seenOnDisk[^1].quitStored);
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}
