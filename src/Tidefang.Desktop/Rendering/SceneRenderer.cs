@@ -305,6 +305,9 @@ internal sealed class SceneRenderer : IDisposable
         if (onTop > 0)
         {
             Rlgl.DisableDepthTest();
+            // Badges first, all in one batch, then the texts over them.
+            for (int t = 0; t < worldTexts.Count; t++)
+                if (worldTexts[t].DrawOnTop && worldTexts[t].Badge != TextBadge.None) DrawBadge(worldTexts[t], cam);
             for (int t = 0; t < worldTexts.Count; t++)
                 if (worldTexts[t].DrawOnTop && DrawWorldText(worldTexts[t], settings, cam, camPos)) texts++;
             Rlgl.DrawRenderBatchActive();
@@ -314,6 +317,31 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         if (texts > 0) DrawCalls++; // all world text shares the font atlas: one batch
+    }
+
+    private readonly List<Vector2> badgeTriangles = new();
+
+    // The badge behind a text drawn on top: its rim (the same shape, larger) and then its face.
+    private void DrawBadge(WorldText wt, ECamera cam)
+    {
+        if (string.IsNullOrEmpty(wt.Text)) return;
+        var pos = wt.Transform.Position;
+        float size = wt.Size * MathF.Abs(wt.Transform.LossyScale.Y);
+        float radius = TextBadgeShape.Radius(font.LineWidth(wt.Text, 0, size, out _), size);
+        if (size <= 0f || !SphereVisible(pos, radius * 1.3f)) return;
+        Vector3 right = wt.FaceCamera ? cam.Transform.Right : wt.Transform.Right;
+        Vector3 up = wt.FaceCamera ? cam.Transform.Up : wt.Transform.Up;
+        var m = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            up.X, up.Y, up.Z, 0f,
+            0f, 0f, 0f, 0f,
+            pos.X, pos.Y, pos.Z, 1f);
+        badgeTriangles.Clear();
+        TextBadgeShape.Spiked(badgeTriangles, radius * (1f + TextBadgeShape.RimShare));
+        painter.EmitTriangles(badgeTriangles, m, GameFont.ToRaylib(wt.BadgeRimColor));
+        badgeTriangles.Clear();
+        TextBadgeShape.Spiked(badgeTriangles, radius);
+        painter.EmitTriangles(badgeTriangles, m, GameFont.ToRaylib(wt.BadgeColor));
     }
 
     private bool DrawWorldText(WorldText wt, RenderSettings settings, ECamera cam, Vector3 camPos)

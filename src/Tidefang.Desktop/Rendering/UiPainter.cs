@@ -248,6 +248,21 @@ internal sealed class UiPainter
         Rlgl.End();
     }
 
+    /// <summary>Flat triangles (three points each) in a local space with y up, placed by <paramref name="m"/>.</summary>
+    public void EmitTriangles(List<Vector2> triangles, Matrix4x4 m, Color color)
+    {
+        if (triangles.Count == 0) return;
+        UseTexture(whiteTexture);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 0; i + 2 < triangles.Count; i += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            V(triangles[i], m); V(triangles[i + 1], m); V(triangles[i + 2], m);
+        }
+        Rlgl.End();
+    }
+
     private static void V(Vector2 p, Matrix4x4 m)
     {
         var w = Vector3.Transform(new Vector3(p, 0f), m);

@@ -25,6 +25,12 @@ public sealed class WorldText : Component
     /// <summary>Drawn after the world without depth testing, so nothing in the scene hides it.</summary>
     public bool DrawOnTop { get; set; }
 
+    /// <summary>A shape behind the text; none by default.</summary>
+    public TextBadge Badge { get; set; }
+
+    public Color BadgeColor { get; set; } = Color.White;
+    public Color BadgeRimColor { get; set; } = Color.Black;
+
     protected internal override void OnEnable() => Runtime.RenderWorld.worldTexts.Add(this);
     protected internal override void OnDisable() => Runtime.RenderWorld.worldTexts.Remove(this);
 }

@@ -25,8 +25,26 @@ namespace Tidefang.Game.Run;
 /// </summary>
 public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
 {
-    /// <summary>Label colours of a fish the shark can eat.</summary>
+    /// <summary>Label colours of a fish the shark can eat: a plain white number, outlined.</summary>
     public static readonly Color EdibleColor = Color.White, EdibleOutlineColor = Color.Black;
+
+    /// <summary>
+    /// A fish that can bite shows its number white on a spiked dark red badge with a yellow rim (light against a
+    /// dark sea, the dark face against a light one), so the
+    /// threat reads by its shape and not by its colour alone.
+    /// </summary>
+    public static readonly Color ThreatNumberColor = Color.White, ThreatOutlineColor = Color.FromHex("#5A0A0A"),
+        ThreatBadgeColor = Color.FromHex("#B0151F"), ThreatBadgeRimColor = Color.FromHex("#FFD23F");
+
+    /// <summary>Styles a fish's number as edible (plain) or as a threat (on its badge).</summary>
+    public static void StyleNumber(WorldText label, bool edible)
+    {
+        label.Color = edible ? EdibleColor : ThreatNumberColor;
+        label.OutlineColor = edible ? EdibleOutlineColor : ThreatOutlineColor;
+        label.Badge = edible ? TextBadge.None : TextBadge.Spiked;
+        label.BadgeColor = ThreatBadgeColor;
+        label.BadgeRimColor = ThreatBadgeRimColor;
+    }
 
     /// <summary>The fish asks to be given back (eaten, released, run over).</summary>
     public event Action? OnFoodDisposed;
@@ -60,8 +78,6 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     public int index = -1;
 
     public Player? player;
-    public Color cantEatColor = Color.FromHex("#FF4B4B");
-    public Color cantEatOutlineColor = Color.FromHex("#5A0A0A");
 
     /// <summary>The body trigger of each fish tier: its model's contact capsule (the fish faces −Z).</summary>
     public List<ContactCapsule> tierBody = new();
@@ -314,12 +330,7 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         if (exp < 0f || player == null) return; // waiting in the pool
         BehaviourUpdates++;
         int a = player.currentLevel + 1;
-        if (expLabel != null)
-        {
-            bool edible = exp <= a;
-            expLabel.Color = edible ? EdibleColor : cantEatColor;
-            expLabel.OutlineColor = edible ? EdibleOutlineColor : cantEatOutlineColor;
-        }
+        if (expLabel != null) StyleNumber(expLabel, exp <= a);
         if (IsGaviota || follow == null || wander == null) return;
 
         if (exp > a)

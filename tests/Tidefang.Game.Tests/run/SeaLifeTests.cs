@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
 using Tidefang.Game.Data;
 using Tidefang.Game.Run;
 using Tidefang.Game.Scenes.Creatures;
@@ -295,21 +296,24 @@ public sealed class SeaLifeTests : IDisposable
     }
 
     [Fact]
-    public void A_fish_the_shark_can_eat_is_labelled_white_and_a_bigger_one_in_the_cannot_eat_colour()
+    public void A_fish_the_shark_can_eat_is_labelled_plain_white_and_a_bigger_one_on_the_spiked_threat_badge()
     {
         var fish = TakeFish(run.Player.Transform.Position + new Vector3(20f, 0f, 20f));
         fish.Active(false);
         fish.exp = 1f;
         run.Player.EatOrBeBitten(new FakeFood(1f)); // any meal re-labels the fish
         Assert.Equal(Food.EdibleColor, fish.expLabel!.Color);
+        Assert.Equal(TextBadge.None, fish.expLabel.Badge);
         Assert.True(fish.expLabel.DrawOnTop);
         fish.exp = 2f;
         run.Player.EatOrBeBitten(new FakeFood(1f));
-        Assert.Equal(fish.cantEatColor, fish.expLabel.Color);
+        Assert.Equal(TextBadge.Spiked, fish.expLabel.Badge);
+        Assert.Equal(Food.ThreatBadgeColor, fish.expLabel.BadgeColor);
         Assert.True(fish.IsChasingFish);
         // An evolution without a meal (meat, the tuning menu) re-labels the sea as well.
         run.Player.LevelUp();
         Assert.Equal(Food.EdibleColor, fish.expLabel.Color);
+        Assert.Equal(TextBadge.None, fish.expLabel.Badge);
         Assert.False(fish.IsChasingFish);
     }
 

@@ -21,9 +21,11 @@ internal static class RunComboParts
 {
     public static readonly Vector2 SignAt = new(-200f, -520f);
     public static readonly Vector2 SignSize = new(330f, 190f);
-    public static readonly Color BronzeFill = Color.FromHex("#E08A45");
-    public static readonly Color SilverFill = Color.FromHex("#CFDCE8");
-    public static readonly Color GoldFill = Color.FromHex("#FFC93C");
+    // Three steps of lightness (dark bronze, bright silver, gold between), so the tiers differ
+    // without hue too.
+    public static readonly Color BronzeFill = Color.FromHex("#B8652A");
+    public static readonly Color SilverFill = Color.FromHex("#F2F6FA");
+    public static readonly Color GoldFill = Color.FromHex("#F2B01E");
 
     public sealed record Parts(ComboStreakManager Streak, ComboTiers Tiers, GoldenRush Rush, ComboStreakUIHandler Sign);
 

@@ -22,8 +22,11 @@ public static class BossHudTemplate
     public static readonly Color PlayerPlate = Palette.Ink.WithAlpha(0.75f);
     public static readonly Color PlayerBox = Color.FromHex("#3DDC84");
 
+    /// <summary>A deep red, far darker than the player's green, so the rows differ without hue too.</summary>
+    public static readonly Color BossBox = Palette.RedDark;
+
     public static readonly Template PlayerBarBox = new("Hud/PlayerHPBarBox", () => BarBox(PlayerBox));
-    public static readonly Template BossBarBox = new("Hud/BossHPBarBox", () => BarBox(Palette.Red));
+    public static readonly Template BossBarBox = new("Hud/BossHPBarBox", () => BarBox(BossBox));
     public static readonly Template StripSlot = new("Hud/RouletteStripSlot", BuildStripSlot);
 
     public const float ArcWidth = 900f, ArcRise = 230f;
