@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
 
 namespace Tidefang.Game.Run;
 
 /// <summary>
-/// The small sign by a fish that starts to chase: it stands beside the fish's number on the side
+/// The small sign by a fish that starts to chase: it stands level with the fish's number on the side
 /// away from the shark (so it covers neither the shark nor the number), gives a short hop and
 /// swell while it shakes, and after 0.6 s shrinks away over a second. Driven by its own clock
 /// rather than tweens, so a chase starting allocates nothing.
@@ -13,8 +14,11 @@ public sealed class WarningSign : Component
 {
     public const float HOP_HEIGHT = 0.8f, HOP_TIME = 0.2f, SWELL = 1.5f, SHRINK_DELAY = 0.6f, SHRINK_TIME = 1f;
 
-    /// <summary>How far beside the number's middle the sign stands on screen, in the number's line heights.</summary>
-    public const float BESIDE = 1.25f;
+    /// <summary>
+    /// How far beside the number's middle the sign stands on screen, in the number's line heights:
+    /// a gap past the number's half width, which grows with its digits.
+    /// </summary>
+    public const float BESIDE = 0.5f, BESIDE_PER_DIGIT = 0.4f;
 
     /// <summary>The number it stands beside; its scale is the sign's too.</summary>
     public Transform? label;
@@ -24,6 +28,8 @@ public sealed class WarningSign : Component
 
     /// <summary>Line height of the number, in world units before its scale.</summary>
     public float labelSize = 2.6f;
+
+    private WorldText? labelText;
 
     private float age;
 
@@ -36,6 +42,7 @@ public sealed class WarningSign : Component
         // Where the numbers are hidden (before the run starts) no threat is shown either.
         if (label != null && !label.Object.ActiveSelf) return;
         age = 0f;
+        labelText ??= label?.Object.GetComponent<WorldText>();
         Transform.LocalScale = Vector3.One;
         Transform.LocalRotation = Quaternion.Identity;
         Object.SetActive(true);
@@ -58,8 +65,8 @@ public sealed class WarningSign : Component
         if (age >= SHRINK_DELAY + SHRINK_TIME) Object.SetActive(false);
     }
 
-    // Beside the number on screen, on the side away from the shark (the way from the shark to the
-    // fish, laid on the camera's view), lifted by the hop.
+    // Level with the number on screen, on its left or right: the side away from the shark, so it
+    // reads as the number's own mark and never drifts towards the HUD or the shark; lifted by the hop.
     private void Place(float hop, float scale)
     {
         var t = Transform;
@@ -75,17 +82,21 @@ public sealed class WarningSign : Component
         var up = view?.Up ?? Vector3.UnitY;
         var shark = threat ?? Player.Instance?.Transform;
         var away = shark == null ? right : parent.Position - shark.Position;
-        var side = new Vector2(Vector3.Dot(away, right), Vector3.Dot(away, up));
-        float length = side.Length();
-        side = length > 1e-4f ? side / length : Vector2.UnitX;
-        var outward = right * side.X + up * side.Y;
-        var at = label.Position + outward * (size * BESIDE);
-        // A chaser on the shark still keeps its sign off it: out past the shark's own reach on screen.
+        var outward = Vector3.Dot(away, right) < 0f ? -right : right;
+        int digits = labelText?.Text.Length ?? 1;
+        var at = label.Position + outward * (size * (BESIDE + BESIDE_PER_DIGIT * MathF.Max(1, digits)));
+        // A chaser on the shark still keeps its sign off it: sideways out past the shark's own reach
+        // on screen, and only as far as that (a chaser well ahead keeps its sign by its number).
         if (shark != null)
         {
             float reach = SharkReach(shark) + size * 0.6f;
-            float along = Vector3.Dot(at - shark.Position, outward);
-            if (along < reach) at += outward * (reach - along);
+            var fromShark = at - shark.Position;
+            float along = Vector3.Dot(fromShark, outward), across = Vector3.Dot(fromShark, up);
+            if (along * along + across * across < reach * reach)
+            {
+                float needed = MathF.Sqrt(reach * reach - across * across);
+                if (along < needed) at += outward * (needed - along);
+            }
         }
         t.Position = at + up * (size * 0.3f * hop);
         float parentScale = MathF.Max(1e-4f, parent.LossyScale.Y);

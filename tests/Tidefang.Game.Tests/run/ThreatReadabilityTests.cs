@@ -92,8 +92,10 @@ public class ThreatReadabilityTests
             Assert.False(Overlap(signBox, ModelOnScreen(camera, shark.modelTransform)), $"frame {frame}: the sign covers the shark");
             Assert.False(Overlap(signBox, TextOnScreen(camera, number)), $"frame {frame}: the sign covers its fish's number");
             // By its own fish: nearer to its number than a few of the number's heights.
-            float apart = (Screen(camera, sign.Transform.Position) - Screen(camera, number.Transform.Position)).Length();
-            Assert.InRange(apart, 0f, 3f * LinePixels(camera, number));
+            var offset = Screen(camera, sign.Transform.Position) - Screen(camera, number.Transform.Position);
+            Assert.InRange(offset.Length(), 0f, 3f * LinePixels(camera, number));
+            // Level with it (up to its hop), so it never reads as the mark of a fish above or below.
+            Assert.InRange(MathF.Abs(offset.Y), 0f, 0.5f * LinePixels(camera, number));
         }
         // Small: even at its swell no taller than the number it stands by.
         Assert.InRange(biggest, 0.1f, 1f);
