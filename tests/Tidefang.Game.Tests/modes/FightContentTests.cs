@@ -10,7 +10,7 @@ public sealed class FightContentTests
           { "min": 0.8, "maxInclusive": 1.0, "damageMultiplier": 4, "slot": 4 } ]
         """;
 
-    private static string Arena(string ranges = Ranges, int slots = 5, string waits = "[0.3, 0.6, 0.9]", bool wait = true) =>
+    private static string Arena(string ranges = Ranges, int slots = 5, string waits = "[0.3, 0.6, 0.9, 1.2, 1.5]", bool wait = true) =>
         $$"""{ "slots": {{slots}}, "resultData": {{ranges}}, "curve": [[0, 0], [1, 1]], "minSpeed": 1, "maxSpeed": 0.5, "hasToWaitForHits": {{(wait ? "true" : "false")}}, "waitTimePerHit": {{waits}} }""";
 
     private static GameContent Build(string arena, BossesContent? bosses = null)
