@@ -54,5 +54,9 @@ for scene in Sharks Fish Bosses; do
   run "$work/creatures.txt" docs/captures/creatures "Preview-$scene"
 done
 
+# The balance report: the bots play every level over 20 seeds (some minutes on all cores).
+echo "pictures: the balance report (docs/balance)"
+dotnet run --project tools/balance -c Release -- --seeds 20 --out docs/balance >"$work/log" 2>&1 || { cat "$work/log" >&2; exit 1; }
+
 "${capture[@]}" verify docs/screenshot.png docs/captures/previews/*.png >/dev/null
 echo "pictures: $(find docs -name '*.png' | wc -l) pictures under docs/"

@@ -74,6 +74,12 @@ public sealed class Gameplay : Component
     public HPUIHandler? HpuiHandler => hpUIHandler;
     private SceneObject? MergeButtonObject => mergeButtonObject ?? GoToMergingSceneButton?.Object;
 
+    /// <summary>The 3-2-1 before the swim after the power-up choice (and after the pause menu).</summary>
+    public RunCountdown? countdown;
+
+    /// <summary>After the power-up choice: the run starts on the first touch or key, or when the 3-2-1 ends.</summary>
+    public bool WaitingForFirstTouch => armedLeft > 0f;
+
     /// <summary>Keeps biting fish off the shark before the start and for a moment after it.</summary>
     public FairStart? fairStart;
 
@@ -104,7 +110,8 @@ public sealed class Gameplay : Component
     /// <summary>True from <see cref="GameOver"/> on.</summary>
     public bool IsOver { get; private set; }
 
-    private readonly Action lose, onTapTutorial, onPowerUpChosen;
+    private readonly Action lose, onTapTutorial, onPowerUpChosen, onTapAfterChoice;
+    private float armedLeft = -1f;
     private readonly Action<int> onProgressBarChanged;
     private SharkDebugMenu? tuning;
     private InputManager? tapInput;
@@ -115,6 +122,7 @@ public sealed class Gameplay : Component
         onTapTutorial = OnTapTutorial;
         onProgressBarChanged = OnProgressBarChanged;
         onPowerUpChosen = OnPowerUpChosen;
+        onTapAfterChoice = OnTapAfterChoice;
     }
 
     protected override void OnCreate()
@@ -142,7 +150,11 @@ public sealed class Gameplay : Component
             tuning.OnSharkDebugInitialized -= OnSharkDebugInited;
             tuning.OnProgressBarTypeChanged -= onProgressBarChanged;
         }
-        if (tapInput != null) tapInput.OnTapEv -= onTapTutorial;
+        if (tapInput != null)
+        {
+            tapInput.OnTapEv -= onTapTutorial;
+            tapInput.OnTapEv -= onTapAfterChoice;
+        }
         if (player != null) player.OnDie -= lose;
         if (instance == this) instance = null;
     }
@@ -251,15 +263,61 @@ public sealed class Gameplay : Component
         }
     }
 
-    /// <summary>A power-up was chosen (and applied): the run starts.</summary>
+    /// <summary>
+    /// A power-up was chosen (and applied): the sea shows again, and the run starts on the
+    /// player's first touch or key, or when the 3-2-1 has run out, never on the choosing click.
+    /// </summary>
     public void OnPowerUpChosen()
     {
         if (powerUpUI != null) powerUpUI.OnPowerUpChosen -= onPowerUpChosen;
         currencyUI?.Hide();
         MergeButtonObject?.SetActive(false);
+        // Without a choice panel nothing was clicked: the run starts where the choice would be.
+        if (powerUpUI == null || countdown == null || InputManager.Instance == null)
+        {
+            StartAfterChoice();
+            return;
+        }
+        // The sea shows whole under the 3-2-1: the fish's numbers and the bars.
+        SetLabelExperienceActive(true);
+        OnProgressBarChanged(ProgressBarType);
+        armedLeft = RunCountdown.Seconds;
+        countdown.ShowFor(armedLeft);
+        tapInput = InputManager.Instance;
+        tapInput.OnTapEv += onTapAfterChoice;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (armedLeft <= 0f) return;
+        armedLeft -= Runtime.Time.DeltaTime;
+        countdown?.ShowFor(armedLeft);
+        if (armedLeft <= 0f) StartAfterChoice();
+    }
+
+    private void OnTapAfterChoice()
+    {
+        // The touch that starts the swim is also where the finger steers from.
+        player.OnTap();
+        StartAfterChoice();
+    }
+
+    private void StartAfterChoice()
+    {
+        if (gameplayStarted) return;
+        armedLeft = -1f;
+        countdown?.Hide();
+        if (tapInput != null) tapInput.OnTapEv -= onTapAfterChoice;
+        tapInput = null;
         InitializePlayerInputs();
-        // A shark that starts at its top tier wins on the start itself: nothing of the start follows.
-        if (IsOver) return;
+        // A shark that starts at its top tier wins on the start itself: nothing of the start
+        // follows, and what the 3-2-1 showed of the run goes.
+        if (IsOver)
+        {
+            SetLabelExperienceActive(false);
+            player.expBar?.Object.SetActive(false);
+            return;
+        }
         if (tutorial is { ShouldShowTutorial: true }) tutorial.StartTutorial();
         SetLabelExperienceActive(true);
         OnProgressBarChanged(ProgressBarType);

@@ -11,18 +11,21 @@ namespace Tidefang.Game.UI;
 /// popup that answers it (<see cref="IBackKeyPopup"/>) goes to that popup instead. Lives on the UI
 /// service's object, over every scene; the run's own pauses (the debug menu's hold on the boss
 /// countdown) are separate and untouched.
+/// <para>Closing the pause menu does not throw the player back at once: the run stays still under
+/// a 3-2-1 and then goes on with a short grace in which no fish bites (<see cref="FairStart"/>).</para>
 /// </summary>
 public sealed class PauseController : Component
 {
     public const string PAUSE_POPUP = "PausePopup";
 
     private BasePopUp? pausePopup;
+    private float resumeLeft = -1f;
 
     public static PauseController? Of(Runtime runtime) =>
         UIService.Instance is { IsDestroyed: false } ui && ui.Runtime == runtime ? ui.GetComponent<PauseController>() : null;
 
-    /// <summary>The run is paused by this controller.</summary>
-    public bool IsPaused => pausePopup != null;
+    /// <summary>The run is paused by this controller (the menu is open, or the 3-2-1 after it runs).</summary>
+    public bool IsPaused => pausePopup != null || resumeLeft > 0f;
 
     /// <summary>A run is in progress: started, not over.</summary>
     public bool CanPause =>
@@ -30,6 +33,11 @@ public sealed class PauseController : Component
 
     protected override void OnUpdate()
     {
+        if (resumeLeft > 0f)
+        {
+            StepResume();
+            return;
+        }
         if (!Runtime.Keyboard.WasPressedThisFrame(Key.Escape)) return;
         var top = GetComponent<UIService>()?.CurrentActivePopup;
         if (top is IBackKeyPopup back && !top.IsDestroyed)
@@ -62,13 +70,40 @@ public sealed class PauseController : Component
     {
         if (pausePopup != null) pausePopup.OnClose -= OnPausePopupClosed;
         pausePopup = null;
+        resumeLeft = -1f;
+        Run?.countdown?.Hide();
         Runtime.Paused = false;
     }
 
-    private void OnPausePopupClosed(BasePopUp popup) => Unpause();
+    // The menu closed by its resume: the 3-2-1 over the still run, then the run with a grace.
+    private void OnPausePopupClosed(BasePopUp popup)
+    {
+        if (pausePopup != null) pausePopup.OnClose -= OnPausePopupClosed;
+        pausePopup = null;
+        var run = Run;
+        if (run?.countdown == null || run.IsOver)
+        {
+            Unpause();
+            return;
+        }
+        resumeLeft = RunCountdown.Seconds;
+        run.countdown.ShowFor(resumeLeft);
+    }
+
+    private void StepResume()
+    {
+        resumeLeft -= Runtime.Time.UnscaledDeltaTime;
+        var run = Run;
+        run?.countdown?.ShowFor(resumeLeft);
+        if (resumeLeft > 0f) return;
+        Unpause();
+        if (run?.fairStart is { } fair) fair.Grace(fair.resumeGraceSeconds);
+    }
+
+    private Gameplay? Run => Gameplay.Of(Runtime);
 
     protected override void OnDestroy()
     {
-        if (pausePopup != null) Runtime.Paused = false;
+        if (pausePopup != null || resumeLeft > 0f) Runtime.Paused = false;
     }
 }

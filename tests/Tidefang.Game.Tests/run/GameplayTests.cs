@@ -155,6 +155,7 @@ public class GameplayTests
         run.Gameplay.powerUpUI!.Setup(new EvolvePowerUp(), new CoinsPowerUp());
         run.Step(2);
         run.Gameplay.powerUpUI.OnChooseLeft();
+        run.TouchToStart();
         run.Step(2);
         Assert.True(run.Gameplay.IsOver);
         Assert.Equal(Gameplay.WIN_POPUP, run.OpenEndPopup!.PopupName);

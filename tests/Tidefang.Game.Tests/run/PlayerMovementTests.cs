@@ -308,7 +308,9 @@ public class PlayerMovementTests
         var menu = Tidefang.Game.Debug.DebugMenu.Instance!;
         menu.OpenDebug();
         run.Gameplay.powerUpUI!.OnChooseLeft();
-        run.StepSeconds(0.5f);
+        // The 3-2-1 after the choice runs out under the menu: the run starts there.
+        run.StepSeconds(RunCountdown.Seconds + 0.5f);
+        Assert.True(run.Gameplay.gameplayStarted);
         menu.CloseDebug();
         Assert.True(run.Player.currentSpeed > 0f);
         var start = run.Player.Transform.Position;

@@ -71,6 +71,8 @@ public class PowerUpTests
     {
         using var run = ChoiceRun();
         run.Gameplay.powerUpUI!.OnChooseLeft();
+        Assert.False(run.Gameplay.gameplayStarted, "the choosing click does not start the run");
+        run.TouchToStart();
         Assert.True(run.Gameplay.gameplayStarted);
         Assert.NotEqual("{\"data\":[]}", run.Runtime.Store.GetString(Gameplay.INPROGRESS_POWERUP_USED));
         if (win) run.Gameplay.Win(); else run.Gameplay.Lose();
@@ -178,7 +180,7 @@ public class PowerUpTests
     }
 
     [Fact]
-    public void Tapping_a_card_applies_it_starts_the_run_and_sends_the_panel_out()
+    public void Tapping_a_card_applies_it_sends_the_panel_out_and_the_run_starts_after_a_3_2_1()
     {
         using var run = ChoiceRun();
         var ui = run.Gameplay.powerUpUI!;
@@ -189,11 +191,36 @@ public class PowerUpTests
         card.button!.Click();
         card.button.Click(); // a second press does nothing more
         Assert.Equal(1, chosen.Applied);
-        Assert.True(run.Gameplay.gameplayStarted);
+        // Not on the choosing click: a 3-2-1 runs, under which the sea shows whole.
+        Assert.False(run.Gameplay.gameplayStarted);
+        Assert.True(run.Gameplay.WaitingForFirstTouch);
+        var count = run.Gameplay.countdown!.label!;
+        Assert.True(count.Object.ActiveInHierarchy);
+        Assert.Equal("3", count.Text);
         Assert.Equal(PowerUpUI.TRANSITION_OUT, ui.LastTransition);
         run.StepSeconds(PowerUpUI.OutSeconds + 0.3f);
         Assert.False(ui.Object.ActiveSelf);
         Assert.True(run.Player.expBar!.Object.ActiveSelf);
+        run.StepSeconds(1.2f);
+        Assert.Equal("2", count.Text);
+        Assert.False(run.Gameplay.gameplayStarted);
+        run.StepSeconds(RunCountdown.Seconds - 1.5f);
+        Assert.True(run.Gameplay.gameplayStarted);
+        Assert.False(count.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void After_the_choice_the_first_touch_starts_the_run_at_once_and_steers_from_where_it_went_down()
+    {
+        using var run = ChoiceRun();
+        run.Gameplay.powerUpUI!.OnChooseLeft();
+        run.StepSeconds(PowerUpUI.OutSeconds + 0.3f); // the cards have gone
+        Assert.False(run.Gameplay.gameplayStarted);
+        var down = new System.Numerics.Vector2(300f, 1200f);
+        run.Press(down);
+        Assert.True(run.Gameplay.gameplayStarted);
+        Assert.False(run.Gameplay.countdown!.label!.Object.ActiveInHierarchy);
+        Assert.Equal(down.X, run.Player.prevMousePos.X);
     }
 
     private sealed class Probe : PowerUp
@@ -238,6 +265,7 @@ public class PowerUpTests
         using var run = ChoiceRun();
         run.Gameplay.powerUpUI!.Setup(new SpeedUpPowerUp { newSpeed = 23f }, new CoinsPowerUp());
         run.Gameplay.powerUpUI.OnChooseLeft();
+        run.TouchToStart();
         Assert.Equal(23f, run.Player.currentSpeed);
         Assert.Equal(23f, run.Player.speed);
     }
@@ -264,6 +292,9 @@ public class PowerUpTests
         Assert.Null(run.OpenEndPopup);
         run.Gameplay.powerUpUI.OnChooseLeft();
         Assert.Equal(1, run.Player.currentLevel);
+        run.Step(2);
+        Assert.Null(run.OpenEndPopup);
+        run.TouchToStart();
         run.Step(2);
         Assert.True(run.Gameplay.IsOver);
         Assert.Equal(Gameplay.WIN_POPUP, run.OpenEndPopup!.PopupName);

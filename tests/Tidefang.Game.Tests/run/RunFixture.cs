@@ -127,6 +127,9 @@ internal sealed class RunFixture : IDisposable
         Release(at);
     }
 
+    /// <summary>After the power-up choice the run waits for the player's first touch: a tap in the sea.</summary>
+    public void TouchToStart() => Tap(new Vector2(540f, 1200f));
+
     /// <summary>The shark's heading in degrees about the vertical axis (0 = +Z, positive toward +X).</summary>
     public float Heading
     {

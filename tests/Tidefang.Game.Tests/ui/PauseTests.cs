@@ -69,8 +69,8 @@ public class PauseTests
         Assert.Equal((0, 0), (timerFired, framesFired));
         Assert.IsType<PausePopup>(run.Runtime.Scenes.FindFirst<PausePopup>());
 
-        PressKey(run, Key.Escape); // resume
-        run.StepSeconds(1f);
+        PressKey(run, Key.Escape); // resume: a 3-2-1 over the still run, then it goes on
+        run.StepSeconds(1f + RunCountdown.Seconds);
         Assert.False(run.Runtime.Paused);
         Assert.Null(run.Runtime.Scenes.FindFirst<PausePopup>());
         Assert.Equal((1, 1), (timerFired, framesFired));
@@ -101,6 +101,9 @@ public class PauseTests
             run.Runtime.Scenes.FindFirst<PausePopup>()!.OnClickResume();
             while (run.Runtime.Paused) run.Step();
         }
+        // Coming back from the menu gives a short grace without bites; the run that never paused
+        // gets the same at the same moment, so the two differ by the pause alone.
+        else run.Gameplay.fairStart!.Grace(run.Gameplay.fairStart.resumeGraceSeconds);
         var path = new List<Vector3>();
         for (int frame = 0; frame < 240; frame++)
         {
@@ -157,7 +160,18 @@ public class PauseTests
         run.StepSeconds(1f);
         PressKey(run, Key.Space); // the popup's main button: resume
         run.StepSeconds(1f);
+        // The menu is gone and a 3-2-1 counts over the still run; then it goes on with a grace without bites.
+        Assert.Null(run.Runtime.Scenes.FindFirst<PausePopup>());
+        Assert.True(run.Runtime.Paused);
+        var count = run.Gameplay.countdown!.label!;
+        Assert.True(count.Object.ActiveInHierarchy);
+        Assert.Contains(count.Text, new[] { "3", "2" });
+        run.StepSeconds(RunCountdown.Seconds);
         Assert.False(run.Runtime.Paused);
+        Assert.False(count.Object.ActiveInHierarchy);
+        Assert.True(run.Gameplay.fairStart!.InGrace);
+        run.Player.EatOrBeBitten(new FakeFood(exp: 9f, chasing: true));
+        Assert.Empty(run.Health.Hits);
     }
 
     [Fact]

@@ -112,6 +112,7 @@ public static class GameplayScene
         fair.player = player;
         fair.gameplay = gameplay;
         gameplay.fairStart = fair;
+        gameplay.countdown = RunHud.Countdown(hud.Root);
         // The way to the merge board stays usable during the choice, so it is drawn over the choice's dim.
         var band = hud.MergeButton.Transform;
         while (band.Parent != null && band.Parent != hud.Root.Transform) band = band.Parent;

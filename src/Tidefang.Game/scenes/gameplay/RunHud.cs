@@ -38,4 +38,14 @@ internal static class RunHud
         PauseButtonTemplate.Build(hud);
         return new Parts(hud, currency, coins, level, bar, merge);
     }
+
+    /// <summary>The big 3-2-1 in the middle of the screen, hidden until a count runs.</summary>
+    public static RunCountdown Countdown(SceneObject hud)
+    {
+        var label = UiBuilder.Text(hud, "Countdown", "3", 260f, Color.White, new Vector2(0f, 160f), new Vector2(400f, 320f), Palette.Ink, 12f);
+        label.Object.SetActive(false);
+        var countdown = hud.AddComponent<RunCountdown>();
+        countdown.label = label;
+        return countdown;
+    }
 }
