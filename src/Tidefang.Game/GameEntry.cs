@@ -34,7 +34,12 @@ public static class GameEntry
     /// Reads and checks the content folder once (later calls reuse it). A bad file throws a
     /// <see cref="ContentException"/> whose message is the one line to show.
     /// </summary>
-    public static GameContent LoadContent() => GameContent.Current ??= GameContent.Load(ContentLoader.DefaultFolder);
+    public static GameContent LoadContent()
+    {
+        var content = GameContent.Current ??= GameContent.Load(ContentLoader.DefaultFolder);
+        _ = UI.Strings.Current; // the language tables are checked at start like the rest
+        return content;
+    }
 
     /// <summary>
     /// Registers the game's scenes and templates with <paramref name="runtime"/> and loads the first
@@ -52,6 +57,7 @@ public static class GameEntry
             sdk.Start(runtime);
         }
 
+        UI.Strings.Current.ApplyStored(runtime.Store, runtime.Log);
         runtime.StateDigest = new Framework.GameStateDigest(runtime);
         foreach (var register in Subsystems) register(runtime, content);
         CheckLevelScenes(runtime, content);

@@ -18,7 +18,7 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     public Toggle? fullscreenToggle;
     public RectTransform? fullscreenKnob;
     public Engine.Core.SceneObject? fullscreenRow;
-    public Button? resetButton, doneButton, recentRunsButton;
+    public Button? resetButton, doneButton, recentRunsButton, languageButton;
 
     /// <summary>Where the switch's knob sits when off and when on (its x).</summary>
     public float knobOffX = -40f, knobOnX = 40f;
@@ -38,6 +38,8 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         PlaceKnob();
         fullscreenToggle?.OnValueChanged.AddListener(OnFullscreen);
 
+        ShowLanguage();
+        languageButton?.OnClick.AddListener(OnClickLanguage);
         recentRunsButton?.Object.SetActive(RunHistory.Instance != null);
         recentRunsButton?.OnClick.AddListener(OnClickRecentRuns);
         resetButton?.OnClick.AddListener(OnClickReset);
@@ -58,6 +60,20 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     {
         if (GameWindow.Instance is { } window) window.Fullscreen = on;
         PlaceKnob();
+    }
+
+    /// <summary>Switches to the next language and stores it; every text on screen follows at once.</summary>
+    public void OnClickLanguage()
+    {
+        var strings = Strings.Current;
+        strings.Choose(strings.NextLanguage(), Runtime.Store);
+        ShowLanguage();
+    }
+
+    private void ShowLanguage()
+    {
+        var caption = languageButton?.Object.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
+        if (caption != null) caption.Text = Strings.Current.Get("language." + Strings.Current.Language);
     }
 
     public void OnClickRecentRuns() => UIService.Instance?.OpenPopup(RecentRunsPopup.PopupName, closeOthers: false);

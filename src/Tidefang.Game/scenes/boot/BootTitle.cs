@@ -32,7 +32,7 @@ public sealed class BootTitle : Component
 
         var block = UiBuilder.Element(root, "Name", new Vector2(0f, 60f), new Vector2(1000f, 420f)).Object;
         // The name in the game's font over a line of sea.
-        UiBuilder.Text(block, "Title", Title, 170f, Palette.White, new Vector2(0f, 0f), new Vector2(1000f, 220f), Palette.DeepSea, 10f);
+        UiBuilder.Text(block, "Title", UiBuilder.K("boot.title"), 170f, Palette.White, new Vector2(0f, 0f), new Vector2(1000f, 220f), Palette.DeepSea, 10f);
         UiBuilder.Box(block, "Sea Line", Palette.Cyan, new Vector2(0f, -130f), new Vector2(420f, 16f), 8f);
         UiBuilder.Box(block, "Sea Line Shade", Palette.Cyan.WithAlpha(0.35f), new Vector2(0f, -162f), new Vector2(260f, 12f), 6f);
         service.OnFadeOutCompleted += title.OnUncovered;

@@ -31,7 +31,7 @@ internal static class PowerUpPanelTemplate
         Paint(Stretch(root, "Dim").Object, ImageShape.Rectangle, Palette.Dim.WithAlpha(0.55f));
 
         var heading = Element(root, "Heading", Center, new Vector2(0f, CardSize.Y * 0.5f + 150f), new Vector2(1000f, 150f));
-        Text(heading.Object, "Heading Text", "CHOOSE A POWER-UP", 84f, Palette.White, Vector2.Zero, new Vector2(1000f, 150f), Palette.Ink, 10f)
+        Text(heading.Object, "Heading Text", K("powerups.heading"), 84f, Palette.White, Vector2.Zero, new Vector2(1000f, 150f), Palette.Ink, 10f)
             .ShrinkToFit = true;
 
         float x = CardSize.X * 0.5f + CardGap * 0.5f;

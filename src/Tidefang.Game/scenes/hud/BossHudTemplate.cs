@@ -60,8 +60,8 @@ public static class BossHudTemplate
         Box(sign, "Band Light", Palette.Red, new Vector2(0f, 20f), new Vector2(940f, 230f), 30f);
         Circle(sign, "Mark Back", Palette.White, new Vector2(-360f, 0f), 190f);
         Text(sign, "Mark", "!", 170f, Palette.RedDark, new Vector2(-360f, 6f), new Vector2(190f, 200f));
-        Text(sign, "Title", "WARNING", 110f, Palette.White, new Vector2(90f, 50f), new Vector2(680f, 130f), Palette.Ink, 8f);
-        Text(sign, "Subtitle", "THE BOSS IS COMING", 56f, Palette.GoldLight, new Vector2(90f, -62f), new Vector2(680f, 80f), Palette.Ink, 5f);
+        Text(sign, "Title", K("boss.warning"), 110f, Palette.White, new Vector2(90f, 50f), new Vector2(680f, 130f), Palette.Ink, 8f);
+        Text(sign, "Subtitle", K("boss.coming"), 56f, Palette.GoldLight, new Vector2(90f, -62f), new Vector2(680f, 80f), Palette.Ink, 5f);
         sign.SetActive(false);
         return sign;
     }
@@ -143,7 +143,7 @@ public static class BossHudTemplate
         Circle(needle, "Knob", Palette.GoldLight, new Vector2(0f, 114f), 60f);
         curve.target = needle.Transform;
         curve.SetFillAmount(0f);
-        Text(root, "Hint", "TAP TO BITE!", 60f, Palette.GoldLight, new Vector2(0f, -ArcRise * 0.5f - 110f), new Vector2(800f, 90f), Palette.Ink, 6f);
+        Text(root, "Hint", K("boss.tapToBite"), 60f, Palette.GoldLight, new Vector2(0f, -ArcRise * 0.5f - 110f), new Vector2(800f, 90f), Palette.Ink, 6f);
         root.SetActive(false);
         return roulette;
     }

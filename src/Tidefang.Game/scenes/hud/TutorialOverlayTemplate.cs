@@ -45,10 +45,10 @@ public static class TutorialOverlayTemplate
 
     private static SceneObject SwimText(SceneObject root)
     {
-        var text = Text(root, "Swim Text", "TAP TO SWIM", 92f, Palette.White, new Vector2(0f, -430f), new Vector2(900f, 140f), Palette.Ink, 9f);
+        var text = Text(root, "Swim Text", K("tutorial.tapToSwim"), 92f, Palette.White, new Vector2(0f, -430f), new Vector2(900f, 140f), Palette.Ink, 9f);
         text.Object.AddComponent<Breathing>();
         // On a desktop the keys steer too; said once, in small type under the turning hint.
-        Text(text.Object, "Keys Hint", "or use the arrow keys", 40f, Palette.White, new Vector2(0f, -176f), new Vector2(700f, 56f), Palette.Ink, 5f);
+        Text(text.Object, "Keys Hint", K("tutorial.keysHint"), 40f, Palette.White, new Vector2(0f, -176f), new Vector2(700f, 56f), Palette.Ink, 5f);
         return text.Object;
     }
 
@@ -68,7 +68,7 @@ public static class TutorialOverlayTemplate
             handRect.AnchoredPosition = new Vector2(220f * MathF.Sin(t * MathF.Tau), -70f));
         sway.AddState("Sway", clip);
         sway.DefaultState = sway.GetState("Sway");
-        Text(view, "Steer Hint", "HOLD AND SLIDE TO TURN", 48f, Palette.White, new Vector2(0f, 150f), new Vector2(760f, 70f), Palette.Ink, 6f);
+        Text(view, "Steer Hint", K("tutorial.steer"), 48f, Palette.White, new Vector2(0f, 150f), new Vector2(760f, 70f), Palette.Ink, 6f);
         view.SetActive(false);
         return view;
     }
@@ -86,7 +86,7 @@ public static class TutorialOverlayTemplate
         var hand = PopupIcons.Hand(view, "Hand", new Vector2(0f, -10f), 220f);
         var handRect = hand.GetComponent<RectTransform>()!;
         var arrowRect = arrow.GetComponent<RectTransform>()!;
-        description = Text(view, "Description", Tutorial.JUMP_TEXT, 96f, Palette.White, new Vector2(0f, -210f), new Vector2(700f, 130f), Palette.Ink, 9f);
+        description = Text(view, "Description", K("tutorial.jump"), 96f, Palette.White, new Vector2(0f, -210f), new Vector2(700f, 130f), Palette.Ink, 9f);
 
         handAnimator = view.AddComponent<Animator>();
         var idle = new AnimationClip(IdleState, 1f, loop: true, sample: _ =>
@@ -127,10 +127,10 @@ public static class TutorialOverlayTemplate
     private static SceneObject MergeHintView(SceneObject root)
     {
         var view = Element(root, "Merge Hint View", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(900f, 600f)).Object;
-        var line = Text(view, "Merge Hint", MergeHintText, 72f, Palette.White, new Vector2(0f, 230f), new Vector2(900f, 100f), Palette.Ink, 8f);
+        var line = Text(view, "Merge Hint", K("tutorial.mergeHint"), 72f, Palette.White, new Vector2(0f, 230f), new Vector2(900f, 100f), Palette.Ink, 8f);
         line.ShrinkToFit = true;
         line.Object.AddComponent<Breathing>();
-        Text(view, "Merge Hint Why", MergeHintWhy, 42f, Palette.White, new Vector2(0f, 165f), new Vector2(900f, 60f), Palette.Ink, 5f).ShrinkToFit = true;
+        Text(view, "Merge Hint Why", K("tutorial.mergeHintWhy"), 42f, Palette.White, new Vector2(0f, 165f), new Vector2(900f, 60f), Palette.Ink, 5f).ShrinkToFit = true;
         var arrow = PopupIcons.Chevron(view, "Down Arrow", new Vector2(0f, 118f), 70f, Palette.Gold, left: false);
         arrow.Transform.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -MathF.PI * 0.5f);
         // Beside the button's right end, leaning in so the fingertip rests on it: the hand stays in view.

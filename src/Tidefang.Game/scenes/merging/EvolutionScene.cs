@@ -103,7 +103,7 @@ public static class EvolutionScene
         var overlay = new SceneObject("Evolution Overlay");
         overlay.AddComponent<Canvas>().SortOrder = 5;
         var banner = Element(overlay, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(900f, 200f)).Object;
-        Text(banner, "Title", "EVOLUTION!", 120f, Palette.Gold, new Vector2(0f, 30f), new Vector2(900f, 150f), Palette.Ink, 10f);
+        Text(banner, "Title", K("evolution.title"), 120f, Palette.Gold, new Vector2(0f, 30f), new Vector2(900f, 150f), Palette.Ink, 10f);
         int highest = runtime.Store.GetIntInRange(MergingManager.HIGHEST_FISH_PREF_KEY, 0, 0, int.MaxValue);
         var sharks = content.Sharks.sharks;
         string name = sharks[Math.Min(highest, sharks.Count - 1)].BoardTitle;

@@ -47,7 +47,7 @@ public static class MergeOverlay
         var badge = Element(root, "Level Badge", new Vector2(0.5f, 1f), new Vector2(0f, -325f), new Vector2(190f, 96f)).Object;
         Box(badge, "Lip", Palette.GoldDark, new Vector2(0f, -7f), new Vector2(190f, 96f), 48f);
         Box(badge, "Face", Palette.Gold, Vector2.Zero, new Vector2(190f, 96f), 48f);
-        Text(badge, "Caption", "LV", 40f, Palette.Ink, new Vector2(-45f, 0f), new Vector2(70f, 80f));
+        Text(badge, "Caption", K("merge.level"), 40f, Palette.Ink, new Vector2(-45f, 0f), new Vector2(70f, 80f));
         var level = Text(badge, "Level", "1", 66f, Palette.White, new Vector2(25f, 2f), new Vector2(100f, 90f), Palette.Ink, 6f);
         var mainAnchor = Element(root, "Main Shark Anchor", new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(10f));
 
@@ -71,10 +71,10 @@ public static class MergeOverlay
         sellGroup.Alpha = 0.7f;
         var sellIcon = Shape(sell.Object, "Icon", ImageShape.Icon, Palette.Gold, new Vector2(-62f, 4f), new Vector2(86f));
         sellIcon.IconId = "coin";
-        Text(sell.Object, "Caption", "SELL", 56f, Palette.White, new Vector2(36f, 2f), new Vector2(140f, 90f), Palette.RedDark, 5f);
+        Text(sell.Object, "Caption", K("merge.sell"), 56f, Palette.White, new Vector2(36f, 2f), new Vector2(140f, 90f), Palette.RedDark, 5f);
         var sellFeedback = Element(bar, "Sell Feedback", new Vector2(-365f, 140f), new Vector2(10f)).Transform;
 
-        var play = Button(bar, "Play Button", "PLAY", Palette.Green, Palette.GreenDark, Vector2.Zero, new Vector2(360f, 190f), 92f);
+        var play = Button(bar, "Play Button", K("merge.play"), Palette.Green, Palette.GreenDark, Vector2.Zero, new Vector2(360f, 190f), 92f);
         var playGroup = play.Transform.Parent!.Object.AddComponent<CanvasGroup>();
 
         var buy = Button(bar, "Buy Button", "", Palette.Cyan, Palette.CyanDark, new Vector2(365f, 0f), new Vector2(290f, 190f));
@@ -93,7 +93,7 @@ public static class MergeOverlay
         Box(sellArea.Object, "Inner", Palette.RedDark.WithAlpha(0.45f), Vector2.Zero, new Vector2(1000f, 280f), 48f);
         var sellCoin = Shape(sellArea.Object, "Coin", ImageShape.Icon, Palette.Gold, new Vector2(-300f, 0f), new Vector2(120f));
         sellCoin.IconId = "coin";
-        Text(sellArea.Object, "Caption", "DROP HERE TO SELL", 70f, Palette.White, new Vector2(80f, 0f), new Vector2(700f, 120f), Palette.RedDark, 7f);
+        Text(sellArea.Object, "Caption", K("merge.dropToSell"), 70f, Palette.White, new Vector2(80f, 0f), new Vector2(700f, 120f), Palette.RedDark, 7f);
         sellArea.Object.SetActive(false);
 
         var sellParticles = RunEffects.OneShot(new SceneObject("Sell Coins"), "Coins", 30, ParticleShape.Hemisphere, 0.6f);

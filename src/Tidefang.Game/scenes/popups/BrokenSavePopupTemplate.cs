@@ -12,7 +12,7 @@ public static class BrokenSavePopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(BrokenSavePopup.PopupName, "SAVE DAMAGED", Palette.Gold, Palette.GoldDark);
+        var frame = PopupFrame.Panelled(BrokenSavePopup.PopupName, K("brokenSave.title"), Palette.Gold, Palette.GoldDark);
         var popup = frame.Root.AddComponent<BrokenSavePopup>();
 
         var page = frame.Badge;
@@ -24,13 +24,13 @@ public static class BrokenSavePopupTemplate
         Text(page, "Warning Mark", "!", 64f, Palette.White, new Vector2(52f, -50f), new Vector2(76f, 76f), Palette.GoldDark, 4f);
 
         var p = frame.Panel.Object;
-        Text(p, "Message", "Your saved progress could not be read, so a new save was started. The old file is kept at:",
+        Text(p, "Message", K("brokenSave.message"),
             48f, Palette.Ink, new Vector2(0f, 120f), new Vector2(PopupFrame.PanelWidth - 140f, 240f));
         Box(p, "Path Back", Palette.FoamShade, new Vector2(0f, -60f), new Vector2(PopupFrame.PanelWidth - 120f, 96f), 28f);
         popup.keptAtLabel = Text(p, "Kept At", "save.db.broken", 40f, Palette.DeepSea, new Vector2(0f, -60f),
             new Vector2(PopupFrame.PanelWidth - 170f, 80f));
         popup.keptAtLabel.ShrinkToFit = true;
-        popup.okButton = frame.MainButton("OK", Palette.Cyan, Palette.CyanDark);
+        popup.okButton = frame.MainButton(K("button.ok"), Palette.Cyan, Palette.CyanDark);
 
         PopupAnimation.Attach(popup, frame, t =>
         {

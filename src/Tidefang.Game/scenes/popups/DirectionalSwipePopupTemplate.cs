@@ -19,7 +19,7 @@ public static class DirectionalSwipePopupTemplate
         var card = Element(content, "Card", new Vector2(0.5f, 0f), new Vector2(0f, 700f), new Vector2(900f, 520f)).Object;
         Box(card, "Card Shadow", Palette.Ink.WithAlpha(0.4f), new Vector2(0f, -16f), new Vector2(900f, 520f), 70f);
         Box(card, "Card Face", Palette.DeepSea.WithAlpha(0.85f), Vector2.Zero, new Vector2(900f, 520f), 70f);
-        Text(card, "Caption", "SWIPE TO STEER", 80f, Palette.White, new Vector2(0f, 180f), new Vector2(820f, 110f), Palette.Ink, 6f);
+        Text(card, "Caption", K("swipe.caption"), 80f, Palette.White, new Vector2(0f, 180f), new Vector2(820f, 110f), Palette.Ink, 6f);
 
         Box(card, "Track", Palette.White.WithAlpha(0.18f), new Vector2(0f, 10f), new Vector2(620f, 60f), 30f);
         var leftArrow = PopupIcons.Chevron(card, "Arrow Left", new Vector2(-380f, 10f), 120f, Palette.Gold, left: true);

@@ -10,7 +10,7 @@ public static class GameOverPopupTemplates
 {
     public static SceneObject BuildWin()
     {
-        var frame = PopupFrame.Panelled(PopupCatalogue.Win, "VICTORY!", Palette.Gold, Palette.GoldDark);
+        var frame = PopupFrame.Panelled(PopupCatalogue.Win, UiBuilder.K("popup.victory"), Palette.Gold, Palette.GoldDark);
         var popup = frame.Root.AddComponent<WinPopup>();
         popup.textToShow = "LEVEL {0} COMPLETE";
 
@@ -24,7 +24,7 @@ public static class GameOverPopupTemplates
         PopupIcons.Star(p, "Star", new Vector2(0f, 170f), 150f, Palette.Gold, Palette.GoldDark);
 
         popup.text = frame.Message("LEVEL 1 COMPLETE", y: -20f);
-        popup.continueButton = frame.MainButton("CONTINUE", Palette.Green, Palette.GreenDark);
+        popup.continueButton = frame.MainButton(UiBuilder.K("button.continue"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t =>
         {
@@ -37,7 +37,7 @@ public static class GameOverPopupTemplates
 
     public static SceneObject BuildLose()
     {
-        var frame = PopupFrame.Panelled(PopupCatalogue.Lose, "DEFEATED", Palette.Red, Palette.RedDark);
+        var frame = PopupFrame.Panelled(PopupCatalogue.Lose, UiBuilder.K("popup.defeated"), Palette.Red, Palette.RedDark);
         var popup = frame.Root.AddComponent<LosePopup>();
 
         var heart = PopupIcons.Heart(frame.Badge, "Heart", new Vector2(0f, -6f), 190f, Palette.Red, cracked: true);
@@ -52,7 +52,7 @@ public static class GameOverPopupTemplates
         UiBuilder.Circle(bubbles, "Bubble C", Palette.Cyan.WithAlpha(0.3f), new Vector2(270f, -60f), 22f);
 
         popup.text = frame.Message("LEVEL 1 FAILED", y: -20f);
-        popup.continueButton = frame.MainButton("TRY AGAIN", Palette.Cyan, Palette.CyanDark);
+        popup.continueButton = frame.MainButton(UiBuilder.K("button.tryAgain"), Palette.Cyan, Palette.CyanDark);
 
         PopupAnimation.Attach(popup, frame, t =>
         {

@@ -10,7 +10,7 @@ public static class LevelCompletePopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(PopupCatalogue.LevelComplete, "WELL DONE!", Palette.Green, Palette.GreenDark);
+        var frame = PopupFrame.Panelled(PopupCatalogue.LevelComplete, UiBuilder.K("popup.wellDone"), Palette.Green, Palette.GreenDark);
         var popup = frame.Root.AddComponent<LevelCompletePopup>();
 
         var star = PopupIcons.Star(frame.Badge, "Star", new Vector2(0f, 4f), 200f, Palette.Gold, Palette.GoldDark);
@@ -20,7 +20,7 @@ public static class LevelCompletePopupTemplate
         var right = PopupIcons.Star(p, "Small Star R", new Vector2(250f, 170f), 110f, Palette.Gold, Palette.GoldDark);
 
         popup.text = frame.Message("Level 1 Completed!", y: -20f);
-        popup.nextLevelButton = frame.MainButton("NEXT", Palette.Green, Palette.GreenDark);
+        popup.nextLevelButton = frame.MainButton(UiBuilder.K("button.next"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t =>
         {

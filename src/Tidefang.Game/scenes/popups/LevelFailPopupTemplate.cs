@@ -10,7 +10,7 @@ public static class LevelFailPopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(PopupCatalogue.LevelFail, "OH NO!", Palette.Red, Palette.RedDark);
+        var frame = PopupFrame.Panelled(PopupCatalogue.LevelFail, UiBuilder.K("popup.ohNo"), Palette.Red, Palette.RedDark);
         var popup = frame.Root.AddComponent<LevelFailPopup>();
 
         var heart = PopupIcons.Heart(frame.Badge, "Heart", new Vector2(0f, -6f), 190f, Palette.Red, cracked: true);
@@ -18,7 +18,7 @@ public static class LevelFailPopupTemplate
         PopupIcons.Cross(p, "Cross", new Vector2(0f, 190f), 150f, Palette.RedDark.WithAlpha(0.85f));
 
         popup.text = frame.Message("Level 1 Failed", y: -20f);
-        popup.retryButton = frame.MainButton("RETRY", Palette.Cyan, Palette.CyanDark);
+        popup.retryButton = frame.MainButton(UiBuilder.K("button.retry"), Palette.Cyan, Palette.CyanDark);
 
         PopupAnimation.Attach(popup, frame, t =>
         {

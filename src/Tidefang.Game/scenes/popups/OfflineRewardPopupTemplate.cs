@@ -13,13 +13,13 @@ public static class OfflineRewardPopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(OfflineRewards.POPUP_NAME, "WELCOME BACK!", Palette.Gold, Palette.GoldDark);
+        var frame = PopupFrame.Panelled(OfflineRewards.POPUP_NAME, K("offline.title"), Palette.Gold, Palette.GoldDark);
         var popup = frame.Root.AddComponent<OfflineRewardPopup>();
         var badgeCoin = Shape(frame.Badge, "Coin", ImageShape.Icon, Palette.Gold, new Vector2(0f, 4f), new Vector2(190f));
         badgeCoin.IconId = "coin";
 
         var p = frame.Panel.Object;
-        Text(p, "Message", "Your sharks earned while you were away", 52f, Palette.Sea, new Vector2(0f, 190f), new Vector2(PopupFrame.PanelWidth - 140f, 150f));
+        Text(p, "Message", K("offline.message"), 52f, Palette.Sea, new Vector2(0f, 190f), new Vector2(PopupFrame.PanelWidth - 140f, 150f));
         var tile = Element(p, "Reward", new Vector2(0f, -20f), new Vector2(600f, 190f)).Object;
         Box(tile, "Shade", Palette.FoamShade, new Vector2(0f, -6f), new Vector2(600f, 190f), 40f);
         Box(tile, "Face", Palette.White, Vector2.Zero, new Vector2(600f, 184f), 40f);
@@ -28,7 +28,7 @@ public static class OfflineRewardPopupTemplate
         popup.coinsToGive = Text(tile, "Amount", "0", 120f, Palette.Ink, new Vector2(70f, 0f), new Vector2(380f, 150f));
         popup.coinsToGive.ShrinkToFit = true;
         popup.capLabel = Text(p, "Cap", OfflineRewardPopup.CapText(8f), 40f, Palette.Sea, new Vector2(0f, -150f), new Vector2(600f, 60f));
-        popup.claimButton = frame.MainButton("CLAIM", Palette.Green, Palette.GreenDark);
+        popup.claimButton = frame.MainButton(K("button.claim"), Palette.Green, Palette.GreenDark);
         popup.coinParticlePrefab = CoinParticleTemplate.Coin;
 
         // The popup's own coin counter, where the scene's sits; the coins fly into it over the dim.

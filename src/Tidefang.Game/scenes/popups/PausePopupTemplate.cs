@@ -14,7 +14,7 @@ public static class PausePopupTemplate
 
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(PauseController.PAUSE_POPUP, "PAUSED", Palette.Sea, Palette.DeepSea);
+        var frame = PopupFrame.Panelled(PauseController.PAUSE_POPUP, K("popup.paused"), Palette.Sea, Palette.DeepSea);
         var popup = frame.Root.AddComponent<PausePopup>();
 
         var sign = Element(frame.Badge, "Pause Sign", Vector2.Zero, new Vector2(160f, 160f)).Object;
@@ -27,7 +27,7 @@ public static class PausePopupTemplate
         popup.mergeButton = Choice(p, "MERGE", new Vector2(180f, 130f), Palette.Gem, Palette.GemDark);
         popup.settingsButton = Choice(p, "SETTINGS", new Vector2(-180f, -50f), Palette.Cyan, Palette.CyanDark);
         popup.quitButton = Choice(p, "QUIT", new Vector2(180f, -50f), Palette.Red, Palette.RedDark);
-        popup.resumeButton = frame.MainButton("RESUME", Palette.Green, Palette.GreenDark);
+        popup.resumeButton = frame.MainButton(K("button.resume"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t =>
         {

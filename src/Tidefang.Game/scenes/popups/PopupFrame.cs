@@ -115,6 +115,21 @@ public sealed class PopupFrame
         return frame;
     }
 
+    /// <summary><see cref="Panelled(string, string, Color, Color)"/> with the title of <paramref name="title"/> in the current language.</summary>
+    public static PopupFrame Panelled(string name, TextKey title, Color accent, Color accentDark)
+    {
+        var frame = Panelled(name, Strings.Current.Get(title.Name), accent, accentDark);
+        Loc(frame.Title!, title.Name);
+        return frame;
+    }
+
+    /// <summary><see cref="MainButton(string, Color, Color)"/> captioned with the text of <paramref name="caption"/>; its name stays English.</summary>
+    public Button MainButton(TextKey caption, Color face, Color lip)
+    {
+        var button = MainButton(caption.English, face, lip);
+        return Loc(button, caption.Name);
+    }
+
     /// <summary>A message line in the panel's body.</summary>
     public Label Message(string text, float y = 40f, float size = 76f) =>
         Text(Panel.Object, "Message", text, size, Palette.Ink, new Vector2(0f, y), new Vector2(PanelWidth - 120f, 200f));

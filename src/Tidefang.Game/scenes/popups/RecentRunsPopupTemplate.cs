@@ -15,7 +15,7 @@ public static class RecentRunsPopupTemplate
 
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(RecentRunsPopup.PopupName, RecentRunsPopup.Title, Palette.Cyan, Palette.CyanDark);
+        var frame = PopupFrame.Panelled(RecentRunsPopup.PopupName, K("recentRuns.title"), Palette.Cyan, Palette.CyanDark);
         var popup = frame.Root.AddComponent<RecentRunsPopup>();
         var watch = Icon(frame.Badge, "Stopwatch", GameIcons.Stopwatch, Palette.CyanDark, Vector2.Zero, 170f);
 
@@ -33,9 +33,9 @@ public static class RecentRunsPopupTemplate
                 popup.rowLabels.Add(label);
             }
         }
-        popup.emptyLabel = Text(p, "No Runs", "No run has been recorded yet.", 44f, Palette.DeepSea, new Vector2(0f, 150f), new Vector2(RowWidth, 120f));
+        popup.emptyLabel = Text(p, "No Runs", K("recentRuns.none"), 44f, Palette.DeepSea, new Vector2(0f, 150f), new Vector2(RowWidth, 120f));
         popup.commandLabel = Text(p, "Command Line", "", 36f, Palette.DeepSea, new Vector2(0f, -78f), new Vector2(RowWidth, 100f));
-        popup.doneButton = frame.MainButton("DONE", Palette.Green, Palette.GreenDark);
+        popup.doneButton = frame.MainButton(K("button.done"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t => watch.Transform.LocalEulerAngles = new Vector3(0f, 0f, MathF.Sin(t * 3f) * 8f));
         frame.StartHidden();

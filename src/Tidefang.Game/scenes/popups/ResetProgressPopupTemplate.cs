@@ -11,7 +11,7 @@ public static class ResetProgressPopupTemplate
 {
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(ResetProgressPopup.PopupName, "RESET PROGRESS?", Palette.Red, Palette.RedDark);
+        var frame = PopupFrame.Panelled(ResetProgressPopup.PopupName, K("reset.title"), Palette.Red, Palette.RedDark);
         var popup = frame.Root.AddComponent<ResetProgressPopup>();
 
         var badge = frame.Badge;
@@ -19,10 +19,10 @@ public static class ResetProgressPopupTemplate
         Text(badge, "Warning Mark", "!", 130f, Palette.White, new Vector2(0f, 4f), new Vector2(170f, 170f), Palette.RedDark, 6f);
 
         var p = frame.Panel.Object;
-        Text(p, "Message", "Every level, shark, coin and gem will be gone. The game starts over at level 1.",
+        Text(p, "Message", K("reset.message"),
             50f, Palette.Ink, new Vector2(0f, 130f), new Vector2(PopupFrame.PanelWidth - 140f, 260f));
-        popup.eraseButton = Button(p, "Erase Button", "ERASE", Palette.Red, Palette.RedDark, new Vector2(0f, -120f), new Vector2(420f, 110f), 56f);
-        popup.keepButton = frame.MainButton("KEEP IT", Palette.Green, Palette.GreenDark);
+        popup.eraseButton = Button(p, "Erase Button", K("reset.erase"), Palette.Red, Palette.RedDark, new Vector2(0f, -120f), new Vector2(420f, 110f), 56f);
+        popup.keepButton = frame.MainButton(K("reset.keep"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t =>
         {

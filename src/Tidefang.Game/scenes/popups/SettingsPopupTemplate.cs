@@ -7,44 +7,47 @@ using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Popups;
 
-/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen switch, "RESET PROGRESS" and "DONE".</summary>
+/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen switch, the language, "RESET PROGRESS" and "DONE".</summary>
 public static class SettingsPopupTemplate
 {
     private const float SliderWidth = 600f, TrackHeight = 36f, KnobSize = 92f;
 
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(SettingsPopup.PopupName, "SETTINGS", Palette.Cyan, Palette.CyanDark);
+        var frame = PopupFrame.Panelled(SettingsPopup.PopupName, K("settings.title"), Palette.Cyan, Palette.CyanDark);
         var popup = frame.Root.AddComponent<SettingsPopup>();
         var gear = GearShape.Build(frame.Badge, 180f, Palette.CyanDark, Palette.Foam);
 
         var p = frame.Panel.Object;
-        Caption(p, "SOUND EFFECTS", 232f);
+        Caption(p, K("settings.effects"), 232f);
         popup.effectsSlider = VolumeSlider(p, "Effects Slider", 166f);
-        Caption(p, "SEA AMBIENCE", 86f);
+        Caption(p, K("settings.ambience"), 86f);
         popup.ambienceSlider = VolumeSlider(p, "Ambience Slider", 20f);
 
         var row = Element(p, "Fullscreen Row", new Vector2(0f, -84f), new Vector2(SliderWidth + 40f, 110f)).Object;
-        Text(row, "Caption", "FULLSCREEN", 48f, Palette.Ink, new Vector2(-110f, 0f), new Vector2(400f, 80f), alignment: Alignment.MiddleLeft);
+        Text(row, "Caption", K("settings.fullscreen"), 48f, Palette.Ink, new Vector2(-110f, 0f), new Vector2(400f, 80f), alignment: Alignment.MiddleLeft);
         popup.fullscreenToggle = Switch(row, new Vector2(220f, 0f), out var knob);
         popup.fullscreenKnob = knob;
         popup.fullscreenRow = row;
 
         // In the header's right end, clear of the title: the runs the host recorded.
-        popup.recentRunsButton = Button(p, "Recent Runs Button", RecentRunsPopup.Title, Palette.CyanDark, Palette.DeepSea,
+        popup.recentRunsButton = Button(p, "Recent Runs Button", K("recentRuns.title"), Palette.CyanDark, Palette.DeepSea,
             new Vector2(PopupFrame.PanelWidth * 0.5f - 160f, PopupFrame.PanelHeight * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
-        popup.resetButton = Button(p, "Reset Progress Button", "RESET PROGRESS", Palette.Red, Palette.RedDark, new Vector2(0f, -196f), new Vector2(560f, 96f), 46f);
+        // In the header's left end, opposite "Recent runs": the language, named in itself; a tap switches it at once.
+        popup.languageButton = Button(p, "Language Button", "", Palette.CyanDark, Palette.DeepSea,
+            new Vector2(-PopupFrame.PanelWidth * 0.5f + 160f, PopupFrame.PanelHeight * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
+        popup.resetButton = Button(p, "Reset Progress Button", K("settings.resetProgress"), Palette.Red, Palette.RedDark, new Vector2(0f, -196f), new Vector2(560f, 96f), 46f);
         // Small type under the card: which build a player runs, for a bug report.
-        Text(p, "Version", "VERSION " + GameVersion.Number, 32f, Palette.Foam.WithAlpha(0.75f), new Vector2(0f, -566f), new Vector2(SliderWidth, 44f));
-        popup.doneButton = frame.MainButton("DONE", Palette.Green, Palette.GreenDark);
+        Loc(Text(p, "Version", "", 32f, Palette.Foam.WithAlpha(0.75f), new Vector2(0f, -566f), new Vector2(SliderWidth, 44f)), "settings.version", GameVersion.Number);
+        popup.doneButton = frame.MainButton(K("button.done"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t => gear.Transform.LocalEulerAngles = new Vector3(0f, 0f, -t / PopupAnimation.IdleSeconds * 45f));
         frame.StartHidden();
         return frame.Root;
     }
 
-    private static void Caption(SceneObject panel, string text, float y) =>
-        Text(panel, text + " Caption", text, 44f, Palette.DeepSea, new Vector2(0f, y), new Vector2(SliderWidth, 60f));
+    private static void Caption(SceneObject panel, TextKey text, float y) =>
+        Text(panel, text.English + " Caption", text, 44f, Palette.DeepSea, new Vector2(0f, y), new Vector2(SliderWidth, 60f));
 
     /// <summary>A track that fills from the left, with a round knob at the value; the whole width takes the finger.</summary>
     private static Slider VolumeSlider(SceneObject panel, string name, float y)

@@ -47,7 +47,7 @@ public static class SharkPopupTemplates
     {
         var accent = win ? Palette.Gold : Palette.Red;
         var accentDark = win ? Palette.GoldDark : Palette.RedDark;
-        var frame = PopupFrame.Panelled(win ? WinShark : LoseShark, win ? "VICTORY!" : "DEFEATED", accent, accentDark);
+        var frame = PopupFrame.Panelled(win ? WinShark : LoseShark, win ? K("popup.victory") : K("popup.defeated"), accent, accentDark);
         var popup = frame.Root.AddComponent<EoLPopup>();
         AnalyticsPlacement.OnEndOfLevelPopup(frame.Root, win);
 
@@ -59,13 +59,13 @@ public static class SharkPopupTemplates
             : PopupIcons.Heart(frame.Badge, "Heart", new Vector2(0f, -6f), 190f, Palette.Red, cracked: true);
 
         var p = frame.Panel.Object;
-        popup.totalKillsLabel = Tile(p, "Fish", "FISH EATEN", "fish", Palette.Cyan, Palette.CyanDark, new Vector2(-195f, 150f));
-        popup.totalEvolutionLabel = Tile(p, "Evolutions", "EVOLUTIONS", "arrow_up", Palette.Green, Palette.GreenDark, new Vector2(195f, 150f));
-        popup.totalGemsLabel = Tile(p, "Gems", "GEMS", "gem", Palette.Gem, Palette.GemDark, new Vector2(-195f, -80f));
-        popup.coinsRewardLabel = Tile(p, "Coins", "COINS", "coin", Palette.Gold, Palette.GoldDark, new Vector2(195f, -80f));
+        popup.totalKillsLabel = Tile(p, "Fish", K("popup.fishEaten"), "fish", Palette.Cyan, Palette.CyanDark, new Vector2(-195f, 150f));
+        popup.totalEvolutionLabel = Tile(p, "Evolutions", K("popup.evolutions"), "arrow_up", Palette.Green, Palette.GreenDark, new Vector2(195f, 150f));
+        popup.totalGemsLabel = Tile(p, "Gems", K("popup.gems"), "gem", Palette.Gem, Palette.GemDark, new Vector2(-195f, -80f));
+        popup.coinsRewardLabel = Tile(p, "Coins", K("popup.coins"), "coin", Palette.Gold, Palette.GoldDark, new Vector2(195f, -80f));
         popup.coinsRewardLabel.Text = "+0";
 
-        popup.claimButton = frame.MainButton("CLAIM", Palette.Green, Palette.GreenDark);
+        popup.claimButton = frame.MainButton(K("button.claim"), Palette.Green, Palette.GreenDark);
         popup.coinParticlePrefab = CoinParticleTemplate.Coin;
 
         // The popup's own coin counter, where the run's counter sits; the coins fly into its icon.
@@ -95,7 +95,7 @@ public static class SharkPopupTemplates
     }
 
     // A light tile with an icon, a big figure and a caption; returns the figure's label.
-    private static Label Tile(SceneObject panel, string name, string caption, string icon, Color color, Color dark, Vector2 position)
+    private static Label Tile(SceneObject panel, string name, TextKey caption, string icon, Color color, Color dark, Vector2 position)
     {
         var tile = Element(panel, name + " Tile", position, TileSize).Object;
         Box(tile, "Shade", Palette.FoamShade, new Vector2(0f, -6f), TileSize, 36f);
@@ -112,7 +112,7 @@ public static class SharkPopupTemplates
 
     public static SceneObject BuildSharkLose()
     {
-        var frame = PopupFrame.Panelled(SharkLose, "OUT OF HEARTS", Palette.Red, Palette.RedDark);
+        var frame = PopupFrame.Panelled(SharkLose, K("popup.outOfHearts"), Palette.Red, Palette.RedDark);
         var popup = frame.Root.AddComponent<SharkLosePopup>();
         var heart = PopupIcons.Heart(frame.Badge, "Heart", new Vector2(0f, -6f), 190f, Palette.Red, cracked: true);
         var p = frame.Panel.Object;
@@ -120,8 +120,8 @@ public static class SharkPopupTemplates
         for (int i = 0; i < 3; i++)
             PopupIcons.Heart(hearts, "Lost Heart " + i, new Vector2((i - 1) * 170f, 0f), 130f, Palette.FoamShade, cracked: false);
         popup.text = frame.Message("LEVEL 1 FAILED", y: -10f);
-        Text(p, "Hint", "Merge stronger sharks and try again", 44f, Palette.Sea, new Vector2(0f, -120f), new Vector2(PopupFrame.PanelWidth - 140f, 80f));
-        popup.continueButton = frame.MainButton("MERGE", Palette.Gem, Palette.GemDark);
+        Text(p, "Hint", K("popup.mergeHint"), 44f, Palette.Sea, new Vector2(0f, -120f), new Vector2(PopupFrame.PanelWidth - 140f, 80f));
+        popup.continueButton = frame.MainButton(K("button.merge"), Palette.Gem, Palette.GemDark);
         PopupAnimation.Attach(popup, frame, t => heart.Transform.LocalPosition = new Vector3(0f, -6f - 8f * MathF.Sin(t * MathF.Tau), 0f));
         frame.StartHidden();
         return frame.Root;

@@ -30,7 +30,7 @@ public static class TapToStartPopupTemplate
         var banner = Element(content, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(760f, 150f)).Object;
         Box(banner, "Banner Lip", Palette.CyanDark, new Vector2(0f, -10f), new Vector2(760f, 150f), 75f);
         Box(banner, "Banner Face", Palette.Cyan, Vector2.Zero, new Vector2(760f, 150f), 75f);
-        var caption = Text(banner, "Caption", "TAP TO START", 78f, Palette.White, new Vector2(0f, 2f), new Vector2(720f, 140f),
+        var caption = Text(banner, "Caption", K("tapToStart.caption"), 78f, Palette.White, new Vector2(0f, 2f), new Vector2(720f, 140f),
             Palette.CyanDark, 7f);
 
         var catcher = Stretch(frame.Root, "Tap Anywhere").Object;

@@ -49,7 +49,7 @@ public static class UIServiceTemplate
         noticeCanvas.SortOrder = NoticeSortOrder;
         var banner = UiBuilder.Element(noticeCanvas.Object, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(980f, 100f)).Object;
         UiBuilder.Box(banner, "Panel", Palette.Ink.WithAlpha(0.94f), Vector2.Zero, new Vector2(980f, 100f), 34f);
-        UiBuilder.Text(banner, "Message", DiskFullNotice.Message, 40f, Palette.White, Vector2.Zero, new Vector2(920f, 84f)).ShrinkToFit = true;
+        UiBuilder.Text(banner, "Message", UiBuilder.K("notice.diskFull"), 40f, Palette.White, Vector2.Zero, new Vector2(920f, 84f)).ShrinkToFit = true;
         banner.SetActive(false);
         notice.banner = banner;
         return service;

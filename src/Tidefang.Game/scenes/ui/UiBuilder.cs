@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
+using Tidefang.Game.UI;
 
 namespace Tidefang.Game.Scenes.UI;
 
@@ -92,6 +93,37 @@ public static class UiBuilder
             label.OutlineWidth = outlineWidth;
         }
         return label;
+    }
+
+    /// <summary>The key of a text in the language tables.</summary>
+    public static TextKey K(string key) => new(key);
+
+    /// <summary>A label showing the text of <paramref name="key"/> in the current language, following every change of language.</summary>
+    public static Label Text(SceneObject parent, string name, TextKey key, float fontSize, Color color, Vector2 position, Vector2 size,
+        Color? outline = null, float outlineWidth = 0f, Alignment alignment = Alignment.MiddleCenter) =>
+        Loc(Text(parent, name, Strings.Current.Get(key.Name), fontSize, color, position, size, outline, outlineWidth, alignment), key.Name);
+
+    /// <summary>A <see cref="Button(SceneObject, string, string, Color, Color, Vector2, Vector2, float)"/> whose caption is the text of <paramref name="caption"/>.</summary>
+    public static Button Button(SceneObject parent, string name, TextKey caption, Color face, Color lip, Vector2 position, Vector2 size,
+        float fontSize = 64f) =>
+        Loc(Button(parent, name, Strings.Current.Get(caption.Name), face, lip, position, size, fontSize), caption.Name);
+
+    /// <summary>Makes <paramref name="label"/> show the text of <paramref name="key"/> in the current language, from now on.</summary>
+    public static Label Loc(Label label, string key, string? arg = null)
+    {
+        var text = label.Object.GetComponent<LocalizedText>() ?? label.Object.AddComponent<LocalizedText>();
+        text.Key = key;
+        text.Arg = arg;
+        text.Refresh();
+        return label;
+    }
+
+    /// <summary>Makes a button's caption (<see cref="Button(SceneObject, string, string, Color, Color, Vector2, Vector2, float)"/>) the text of <paramref name="key"/>.</summary>
+    public static Button Loc(Button button, string key)
+    {
+        var caption = button.Object.GetComponentInChildren<Label>(includeInactive: true);
+        if (caption != null) Loc(caption, key);
+        return button;
     }
 
     /// <summary>A rounded button with a darker lip under it, a light sheen and a caption.</summary>
