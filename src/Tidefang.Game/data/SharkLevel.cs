@@ -23,9 +23,17 @@ public sealed class SharkLevel
     /// The shark's title on the board, with the run's name for it beside, so the player sees they
     /// are one shark: "Dot Shark (Blacktip)".
     /// </summary>
-    public string BoardTitle => string.IsNullOrWhiteSpace(sharkName) || sharkName == mergeName
-        ? mergeName + " Shark"
-        : $"{mergeName} Shark ({sharkName})";
+    public string BoardTitle
+    {
+        get
+        {
+            var strings = UI.Strings.Current;
+            var merge = strings.Name("mergeName", mergeName);
+            return string.IsNullOrWhiteSpace(sharkName) || sharkName == mergeName
+                ? strings.Format("board.titleOne", merge)
+                : strings.Format("board.title", merge, strings.Name("sharkName", sharkName));
+        }
+    }
 
     /// <summary>How this tier looks: the row the creature model kit builds its model from.</summary>
     public CreatureModel model = new();

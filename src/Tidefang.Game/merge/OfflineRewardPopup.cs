@@ -70,10 +70,10 @@ public sealed class OfflineRewardPopup : BasePopUp
     /// <summary>Shows the cap of the time away that is paid for, in hours ("max 8 h").</summary>
     public void ShowCap(float hours)
     {
-        if (capLabel != null) capLabel.Text = CapText(hours);
+        if (capLabel != null) LocalizedText.Show(capLabel, "offline.cap", hours.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public static string CapText(float hours) => $"max {hours.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} h";
+    public static string CapText(float hours) => Strings.Current.Format("offline.cap", hours.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
 
     private void SpawnCoins()
     {

@@ -1,3 +1,4 @@
+using Tidefang.Game.UI;
 using System.Numerics;
 using Tidefang.Engine.Animation;
 using Tidefang.Engine.Core;
@@ -76,7 +77,7 @@ public sealed class FightingSharkView : Component
             model.Transform.LocalRotation = Quaternion.Identity;
             anim = model.GetComponentInChildren<Animator>(includeInactive: true) ?? FightAnimator.Attach(model);
         }
-        if (sharkNameLabel != null) sharkNameLabel.Text = level.sharkName.ToUpperInvariant();
+        if (sharkNameLabel != null) sharkNameLabel.Text = Strings.Current.Name("sharkName", level.sharkName).ToUpperInvariant();
         // The bite point sits in the snout; hits show over the head.
         float length = level.model.length;
         if (length <= 0f) return;

@@ -15,7 +15,7 @@ public class SharkLosePopup : BasePopUp
     public Button? continueButton;
 
     /// <summary>{0} is the level as shown (the stored level + 1).</summary>
-    public string textToShow = "LEVEL {0} FAILED";
+    public string textToShow = "popup.levelFailedBig";
 
     public override void Open()
     {
@@ -26,7 +26,7 @@ public class SharkLosePopup : BasePopUp
 
     public virtual void SetLevelText()
     {
-        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, textToShow, GameManager.CurrentLevel + 1);
+        if (text != null) LocalizedText.Show(text, textToShow, (GameManager.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnClickNext()

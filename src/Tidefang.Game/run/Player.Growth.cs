@@ -364,7 +364,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
 
     /// <summary>How the merge board names the shark of <paramref name="tier"/>, under its run name in the callout.</summary>
     public static string BoardName(SharkLevel tier) =>
-        string.IsNullOrWhiteSpace(tier.mergeName) ? "" : $"ON THE BOARD: {tier.mergeName.ToUpperInvariant()} SHARK";
+        string.IsNullOrWhiteSpace(tier.mergeName) ? "" : UI.Strings.Current.Format("run.onTheBoard", UI.Strings.Current.Name("mergeName", tier.mergeName).ToUpperInvariant());
 
     /// <summary>How much bigger the new model shows for a moment when it arrives.</summary>
     public const float EVOLVE_POP = 1.3f;
@@ -403,7 +403,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         gameplay.cameraFollow?.Kick();
         SizePop();
         var tier = CurrentSharkLevel;
-        evolutionCallout?.Play(tier.sharkName.ToUpperInvariant(), BoardName(tier), tier.model.length);
+        evolutionCallout?.Play(UI.Strings.Current.Name("sharkName", tier.sharkName).ToUpperInvariant(), BoardName(tier), tier.model.length);
         Runtime.Time.SlowDown(evolveSlowMotionScale, evolveSlowMotionSeconds, SlowMotionEaseBack);
         slowedTheWorld = true;
     }

@@ -13,8 +13,8 @@ public abstract class GameOverPopup<T> : BasePopUp where T : EventSystem.GameEve
     public Label? text;
     public Button? continueButton;
 
-    /// <summary>Format of the label; {0} is the level as shown (the stored level + 1).</summary>
-    public string textToShow = "LEVEL {0} FAILED";
+    /// <summary>Key of the label's text; its {0} is the level as shown (the stored level + 1).</summary>
+    public string textToShow = "popup.levelFailedBig";
 
     /// <summary>A new flow event to dispatch when the popup is left.</summary>
     public abstract T GameEvent { get; }
@@ -28,7 +28,7 @@ public abstract class GameOverPopup<T> : BasePopUp where T : EventSystem.GameEve
 
     public virtual void SetLevelText()
     {
-        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, textToShow, GameManager.CurrentLevel + 1);
+        if (text != null) LocalizedText.Show(text, textToShow, (GameManager.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnClickNext()

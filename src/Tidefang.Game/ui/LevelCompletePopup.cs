@@ -14,7 +14,7 @@ public sealed class LevelCompletePopup : BasePopUp
     public override void Open()
     {
         base.Open();
-        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Completed!", GameManager.CurrentLevel + 1);
+        if (text != null) LocalizedText.Show(text, "popup.levelCompleted", (GameManager.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
         nextLevelButton?.OnClick.AddListener(OnClickNext);
     }
 

@@ -14,7 +14,7 @@ public sealed class LevelFailPopup : BasePopUp
     public override void Open()
     {
         base.Open();
-        if (text != null) text.Text = string.Format(CultureInfo.InvariantCulture, "Level {0} Failed", GameManager.CurrentLevel + 1);
+        if (text != null) LocalizedText.Show(text, "popup.levelFailed", (GameManager.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
         retryButton?.OnClick.AddListener(OnClickNext);
     }
 

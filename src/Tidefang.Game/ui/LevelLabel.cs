@@ -16,6 +16,6 @@ public sealed class LevelLabel : Component
     protected override void OnStart()
     {
         if (levelLabelText != null)
-            levelLabelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", GameManager.CurrentLevel + 1);
+            LocalizedText.Show(levelLabelText, "hud.level", (GameManager.CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -29,10 +29,20 @@ public sealed class LocalizedText : Component
         if (onChanged != null) Strings.Current.Changed -= onChanged;
     }
 
+    /// <summary>Makes <paramref name="label"/> show the text of <paramref name="key"/> (with "{0}" as <paramref name="arg"/>) from now on, in every language.</summary>
+    public static void Show(Label label, string key, string? arg = null)
+    {
+        var text = label.Object.GetComponent<LocalizedText>() ?? label.Object.AddComponent<LocalizedText>();
+        text.Key = key;
+        text.Arg = arg;
+        text.Refresh();
+    }
+
     public void Refresh()
     {
         label ??= Object.GetComponent<Label>();
-        if (label == null || Key.Length == 0) return;
+        if (label == null) return;
+        if (Key.Length == 0) { label.Text = ""; return; }
         var strings = Strings.Current;
         label.Text = Arg == null ? strings.Get(Key) : strings.Format(Key, Arg);
     }

@@ -49,7 +49,7 @@ public sealed class RecentRunsPopup : BasePopUp, IBackKeyPopup
             if (has && i < rowLabels.Count) rowLabels[i].Text = Describe(runs[i]);
         }
         emptyLabel?.Object.SetActive(runs.Count == 0);
-        if (commandLabel != null) commandLabel.Text = runs.Count == 0 ? "" : "Choose a run: the line that plays it back goes to the clipboard.";
+        if (commandLabel != null) LocalizedText.Show(commandLabel, runs.Count == 0 ? "" : "recentRuns.choose");
     }
 
     /// <summary>One row's words: "level 3 won · 2:41 · Dec 31 18:24".</summary>
@@ -65,7 +65,7 @@ public sealed class RecentRunsPopup : BasePopUp, IBackKeyPopup
         if (index < 0 || index >= shown.Count) return;
         var line = shown[index].CommandLine;
         Runtime.Clipboard.SetText(line);
-        if (commandLabel != null) commandLabel.Text = "On the clipboard: " + shown[index].FileName + " to play back with --replay";
+        if (commandLabel != null) LocalizedText.Show(commandLabel, "recentRuns.copied", shown[index].FileName);
     }
 
     public void OnBackKey() => OnClickDone();

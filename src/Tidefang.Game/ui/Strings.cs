@@ -83,6 +83,20 @@ public sealed class Strings
     /// <summary>The text of <paramref name="key"/> with its "{0}" replaced by <paramref name="arg"/>.</summary>
     public string Format(string key, string arg) => Get(key).Replace("{0}", arg);
 
+    /// <summary>The text of <paramref name="key"/> with "{0}" and "{1}" replaced.</summary>
+    public string Format(string key, string arg0, string arg1) => Get(key).Replace("{0}", arg0).Replace("{1}", arg1);
+
+    /// <summary>
+    /// The current language's name for a content name (a shark, a boss, a power-up), found under
+    /// "<paramref name="kind"/>.<paramref name="english"/>"; a name without a key stays as written.
+    /// </summary>
+    public string Name(string kind, string english)
+    {
+        if (english.Length == 0) return english;
+        var key = kind + "." + english;
+        return Has(key) ? Get(key) : english;
+    }
+
     public bool Has(string key) => tables[English].ContainsKey(key);
 
     /// <summary>The shipped language a locale name reads as: any Chinese is Simplified Chinese, anything else English.</summary>

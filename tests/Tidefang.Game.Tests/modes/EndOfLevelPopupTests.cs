@@ -195,7 +195,7 @@ public sealed class EndOfLevelPopupTests : IDisposable
         world.Runtime.Scenes.Register(Gameplay.MERGING_SCENE, _ => merging = true);
         world.Runtime.Store.SetInt("CurrentLevel", storedLevel);
         var popup = Assert.IsType<SharkLosePopup>(UIService.Instance!.OpenPopup(SharkPopupTemplates.SharkLose, false));
-        Assert.Equal("LEVEL {0} FAILED", new SceneObject("Bare").AddComponent<SharkLosePopup>().textToShow);
+        Assert.Equal("popup.levelFailedBig", new SceneObject("Bare").AddComponent<SharkLosePopup>().textToShow);
         Assert.Equal(expected, popup.text!.Text);
 
         world.Runtime.StepSeconds(0.5f, UiTestRuntime.Frame);

@@ -63,8 +63,8 @@ public sealed class GenericPopupTests : IDisposable
     public void The_default_game_over_text_is_the_failed_one()
     {
         var popup = new SceneObject("Bare").AddComponent<LosePopup>();
-        Assert.Equal("LEVEL {0} FAILED", popup.textToShow);
-        Assert.Equal("LEVEL {0} FAILED", new SceneObject("Bare Win").AddComponent<WinPopup>().textToShow);
+        Assert.Equal("popup.levelFailedBig", popup.textToShow);
+        Assert.Equal("popup.levelFailedBig", new SceneObject("Bare Win").AddComponent<WinPopup>().textToShow);
     }
 
     public static TheoryData<string, string?> Buttons => new()

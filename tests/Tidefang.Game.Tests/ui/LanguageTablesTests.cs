@@ -36,6 +36,33 @@ public class LanguageTablesTests
         Assert.DoesNotContain(strings.Table(Strings.English)["tutorial.jump"], c => c > 0x2E80);
     }
 
+    /// <summary>Every name the content shows a player (sharks, bosses, power-ups) has its key, so a new one cannot stay English in Chinese.</summary>
+    [Fact]
+    public void Every_name_the_content_shows_has_a_key_in_every_table()
+    {
+        var strings = Strings.Load(ContentLoader.DefaultFolder);
+        System.Text.Json.JsonElement Read(string file) => System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(ContentLoader.DefaultFolder, file)),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true }).RootElement;
+        var names = new List<string>();
+        foreach (var shark in Read("sharks.json").GetProperty("sharks").EnumerateArray())
+        {
+            names.Add("sharkName." + shark.GetProperty("sharkName").GetString());
+            names.Add("mergeName." + shark.GetProperty("mergeName").GetString());
+        }
+        foreach (var boss in Read("bosses.json").GetProperty("bosses").EnumerateArray()) names.Add("sharkName." + boss.GetProperty("name").GetString());
+        foreach (var group in Read("powerups.json").GetProperty("groups").EnumerateArray())
+        {
+            names.Add("powerUpGroup." + group.GetProperty("title").GetString());
+            foreach (var up in group.GetProperty("powerUps").EnumerateArray())
+            {
+                names.Add("powerUp." + up.GetProperty("title").GetString());
+                names.Add("powerUpText." + up.GetProperty("description").GetString());
+            }
+        }
+        var missing = names.Where(n => !strings.Table(Strings.SimplifiedChinese).ContainsKey(n) || strings.Table(Strings.English).GetValueOrDefault(n) != n[(n.IndexOf('.') + 1)..]).ToList();
+        Assert.True(missing.Count == 0, "No key (or an English text other than the name): " + string.Join(", ", missing));
+    }
+
     [Fact]
     public void A_missing_key_shows_the_English_text_and_is_logged_once()
     {

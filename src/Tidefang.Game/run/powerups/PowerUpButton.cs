@@ -1,3 +1,4 @@
+using Tidefang.Game.UI;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.UI;
 
@@ -26,9 +27,9 @@ public sealed class PowerUpButton : Component
         this.powerUp = powerUp;
         if (icon != null) icon.IconId = powerUp.icon;
         if (iconBadge != null) iconBadge.Color = powerUp.color;
-        if (titleLable != null) titleLable.Text = powerUp.title;
-        if (descriptionLabel != null) descriptionLabel.Text = powerUp.description;
-        if (groupLabel != null) groupLabel.Text = groupTitle ?? "";
+        if (titleLable != null) titleLable.Text = Strings.Current.Name("powerUp", powerUp.title);
+        if (descriptionLabel != null) descriptionLabel.Text = Strings.Current.Name("powerUpText", powerUp.description);
+        if (groupLabel != null) groupLabel.Text = Strings.Current.Name("powerUpGroup", groupTitle ?? "");
         button?.OnClick.AddListener(buttonCallback);
     }
 

@@ -12,7 +12,7 @@ public static class GameOverPopupTemplates
     {
         var frame = PopupFrame.Panelled(PopupCatalogue.Win, UiBuilder.K("popup.victory"), Palette.Gold, Palette.GoldDark);
         var popup = frame.Root.AddComponent<WinPopup>();
-        popup.textToShow = "LEVEL {0} COMPLETE";
+        popup.textToShow = "popup.levelCompleteBig";
 
         var trophy = PopupIcons.Trophy(frame.Badge, "Trophy", new Vector2(0f, 4f), 210f);
         var p = frame.Panel.Object;

@@ -111,10 +111,7 @@ public static class UiBuilder
     /// <summary>Makes <paramref name="label"/> show the text of <paramref name="key"/> in the current language, from now on.</summary>
     public static Label Loc(Label label, string key, string? arg = null)
     {
-        var text = label.Object.GetComponent<LocalizedText>() ?? label.Object.AddComponent<LocalizedText>();
-        text.Key = key;
-        text.Arg = arg;
-        text.Refresh();
+        LocalizedText.Show(label, key, arg);
         return label;
     }
 
