@@ -211,7 +211,8 @@ public sealed class BossMode : BaseGameMode, IBossWarning, IBossCountdown
             FoodDisposeSphere.StartExpanding();
         }
         var camera = Runtime.RenderWorld.MainCamera;
-        camera?.Transform.ShakeRotation(1f, 10f, 12, 25f, fadeOut: true).SetTarget(camera.Transform);
+        if (!Platform.MotionSettings.Reduced(Runtime.Store))
+            camera?.Transform.ShakeRotation(1f, 10f, 12, 25f, fadeOut: true).SetTarget(camera.Transform);
         var p = player.Transform.Position;
         DestroyObstacles(Runtime, new Vector3(p.X, 0f, p.Z));
         UpdateService.Instance?.ExecuteActionAfterSeconds(ARENA_DELAY, openArena);

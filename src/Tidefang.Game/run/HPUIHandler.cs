@@ -19,6 +19,9 @@ public sealed class HPUIHandler : Component
     public const float VignetteFlashAlpha = 0.65f;
     public const float VignetteFlashSeconds = 0.8f;
 
+    /// <summary>With reduced motion: the tint held instead of the flash, and its fade.</summary>
+    public const float VignetteSteadyAlpha = 0.35f, VignetteSteadyFadeSeconds = 0.5f;
+
     /// <summary>Raises the boss warning; may be left empty on a level without a boss.</summary>
     public IBossWarning? bossMode;
 
@@ -103,8 +106,17 @@ public sealed class HPUIHandler : Component
         {
             Tweens.KillAll(hpVignette, complete: true);
             var resting = hpVignette.Color;
-            hpVignette.Color = resting.WithAlpha(VignetteFlashAlpha);
-            hpVignette.TweenColor(resting, VignetteFlashSeconds).SetEase(Ease.OutSine);
+            if (Platform.MotionSettings.Reduced(Runtime.Store))
+            {
+                // A steady tint for as long as the flash would last, then a gentle fade: nothing flickers.
+                hpVignette.Color = resting.WithAlpha(VignetteSteadyAlpha);
+                hpVignette.TweenColor(resting, VignetteSteadyFadeSeconds).SetDelay(VignetteFlashSeconds).SetEase(Ease.InOutSine);
+            }
+            else
+            {
+                hpVignette.Color = resting.WithAlpha(VignetteFlashAlpha);
+                hpVignette.TweenColor(resting, VignetteFlashSeconds).SetEase(Ease.OutSine);
+            }
         }
 
         loseHPLabel?.SetTrigger(HIT_TRIGGER);

@@ -399,11 +399,16 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     {
         var gameplay = Gameplay.Of(Runtime);
         if (gameplay is not { gameplayStarted: true }) return;
-        gameplay.cameraFollow?.Push();
-        gameplay.cameraFollow?.Kick();
+        bool calm = Platform.MotionSettings.Reduced(Runtime.Store);
+        if (!calm)
+        {
+            gameplay.cameraFollow?.Push();
+            gameplay.cameraFollow?.Kick();
+        }
         SizePop();
         var tier = CurrentSharkLevel;
         evolutionCallout?.Play(UI.Strings.Current.Name("sharkName", tier.sharkName).ToUpperInvariant(), BoardName(tier), tier.model.length);
+        if (calm) return;
         Runtime.Time.SlowDown(evolveSlowMotionScale, evolveSlowMotionSeconds, SlowMotionEaseBack);
         slowedTheWorld = true;
     }

@@ -7,7 +7,9 @@ namespace Tidefang.Game.UI;
 /// <summary>
 /// A burst of confetti over the overlay: paper pieces shot up from both bottom corners, tumbling
 /// and falling back with a little air drag, fading out at the end of their life. The pieces are
-/// made once, at creation, and reused by every burst. Put it on a full-screen element.
+/// made once, at creation, and reused by every burst. Put it on a full-screen element. With
+/// reduced motion the pieces instead appear still, scattered over the upper screen, and fade out
+/// over <see cref="calmLife"/> seconds.
 /// </summary>
 public sealed class ConfettiBurst : Component
 {
@@ -25,6 +27,9 @@ public sealed class ConfettiBurst : Component
     public float drag = 0.35f;
     public float minLife = 1.8f;
     public float maxLife = 2.8f;
+
+    /// <summary>Seconds a calm burst (reduced motion) takes to fade.</summary>
+    public float calmLife = 0.8f;
     public Color[] colors =
     {
         Color.FromHex("#FFC93C"), Color.FromHex("#FF5A5F"), Color.FromHex("#3DDC84"),
@@ -35,6 +40,9 @@ public sealed class ConfettiBurst : Component
     private RectTransform? area;
 
     public bool IsPlaying { get; private set; }
+
+    /// <summary>The burst playing is the still fade of reduced motion.</summary>
+    public bool IsCalm { get; private set; }
 
     protected override void OnCreate()
     {
@@ -60,9 +68,26 @@ public sealed class ConfettiBurst : Component
     {
         var random = Runtime.Random;
         var size = area!.Rect.Size;
+        IsCalm = Platform.MotionSettings.Reduced(Runtime.Store);
         for (int i = 0; i < pieces.Length; i++)
         {
             ref var p = ref pieces[i];
+            if (IsCalm)
+            {
+                p.Position = new Vector2(random.Range(-0.45f, 0.45f) * size.X, random.Range(0.05f, 0.45f) * size.Y);
+                p.Velocity = Vector2.Zero;
+                p.Angle = random.Range(0f, 360f);
+                p.Spin = 0f;
+                p.Flip = 0f;
+                p.FlipSpeed = 0f;
+                p.Age = 0f;
+                p.Life = calmLife;
+                p.Color = colors.Length > 0 ? colors[random.Range(0, colors.Length)] : Color.White;
+                p.Image.Color = p.Color;
+                p.Rect.Object.SetActive(true);
+                Place(ref p);
+                continue;
+            }
             bool left = (i & 1) == 0;
             float side = left ? -1f : 1f;
             p.Position = new Vector2(side * (size.X * 0.5f - random.Range(0f, 120f)), -size.Y * 0.5f - random.Range(10f, 140f));
@@ -109,6 +134,11 @@ public sealed class ConfettiBurst : Component
                 continue;
             }
             any = true;
+            if (IsCalm)
+            {
+                p.Image.Color = p.Color.WithAlpha(1f - p.Age / p.Life);
+                continue;
+            }
             p.Velocity.Y -= gravity * dt;
             p.Velocity *= keep;
             p.Position += p.Velocity * dt;

@@ -6,7 +6,8 @@ namespace Tidefang.Game.UI;
 
 /// <summary>
 /// The player's settings, from the pause menu and the merge board: the effects and ambience
-/// volumes (stored as they move, heard at once), fullscreen (where there is a window), and
+/// volumes (stored as they move, heard at once), fullscreen (where there is a window), reduced
+/// motion (stored, <see cref="MotionSettings"/>), and
 /// "RESET PROGRESS", which asks first (<see cref="ResetProgressPopup"/>), and "Recent runs" (where
 /// the host keeps recordings, <see cref="RecentRunsPopup"/>). "DONE" and Escape close it.
 /// </summary>
@@ -17,6 +18,8 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     public Slider? effectsSlider, ambienceSlider;
     public Toggle? fullscreenToggle;
     public RectTransform? fullscreenKnob;
+    public Toggle? reducedMotionToggle;
+    public RectTransform? reducedMotionKnob;
     public Engine.Core.SceneObject? fullscreenRow;
     public Button? resetButton, doneButton, recentRunsButton, languageButton;
 
@@ -37,6 +40,9 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         fullscreenToggle?.SetIsOnWithoutNotify(window?.Fullscreen ?? false);
         PlaceKnob();
         fullscreenToggle?.OnValueChanged.AddListener(OnFullscreen);
+        reducedMotionToggle?.SetIsOnWithoutNotify(MotionSettings.Reduced(store));
+        PlaceKnob(reducedMotionToggle, reducedMotionKnob);
+        reducedMotionToggle?.OnValueChanged.AddListener(OnReducedMotion);
 
         ShowLanguage();
         languageButton?.OnClick.AddListener(OnClickLanguage);
@@ -76,6 +82,13 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         if (caption != null) caption.Text = Strings.Current.Get("language." + Strings.Current.Language);
     }
 
+    /// <summary>Stored at once; every effect started from now on reads it.</summary>
+    public void OnReducedMotion(bool on)
+    {
+        MotionSettings.SetReduced(Runtime.Store, on);
+        PlaceKnob(reducedMotionToggle, reducedMotionKnob);
+    }
+
     public void OnClickRecentRuns() => UIService.Instance?.OpenPopup(RecentRunsPopup.PopupName, closeOthers: false);
 
     public void OnClickReset() => UIService.Instance?.OpenPopup(ResetProgressPopup.PopupName, closeOthers: false);
@@ -86,10 +99,12 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         Close();
     }
 
-    private void PlaceKnob()
+    private void PlaceKnob() => PlaceKnob(fullscreenToggle, fullscreenKnob);
+
+    private void PlaceKnob(Toggle? toggle, RectTransform? knob)
     {
-        if (fullscreenKnob == null) return;
-        bool on = fullscreenToggle?.IsOn ?? false;
-        fullscreenKnob.AnchoredPosition = new Vector2(on ? knobOnX : knobOffX, 0f);
+        if (knob == null) return;
+        bool on = toggle?.IsOn ?? false;
+        knob.AnchoredPosition = new Vector2(on ? knobOnX : knobOffX, 0f);
     }
 }

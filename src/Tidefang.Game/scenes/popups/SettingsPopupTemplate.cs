@@ -7,7 +7,7 @@ using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Popups;
 
-/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen switch, the language, "RESET PROGRESS" and "DONE".</summary>
+/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen and reduced-motion switches, the language, "RESET PROGRESS" and "DONE".</summary>
 public static class SettingsPopupTemplate
 {
     private const float SliderWidth = 600f, TrackHeight = 36f, KnobSize = 92f;
@@ -19,16 +19,18 @@ public static class SettingsPopupTemplate
         var gear = GearShape.Build(frame.Badge, 180f, Palette.CyanDark, Palette.Foam);
 
         var p = frame.Panel.Object;
-        Caption(p, K("settings.effects"), 232f);
-        popup.effectsSlider = VolumeSlider(p, "Effects Slider", 166f);
-        Caption(p, K("settings.ambience"), 86f);
-        popup.ambienceSlider = VolumeSlider(p, "Ambience Slider", 20f);
+        Caption(p, K("settings.effects"), 244f);
+        popup.effectsSlider = VolumeSlider(p, "Effects Slider", 184f);
+        Caption(p, K("settings.ambience"), 118f);
+        popup.ambienceSlider = VolumeSlider(p, "Ambience Slider", 60f);
 
-        var row = Element(p, "Fullscreen Row", new Vector2(0f, -84f), new Vector2(SliderWidth + 40f, 110f)).Object;
-        Text(row, "Caption", K("settings.fullscreen"), 48f, Palette.Ink, new Vector2(-110f, 0f), new Vector2(400f, 80f), alignment: Alignment.MiddleLeft);
-        popup.fullscreenToggle = Switch(row, new Vector2(220f, 0f), out var knob);
+        var row = SwitchRow(p, "Fullscreen Row", K("settings.fullscreen"), -24f, out var fullscreen, out var knob);
+        popup.fullscreenToggle = fullscreen;
         popup.fullscreenKnob = knob;
         popup.fullscreenRow = row;
+        SwitchRow(p, "Reduced Motion Row", K("settings.reducedMotion"), -116f, out var calm, out var calmKnob);
+        popup.reducedMotionToggle = calm;
+        popup.reducedMotionKnob = calmKnob;
 
         // In the header's right end, clear of the title: the runs the host recorded.
         popup.recentRunsButton = Button(p, "Recent Runs Button", K("recentRuns.title"), Palette.CyanDark, Palette.DeepSea,
@@ -36,7 +38,7 @@ public static class SettingsPopupTemplate
         // In the header's left end, opposite "Recent runs": the language, named in itself; a tap switches it at once.
         popup.languageButton = Button(p, "Language Button", "", Palette.CyanDark, Palette.DeepSea,
             new Vector2(-PopupFrame.PanelWidth * 0.5f + 160f, PopupFrame.PanelHeight * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
-        popup.resetButton = Button(p, "Reset Progress Button", K("settings.resetProgress"), Palette.Red, Palette.RedDark, new Vector2(0f, -196f), new Vector2(560f, 96f), 46f);
+        popup.resetButton = Button(p, "Reset Progress Button", K("settings.resetProgress"), Palette.Red, Palette.RedDark, new Vector2(0f, -210f), new Vector2(560f, 90f), 46f);
         // Small type under the card: which build a player runs, for a bug report.
         Loc(Text(p, "Version", "", 32f, Palette.Foam.WithAlpha(0.75f), new Vector2(0f, -566f), new Vector2(SliderWidth, 44f)), "settings.version", GameVersion.Number);
         popup.doneButton = frame.MainButton(K("button.done"), Palette.Green, Palette.GreenDark);
@@ -44,6 +46,15 @@ public static class SettingsPopupTemplate
         PopupAnimation.Attach(popup, frame, t => gear.Transform.LocalEulerAngles = new Vector3(0f, 0f, -t / PopupAnimation.IdleSeconds * 45f));
         frame.StartHidden();
         return frame.Root;
+    }
+
+    private static SceneObject SwitchRow(SceneObject panel, string name, TextKey caption, float y, out Toggle toggle, out RectTransform knob)
+    {
+        var row = Element(panel, name, new Vector2(0f, y), new Vector2(SliderWidth + 40f, 92f)).Object;
+        var label = Text(row, "Caption", caption, 48f, Palette.Ink, new Vector2(-110f, 0f), new Vector2(400f, 80f), alignment: Alignment.MiddleLeft);
+        label.ShrinkToFit = true;
+        toggle = Switch(row, new Vector2(220f, 0f), out knob);
+        return row;
     }
 
     private static void Caption(SceneObject panel, TextKey text, float y) =>
