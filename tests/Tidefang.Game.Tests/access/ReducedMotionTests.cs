@@ -160,3 +160,27 @@ public sealed class ReducedMotionTests
         Assert.Equal(0, store.GetInt(MotionSettings.REDUCED_MOTION_KEY, -1));
     }
 }
+
+/// <summary>The boss's arrival shakes the camera only without reduced motion; the fight comes at the same time.</summary>
+public sealed class ReducedMotionBossTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_boss_s_arrival_shakes_the_camera_only_without_reduced_motion(bool reduced)
+    {
+        using var run = Tidefang.Game.Tests.Modes.BossFixture.Run(Tidefang.Game.Tests.Modes.BossFixture.Boss(time: 5f));
+        MotionSettings.SetReduced(run.Runtime.Store, reduced);
+        run.StepSeconds(5f + Tidefang.Game.Modes.BossMode.WARNING_SECONDS + 0.1f);
+        var camera = run.Runtime.RenderWorld.MainCamera!.Transform;
+        bool shook = false;
+        for (float t = 0f; t < Tidefang.Game.Modes.BossMode.SWIM_IN_SECONDS + 0.5f; t += RunFixture.Frame)
+        {
+            run.Step();
+            shook |= run.Runtime.Tweens.IsTweening(camera);
+        }
+        Assert.Equal(!reduced, shook);
+        run.StepSeconds(Tidefang.Game.Modes.BossMode.ARENA_DELAY);
+        Assert.True(Tidefang.Game.Tests.Modes.BossFixture.Arena(run).IsFighting);
+    }
+}
