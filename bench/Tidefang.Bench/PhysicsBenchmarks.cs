@@ -8,7 +8,9 @@ namespace Tidefang.Bench;
 /// <summary>
 /// One physics step over a sea of colliders kept at a constant density (one per 16 square units,
 /// so a larger count means a larger sea, as in the game): every collider moving, or one in ten
-/// moving among static scenery; plus the two queries the game uses most.
+/// moving among static scenery; plus the two queries the game uses most. The floor is the same
+/// count of plain objects moved in the order they were allocated: a step that grows with the count
+/// faster than the floor does walks memory out of order or does more than linear work.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
@@ -18,6 +20,14 @@ public class PhysicsBenchmarks
     private Vector3[] velocities = null!;
     private float half;
     private readonly List<Collider> found = new();
+    private FloorItem[] floor = null!;
+
+    /// <summary>A plain object with a place and a velocity, as the floor moves them.</summary>
+    private sealed class FloorItem
+    {
+        public Vector3 Position;
+        public Vector3 Velocity;
+    }
 
     [Params(1_000, 10_000)]
     public int Colliders;
@@ -60,6 +70,8 @@ public class PhysicsBenchmarks
             transforms[i] = o.Transform;
             velocities[i] = new Vector3(R(rng, -5f, 5f), 0f, R(rng, -5f, 5f));
         }
+        floor = new FloorItem[Colliders];
+        for (int i = 0; i < Colliders; i++) floor[i] = new FloorItem { Position = transforms[i].Position, Velocity = velocities[i] };
         // Warm up: first placement, contact tables and pools at their steady sizes.
         for (int i = 0; i < 50; i++) StepAllMoving();
     }
@@ -85,6 +97,22 @@ public class PhysicsBenchmarks
     /// <summary>Moving every collider without stepping physics: the part of the steps below that is not physics.</summary>
     [Benchmark(Baseline = true)]
     public void MoveOnly() => Move(1);
+
+    /// <summary>The same count of plain objects walked in allocation order: the linear floor.</summary>
+    [Benchmark]
+    public void Floor()
+    {
+        const float dt = 0.02f;
+        var items = floor;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var f = items[i];
+            var p = f.Position + f.Velocity * dt;
+            if (MathF.Abs(p.X) > half) f.Velocity.X = -f.Velocity.X;
+            if (MathF.Abs(p.Z) > half) f.Velocity.Z = -f.Velocity.Z;
+            f.Position = p;
+        }
+    }
 
     [Benchmark]
     public void StepAllMoving()
