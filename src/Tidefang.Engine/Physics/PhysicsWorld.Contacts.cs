@@ -34,52 +34,81 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
 
+    // Slots of the pending list for sorting, kept between steps so steady steps allocate nothing.
+    private int[] pendingSlots = new int[256];
+
     /// <summary>
     /// Finds contacts and delivers trigger and collision enters and exits. Each collider waiting to
-    /// be re-examined is taken once, in the order it was changed: its velocity is measured, its
-    /// pairs are tested (a pair of two such colliders by whichever of them comes first), and then its
-    /// contacts that this step did not confirm have ended, all while the collider is at hand.
+    /// be re-examined is taken once, in slot order, which is grid order (see
+    /// <see cref="OrderSlotsByCell"/>): its velocity is measured, its pairs are tested (a pair of two
+    /// such colliders by whichever of them comes first), and then its contacts that this step did
+    /// not confirm have ended, all while the collider is at hand. Which collider of a pair tests it
+    /// changes nothing seen outside: contacts are keyed by the pair and delivered in creation order.
     /// </summary>
     internal void Step()
     {
         stepStamp++;
         Sync();
         if (pending.Count == 0) return;
+        if (disorder * 4 >= count) OrderSlotsByCell();
 
         float dt = runtime.Time.FixedDeltaTime;
-        for (int i = 0; i < pending.Count; i++)
+        if (pending.Count * 4 >= count)
         {
-            var m = pending[i];
-            if (!m.InWorld) continue;
-            int ms = m.Slot;
-            ref var e = ref data[ms];
-            if (!e.Pending) continue; // listed twice: left and came back before the step
-            e.Pending = false;
-            e.Tested = stepStamp;
-
-            var center = m.Shape.Center;
-            m.StepVelocity = m.HasStepHistory && dt > 0f ? (center - m.LastStepCenter) / dt : Vector3.Zero;
-            m.VelocityStep = stepStamp;
-            m.LastStepCenter = center;
-            m.HasStepHistory = true;
-
-            if (m.Valid)
-            {
-                if (m.InGrid) GatherCandidates(boxes[ms].Bounds, ms, m.Cells);
-                else GatherCandidates(boxes[ms].Bounds, ms);
-                for (int k = 0; k < candidates.Count; k++)
-                {
-                    int os = candidates[k];
-                    if (data[os].Tested == stepStamp) continue; // it came first and tested this pair
-                    TestPair(m, slots[os]);
-                }
-            }
-            EndUnconfirmed(m);
+            // Many waiting: one pass over the flags in slot order beats sorting the list.
+            pending.Clear();
+            for (int s = 0; s < count; s++)
+                if (data[s].Pending) Reexamine(slots[s], dt);
         }
-        pending.Clear();
+        else
+        {
+            int n = 0;
+            if (pendingSlots.Length < pending.Count) pendingSlots = new int[Math.Max(pending.Count, pendingSlots.Length * 2)];
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var m = pending[i];
+                if (m.InWorld) pendingSlots[n++] = m.Slot;
+            }
+            pending.Clear();
+            var order = pendingSlots.AsSpan(0, n);
+            order.Sort();
+            for (int i = 0; i < n; i++)
+            {
+                int s = order[i];
+                // Listed twice (left and came back before the step): the first visit clears the flag.
+                if (data[s].Pending) Reexamine(slots[s], dt);
+            }
+        }
         candidates.Clear();
 
         if (events.Count > 0) Deliver();
+    }
+
+    private void Reexamine(Collider m, float dt)
+    {
+        int ms = m.Slot;
+        ref var e = ref data[ms];
+        e.Pending = false;
+        e.Tested = stepStamp;
+
+        var center = m.Shape.Center;
+        m.StepVelocity = m.HasStepHistory && dt > 0f ? (center - m.LastStepCenter) / dt : Vector3.Zero;
+        m.VelocityStep = stepStamp;
+        m.LastStepCenter = center;
+        m.HasStepHistory = true;
+
+        if (m.Valid)
+        {
+            if (m.InGrid) GatherCandidates(boxes[ms].Bounds, ms, m.Cells);
+            else GatherCandidates(boxes[ms].Bounds, ms);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                int os = candidates[k];
+                if (data[os].Tested == stepStamp) continue; // it came first and tested this pair
+                TestPair(m, slots[os]);
+            }
+        }
+        EndUnconfirmed(m);
     }
 
     /// <summary>

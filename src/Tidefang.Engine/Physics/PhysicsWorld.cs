@@ -92,6 +92,15 @@ public sealed partial class PhysicsWorld
     private SlotBounds[] boxes = new SlotBounds[256];
     private int count;
 
+    // Colliders filed in new cells, joined or moved to another slot since the slots were last put
+    // in grid order, and the buffers that ordering reuses.
+    private int disorder;
+    private long[] orderKeys = new long[256];
+    private int[] orderIndex = new int[256];
+    private Collider[] slotsSpare = new Collider[256];
+    private SlotData[] dataSpare = new SlotData[256];
+    private SlotBounds[] boxesSpare = new SlotBounds[256];
+
     private int queryStamp;
     private int nextWorldId;
     private bool hasSynced;
@@ -368,6 +377,7 @@ public sealed partial class PhysicsWorld
             data[slot] = data[last];
             boxes[slot] = boxes[last];
             moving.Slot = slot;
+            disorder++;
         }
         slots[last] = null!;
         data[last] = default;
@@ -443,6 +453,7 @@ public sealed partial class PhysicsWorld
         grid.Insert(c.Slot, r);
         c.Cells = r;
         c.InGrid = true;
+        disorder++;
         if (grid.Entries > grid.BucketCount) Rebuild(grid.CellSize, grid.BucketCount * 2);
     }
 
@@ -465,6 +476,71 @@ public sealed partial class PhysicsWorld
         oversized.RemoveAt(last);
         c.OversizedIndex = -1;
     }
+
+    /// <summary>
+    /// Puts the slots in the order of each collider's lowest grid cell (rows along x, then z, then
+    /// layers along y), the order the grid lays its buckets out in. The step walks colliders in slot
+    /// order, so neighbours in space are then neighbours in memory: a collider's pair pass reads
+    /// buckets and slot entries the previous collider's pass has just brought into cache. Done once
+    /// a quarter of the colliders changed cells or slots since the last time, so its cost is a
+    /// share of those changes.
+    /// </summary>
+    private void OrderSlotsByCell()
+    {
+        disorder = 0;
+        int n = count;
+        if (n < 2) return;
+        if (orderKeys.Length < n)
+        {
+            orderKeys = new long[slots.Length];
+            orderIndex = new int[slots.Length];
+        }
+        if (slotsSpare.Length != slots.Length)
+        {
+            slotsSpare = new Collider[slots.Length];
+            dataSpare = new SlotData[slots.Length];
+            boxesSpare = new SlotBounds[slots.Length];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            orderKeys[i] = CellKey(slots[i]);
+            orderIndex[i] = i;
+        }
+        // Equal keys come out in an order that depends only on the input, so runs stay repeatable.
+        orderKeys.AsSpan(0, n).Sort(orderIndex.AsSpan(0, n));
+        for (int i = 0; i < n; i++)
+        {
+            int from = orderIndex[i];
+            slotsSpare[i] = slots[from];
+            dataSpare[i] = data[from];
+            boxesSpare[i] = boxes[from];
+        }
+        (slots, slotsSpare) = (slotsSpare, slots);
+        (data, dataSpare) = (dataSpare, data);
+        (boxes, boxesSpare) = (boxesSpare, boxes);
+        Array.Clear(slotsSpare, 0, n);
+
+        grid.Reset(grid.CellSize, grid.BucketCount);
+        for (int i = 0; i < n; i++)
+        {
+            var c = slots[i];
+            c.Slot = i;
+            if (c.InGrid) grid.Insert(i, c.Cells);
+        }
+    }
+
+    /// <summary>The collider's lowest cell packed by layer (y), then row (z), then x, 21 bits each; colliders
+    /// outside the grid (oversized or not finite) go last.</summary>
+    private static long CellKey(Collider c)
+    {
+        if (!c.InGrid) return long.MaxValue;
+        var r = c.Cells;
+        return KeyAxis(r.MinY) << 42 | KeyAxis(r.MinZ) << 21 | KeyAxis(r.MinX);
+    }
+
+    // Cells are clamped to 2^20 either side of the origin; the far edge shares the key of the cell
+    // next to it, which only affects the order.
+    private static long KeyAxis(int cell) => Math.Min(cell + (1 << 20), (1 << 21) - 1);
 
     private void Rebuild(float cellSize, int bucketCount)
     {

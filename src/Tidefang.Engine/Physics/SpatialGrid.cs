@@ -4,7 +4,8 @@ namespace Tidefang.Engine.Physics;
 /// The broadphase: space cut into equal cubes, each collider (by its slot in the world) listed in
 /// every cell its bounds touch. Cells are hashed into a fixed bucket table, so the sea can be
 /// endless without the table growing with the distance travelled; entries of different cells that
-/// share a bucket are told apart by the bounds test that follows every lookup. Cell centres sit on
+/// share a bucket are told apart by the bounds test that follows every lookup. The table repeats
+/// like tiles over space (see <see cref="BucketOf"/>), so nearby cells sit in nearby buckets. Cell centres sit on
 /// whole multiples of the cell size, so objects floating at height 0 stay within one layer of cells.
 /// </summary>
 internal sealed class SpatialGrid
@@ -27,7 +28,9 @@ internal sealed class SpatialGrid
     }
 
     private Bucket[] buckets;
-    private int shift;
+    private int rowBits;   // log2 of the cells a row of buckets holds along x
+    private int rowsMask;  // rows along z, less one
+    private int layerStep; // bucket offset from one layer of cells (y) to the next
     private float inverseCellSize;
 
     public SpatialGrid(float cellSize, int bucketCount)
@@ -50,7 +53,11 @@ internal sealed class SpatialGrid
         if (bucketCount != buckets.Length) buckets = new Bucket[bucketCount];
         else
             for (int i = 0; i < buckets.Length; i++) buckets[i].Count = 0;
-        shift = 64 - System.Numerics.BitOperations.Log2((uint)bucketCount);
+        int bits = System.Numerics.BitOperations.Log2((uint)bucketCount);
+        rowBits = (bits + 1) / 2;
+        rowsMask = (1 << (bits - rowBits)) - 1;
+        // An odd step near the golden section of the table: layers land far from each other.
+        layerStep = (int)(bucketCount * 0.6180339887) | 1;
         Entries = 0;
     }
 
@@ -72,10 +79,12 @@ internal sealed class SpatialGrid
     {
         unchecked
         {
-            // Pack the cell (21 bits an axis) and spread it with a Fibonacci multiply; the high
-            // bits are the well-mixed ones.
-            ulong key = (uint)(x & 0x1FFFFF) | (ulong)(uint)(y & 0x1FFFFF) << 21 | (ulong)(uint)(z & 0x1FFFFF) << 42;
-            return (int)((key * 0x9E3779B97F4A7C15ul) >> shift);
+            // The table tiles space: cells next to each other along x share a row of buckets, rows
+            // follow along z, and each layer of cells along y starts elsewhere in the table. A walk
+            // over neighbouring cells then reads neighbouring buckets, where a hash would scatter
+            // it over the whole table.
+            int index = (x & ((1 << rowBits) - 1)) | (z & rowsMask) << rowBits;
+            return (index + y * layerStep) & (buckets.Length - 1);
         }
     }
 
