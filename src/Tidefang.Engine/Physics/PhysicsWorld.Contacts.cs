@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         stepStamp++;
         Sync();
         if (pending.Count == 0) return;
-        if (disorder * 4 >= count) OrderSlotsByCell();
+        if (disorder > count / 4) OrderSlotsByCell();
 
         float dt = runtime.Time.FixedDeltaTime;
         if (pending.Count * 4 >= count)
