@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Tidefang.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "frames") FrameAllocationReport.Run();
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

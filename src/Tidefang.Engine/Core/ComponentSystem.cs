@@ -185,7 +185,10 @@ public sealed class ComponentSystem
             c.QueuedForStart = false;
             if (c.Started || !c.Running || c.IsDestroyed) continue;
             c.Started = true;
+            var w = runtime.AllocationWatch;
+            long at = w == null ? 0 : Diagnostics.AllocationWatch.Now();
             c.OnStart();
+            w?.End(at, c.GetType(), "OnStart");
         }
         startQueue.Clear();
     }
@@ -205,12 +208,15 @@ public sealed class ComponentSystem
             // Not yet started: it joined during this frame and starts before its first update.
             if (c == null || !c.Started) continue;
             if (paused && !runtime.Runs(c.Object)) continue;
+            var w = runtime.AllocationWatch;
+            long at = w == null ? 0 : Diagnostics.AllocationWatch.Now();
             switch (kind)
             {
                 case UpdateSlot: c.OnUpdate(); break;
                 case FixedSlot: c.OnFixedUpdate(); break;
                 default: c.OnLateUpdate(); break;
             }
+            w?.End(at, c.GetType(), kind switch { UpdateSlot => "OnUpdate", FixedSlot => "OnFixedUpdate", _ => "OnLateUpdate" });
         }
     }
 

@@ -148,6 +148,12 @@ public sealed class Runtime : IDisposable
     /// </summary>
     internal bool TakesHostInput => !frameOpen && notifying == 0;
 
+    /// <summary>
+    /// While set, every phase and component callback of a frame is measured for allocations and the
+    /// first that allocated is kept (<see cref="Diagnostics.AllocationWatch"/>); tests and benchmarks only.
+    /// </summary>
+    public AllocationWatch? AllocationWatch { get; set; }
+
     /// <summary>The developer log.</summary>
     public DevLog Log { get; set; } = DevLog.CreateDefault();
 
@@ -198,10 +204,13 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(deltaTime, FrameFrozen);
         Recorder?.BeginFrame(deltaTime);
 
+        var w = AllocationWatch;
+        long at = w == null ? 0 : AllocationWatch.Now();
         Components.RunStarts();
         Keyboard.BeginFrame();
         Gamepad.BeginFrame();
         Input.Route();
+        if (w != null) { w.End(at, "starts and input"); at = AllocationWatch.Now(); }
 
         while (Time.TryBeginFixedStep())
         {
@@ -209,8 +218,11 @@ public sealed class Runtime : IDisposable
             {
                 Components.RunStarts();
                 Components.RunFixedUpdate();
+                if (w != null) { w.End(at, "fixed update"); at = AllocationWatch.Now(); }
                 Routines.RunStep(RoutineStep.FixedUpdate);
+                if (w != null) { w.End(at, "fixed routines"); at = AllocationWatch.Now(); }
                 Physics.Step();
+                if (w != null) { w.End(at, "physics"); at = AllocationWatch.Now(); }
             }
             finally
             {
@@ -220,13 +232,19 @@ public sealed class Runtime : IDisposable
 
         Components.RunStarts();
         Components.RunUpdate();
+        if (w != null) { w.End(at, "update"); at = AllocationWatch.Now(); }
         Routines.RunStep(RoutineStep.Update);
+        if (w != null) { w.End(at, "routines"); at = AllocationWatch.Now(); }
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime, this);
+        if (w != null) { w.End(at, "tweens"); at = AllocationWatch.Now(); }
 
         Components.RunLateUpdate();
+        if (w != null) { w.End(at, "late update"); at = AllocationWatch.Now(); }
         Routines.RunStep(RoutineStep.LateUpdate);
+        if (w != null) { w.End(at, "late routines"); at = AllocationWatch.Now(); }
 
         Ui.UpdateLayout();
+        if (w != null) w.End(at, "layout");
     }
 
     /// <summary>
@@ -245,12 +263,17 @@ public sealed class Runtime : IDisposable
     {
         if (!frameOpen) return;
         frameOpen = false;
+        var w = AllocationWatch;
+        long at = w == null ? 0 : AllocationWatch.Now();
         Routines.RunEndOfFrame();
+        if (w != null) { w.End(at, "end-of-frame routines"); at = AllocationWatch.Now(); }
         Components.RunScheduledDestroys();
         Scenes.CompletePending();
         Components.RunScheduledDestroys();
+        if (w != null) { w.End(at, "destroys and scene loads"); at = AllocationWatch.Now(); }
         RetryUnsavedStoreChanges();
         Recorder?.EndFrame();
+        if (w != null) w.End(at, "store and recorder");
     }
 
     // While a write waits (a full disk), it is tried again every few seconds, so the values are on

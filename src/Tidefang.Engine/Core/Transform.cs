@@ -206,6 +206,12 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, so that taking them in later (a pooled
+    /// object placed here during play) allocates nothing.
+    /// </summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public int GetSiblingIndex() => parent == null ? Object.Scene?.RootIndexOf(Object) ?? 0 : parent.children.IndexOf(this);
 
     /// <summary>Moves this transform within its parent's children (or its scene's roots).</summary>

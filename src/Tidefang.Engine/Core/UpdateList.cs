@@ -57,17 +57,22 @@ internal sealed class UpdateList
 
         if (pending.Count > 0)
         {
-            pending.Sort(Compare);
+            pending.Sort(CompareComponents);
             if (count + pending.Count > items.Length)
                 Array.Resize(ref items, Math.Max(items.Length * 2, count + pending.Count));
-            // Pending components are usually newer than all others: append when order allows.
-            bool append = count == 0 || Compare(items[count - 1]!, pending[0]) < 0;
-            foreach (var c in pending) items[count++] = c;
-            if (!append) Array.Sort(items, 0, count, Comparer<Component?>.Create((a, b) => Compare(a!, b!)));
+            // Both runs are sorted: merge them from the back, in place and in one pass (a pooled
+            // object coming back is older than the newest ones, and must not cost a full sort).
+            int a = count - 1, b = pending.Count - 1, w = count + pending.Count - 1;
+            while (b >= 0)
+                items[w--] = a >= 0 && Compare(items[a]!, pending[b]) > 0 ? items[a--] : pending[b--];
+            count += pending.Count;
             pending.Clear();
         }
         for (int i = 0; i < count; i++) items[i]!.Slots[slotIndex] = i;
     }
+
+    // Cached once: a method group turned into a delegate at the call would allocate at every merge.
+    private static readonly Comparison<Component> CompareComponents = Compare;
 
     private static int Compare(Component a, Component b)
     {

@@ -36,7 +36,8 @@ public abstract class Collider : Component
     internal CellRange Cells;
     internal bool InGrid;
     internal int OversizedIndex = -1;
-    internal int[] ContactIds = Array.Empty<int>();
+    // Room for a few contacts from the start: a first touch during play then allocates nothing.
+    internal int[] ContactIds = new int[4];
     internal int ContactCount;
     internal Collider? NextOnTransform;
 

@@ -262,15 +262,22 @@ public sealed partial class PhysicsWorld
             if (!c.Running || c.IsDestroyed) continue;
             if (e.Trigger)
             {
-                if (e.Enter) { if (c is ITriggerEnterHandler h) h.OnTriggerEnter(other); }
-                else if (c is ITriggerExitHandler h) h.OnTriggerExit(other);
+                if (e.Enter) { if (c is ITriggerEnterHandler h) { long at = Watch(out var w); h.OnTriggerEnter(other); w?.End(at, c.GetType(), "OnTriggerEnter"); } }
+                else if (c is ITriggerExitHandler h) { long at = Watch(out var w); h.OnTriggerExit(other); w?.End(at, c.GetType(), "OnTriggerExit"); }
             }
             else
             {
-                if (e.Enter) { if (c is ICollisionEnterHandler h) h.OnCollisionEnter(collision); }
-                else if (c is ICollisionExitHandler h) h.OnCollisionExit(collision);
+                if (e.Enter) { if (c is ICollisionEnterHandler h) { long at = Watch(out var w); h.OnCollisionEnter(collision); w?.End(at, c.GetType(), "OnCollisionEnter"); } }
+                else if (c is ICollisionExitHandler h) { long at = Watch(out var w); h.OnCollisionExit(collision); w?.End(at, c.GetType(), "OnCollisionExit"); }
             }
         }
+    }
+
+    // The allocation watch of a test or benchmark, if one is set (see Runtime.AllocationWatch).
+    private static long Watch(out Diagnostics.AllocationWatch? watch)
+    {
+        watch = Runtime.Current?.AllocationWatch;
+        return watch == null ? 0 : Diagnostics.AllocationWatch.Now();
     }
 
     private static int CompareEvents(ContactEvent x, ContactEvent y)

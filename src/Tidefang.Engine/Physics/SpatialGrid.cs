@@ -31,6 +31,11 @@ internal sealed class SpatialGrid
     private int rowBits;   // log2 of the cells a row of buckets holds along x
     private int rowsMask;  // rows along z, less one
     private int layerStep; // bucket offset from one layer of cells (y) to the next
+
+    // Arrays of buckets that emptied, kept for the next bucket that overflows: buckets fill and
+    // empty as the sea moves through the table, and only more full buckets at once than ever
+    // before (or a fuller one) allocate.
+    private readonly Stack<int[]> spare = new();
     private float inverseCellSize;
 
     public SpatialGrid(float cellSize, int bucketCount)
@@ -97,7 +102,7 @@ internal sealed class SpatialGrid
     private static Span<int> EntriesOf(ref Bucket b) =>
         b.Items == null ? ((Span<int>)b.Inline)[..b.Count] : new Span<int>(b.Items, 0, b.Count);
 
-    private static void Append(ref Bucket b, int slot)
+    private void Append(ref Bucket b, int slot)
     {
         if (b.Items == null)
         {
@@ -106,11 +111,25 @@ internal sealed class SpatialGrid
                 b.Inline[b.Count++] = slot;
                 return;
             }
-            b.Items = new int[InlineCapacity * 2];
+            b.Items = spare.Count > 0 ? spare.Pop() : new int[InlineCapacity * 2];
             ((Span<int>)b.Inline).CopyTo(b.Items);
         }
-        else if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Count * 2);
+        else if (b.Count == b.Items.Length)
+        {
+            var grown = new int[b.Count * 2];
+            b.Items.CopyTo(grown, 0);
+            spare.Push(b.Items);
+            b.Items = grown;
+        }
         b.Items[b.Count++] = slot;
+    }
+
+    // An emptied bucket gives its array back and keeps its next entries in place again.
+    private void Release(ref Bucket b)
+    {
+        if (b.Count != 0 || b.Items == null) return;
+        spare.Push(b.Items);
+        b.Items = null;
     }
 
     public void Insert(int slot, in CellRange r)
@@ -137,6 +156,7 @@ internal sealed class SpatialGrid
                 if (items[i] != slot) continue;
                 items[i] = items[items.Length - 1];
                 b.Count--;
+                Release(ref b);
                 break;
             }
         }

@@ -107,7 +107,17 @@ public sealed class RoutineScheduler
             if (!runtime.Runs(r.Owner?.Object)) continue;
             r.LastStep = stepId;
             if (!IsReady(r)) continue;
+            var w = runtime.AllocationWatch;
+            if (w == null)
+            {
+                Advance(r);
+                continue;
+            }
+            // The body on top is the routine's own iterator: its type names the method that allocated.
+            var top = r.Stack.Count > 0 ? r.Stack.Peek().GetType() : typeof(Routine);
+            long at = Diagnostics.AllocationWatch.Now();
             Advance(r);
+            w.End(at, top, "MoveNext");
         }
         if (compactNeeded[(int)step])
         {
@@ -130,7 +140,11 @@ public sealed class RoutineScheduler
                 continue;
             }
             r.Waiting = Routine.WaitKind.None;
+            var w = runtime.AllocationWatch;
+            var top = w != null && r.Stack.Count > 0 ? r.Stack.Peek().GetType() : typeof(Routine);
+            long at = w == null ? 0 : Diagnostics.AllocationWatch.Now();
             Advance(r);
+            w?.End(at, top, "MoveNext");
         }
         endOfFrameBatch.Clear();
     }

@@ -13,8 +13,34 @@ public static class Wait
     /// <summary>Resume at the next step of the routine's kind (same as yielding null).</summary>
     public static readonly object? NextFrame = null;
 
-    public static WaitForSeconds Seconds(float seconds) => new(seconds);
-    public static WaitForSecondsRealtime SecondsRealtime(float seconds) => new(seconds);
+    // The waits of the game's routines come from a few authored durations: each is made once and
+    // yielded again, so a routine that waits allocates nothing. Durations computed at run time
+    // stop filling the cache once it holds enough of them.
+    private const int CacheLimit = 512;
+    private static readonly Dictionary<float, WaitForSeconds> seconds = new();
+    private static readonly Dictionary<float, WaitForSecondsRealtime> realtime = new();
+
+    public static WaitForSeconds Seconds(float seconds)
+    {
+        lock (Wait.seconds)
+        {
+            if (Wait.seconds.TryGetValue(seconds, out var wait)) return wait;
+            wait = new WaitForSeconds(seconds);
+            if (Wait.seconds.Count < CacheLimit) Wait.seconds[seconds] = wait;
+            return wait;
+        }
+    }
+
+    public static WaitForSecondsRealtime SecondsRealtime(float seconds)
+    {
+        lock (realtime)
+        {
+            if (realtime.TryGetValue(seconds, out var wait)) return wait;
+            wait = new WaitForSecondsRealtime(seconds);
+            if (realtime.Count < CacheLimit) realtime[seconds] = wait;
+            return wait;
+        }
+    }
     public static WaitUntil Until(Func<bool> condition) => new(condition);
     public static WaitUntil While(Func<bool> condition) => new(() => !condition());
 }

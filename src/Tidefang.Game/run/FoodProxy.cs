@@ -20,6 +20,9 @@ public sealed class FoodProxy : Component
 
     public FoodProxy() => onFoodDisposed = OnFoodDisposedHandler;
 
+    // The point's one fish comes from the pool during play: its place among the children is made now.
+    protected override void OnCreate() => Transform.ReserveChildren(1);
+
     /// <summary>The fish placed here, or none.</summary>
     public Food? CurrentFood { get; private set; }
 

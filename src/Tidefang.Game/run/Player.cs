@@ -108,7 +108,6 @@ public sealed partial class Player : Component, ITunablePlayer
     private bool jumpEnable => GameManager.CurrentLevel + 1 > 2;
 
     private Routine? knockBackCoroutine;
-    private Routine? blinkCoroutine;
     private bool tapBound, holdBound, releaseBound;
     private bool hitBound, dashBound;
     // What a knock-back gives back at its end.
@@ -196,6 +195,7 @@ public sealed partial class Player : Component, ITunablePlayer
         if (IsDebugMenuOpen) return;
         Swim();
         StepDash(Runtime.Time.DeltaTime);
+        StepBlink(Runtime.Time.DeltaTime);
     }
 
     private void Swim()
@@ -249,7 +249,6 @@ public sealed partial class Player : Component, ITunablePlayer
         }
         HoldRoutine(jumpCoroutine, opened);
         HoldRoutine(knockBackCoroutine, opened);
-        HoldRoutine(blinkCoroutine, opened);
     }
 
     private static void HoldRoutine(Routine? routine, bool hold)
@@ -590,20 +589,37 @@ public sealed partial class Player : Component, ITunablePlayer
     /// <summary>Four quick blinks of the model after a hit (0.4 s, visible at the end).</summary>
     public void BlinkEthereal()
     {
-        if (blinkCoroutine is { IsRunning: true }) blinkCoroutine.Kill();
-        blinkCoroutine = StartRoutine(Blink());
+        // A timer of the shark's own update, not a routine: a hit then allocates nothing, and the
+        // blink holds with the rest of the shark under the debug menu.
+        blinkElapsed = 0f;
+        blinkVisible = false;
+        SetModelVisible(false);
     }
 
-    private IEnumerator Blink()
+    private const float BlinkHalf = 0.05f;
+    private const int BlinkHalves = 8;
+    private float blinkElapsed = -1f;
+    private bool blinkVisible = true;
+
+    /// <summary>True while the blink after a hit runs.</summary>
+    public bool IsBlinking => blinkElapsed >= 0f;
+
+    private void StepBlink(float dt)
     {
-        for (int i = 0; i < 4; i++)
-        {
-            SetModelVisible(false);
-            yield return Wait.Seconds(0.05f);
-            SetModelVisible(true);
-            yield return Wait.Seconds(0.05f);
-        }
-        blinkCoroutine = null;
+        if (blinkElapsed < 0f) return;
+        blinkElapsed += dt;
+        int half = (int)(blinkElapsed / BlinkHalf);
+        bool visible = half >= BlinkHalves || (half & 1) == 1;
+        if (half >= BlinkHalves) blinkElapsed = -1f;
+        if (visible == blinkVisible) return;
+        blinkVisible = visible;
+        SetModelVisible(visible);
+    }
+
+    private void EndBlink()
+    {
+        blinkElapsed = -1f;
+        blinkVisible = true;
     }
 
     private void SetModelVisible(bool visible)
@@ -691,8 +707,7 @@ public sealed partial class Player : Component, ITunablePlayer
         EndKnockBack();
         EndJump();
         EndDash();
-        if (blinkCoroutine is { IsRunning: true }) blinkCoroutine.Kill();
-        blinkCoroutine = null;
+        EndBlink();
         HideOwnLabel();
         UnbindInput(tap: true, hold: true, release: true);
         SetModelVisible(true);

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Diagnostics;
+using Tidefang.Engine.Serialization;
+using Tidefang.Game.Debug;
+using Tidefang.Game.Merge;
+using Tidefang.Game.Modes;
+using Tidefang.Game.Run;
+using Tidefang.Game.Scenes.Gameplay;
+using Tidefang.Game.Scenes.Merging;
+
+namespace Tidefang.Game.Tests.Performance;
+
+/// <summary>
+/// Every frame of a running level allocates nothing once it is warm: 3000 frames of each busy
+/// moment of the game are stepped with the allocation probe, and the first frame that allocates
+/// fails the test with its index, its bytes and the component callback or phase that allocated.
+/// The warm-up plays the same moment first, so pools, caches and lists are at their sizes.
+/// </summary>
+public sealed class ZeroGarbageTests
+{
+    private const float Dt = 1f / 60f;
+    private const int Measured = 3000;
+
+    public static TheoryData<string> Moments => new() { "FullSea", "GoldStreak", "BossNeedle", "MergeBoardBetweenPayouts" };
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void NoFrameAllocatesAfterWarmUp(string moment)
+    {
+        using var runtime = new Runtime();
+        var (warmUp, frame) = moment switch
+        {
+            "FullSea" => FullSea(runtime),
+            "GoldStreak" => GoldStreak(runtime),
+            "BossNeedle" => BossNeedle(runtime),
+            "MergeBoardBetweenPayouts" => MergeIdle(runtime),
+            _ => throw new ArgumentOutOfRangeException(nameof(moment)),
+        };
+        for (int i = 0; i < warmUp; i++) frame(() => runtime.Step(Dt));
+        var probe = new FrameAllocations { Locate = true };
+        for (int i = 0; i < Measured; i++) frame(() => probe.Step(runtime, Dt));
+        Assert.True(probe.AllocatingFrames == 0, $"{moment}: {probe}");
+    }
+
+    // The shark swims straight on through a sea where every spawn point holds a fish, so fish are
+    // taken from the pool ahead and given back behind all the time, among rocks and seagulls.
+    private static (int, Action<Action>) FullSea(Runtime runtime)
+    {
+        GameEntry.Boot(runtime, PreviewScenes.NameOf(Tidefang.Game.Data.Difficulty.Green, "Day"));
+        runtime.StepFrames(3, Dt);
+        var shark = runtime.Scenes.FindFirst<Player>()!;
+        foreach (var tier in shark.levels) tier.FoodSpawnChance = 1f;
+        (shark.hp as HP)?.AddHitPoints(1_000_000); // rocks hurt, but no run ends inside the measurement
+        int n = 0;
+        return (6000, step =>
+        {
+            var t = shark.Transform;
+            t.Position += t.Forward * (shark.speed * Dt);
+            runtime.Input.Move(0, new Vector2(270f + (n++ & 63), 480f));
+            runtime.SetScreenSize(540, 960);
+            step();
+        });
+    }
+
+    // A gold combo streak held open through a full sea: its sign and bar on screen, the gold trail
+    // lit and golden rush running (golden skin and sparkles), the shark swimming by itself.
+    private static (int, Action<Action>) GoldStreak(Runtime runtime)
+    {
+        GameEntry.Boot(runtime, PreviewScenes.NameOf(Tidefang.Game.Data.Difficulty.Green, "Day"));
+        runtime.StepFrames(3, Dt);
+        var shark = runtime.Scenes.FindFirst<Player>()!;
+        foreach (var tier in shark.levels)
+        {
+            tier.FoodSpawnChance = 1f;
+            tier.exp *= 1000f; // the meals below must not evolve the shark
+        }
+        (shark.hp as HP)?.AddHitPoints(1_000_000);
+        var run = runtime.Scenes.FindFirst<Gameplay>()!;
+        run.OnPowerUpChosen();
+        var streak = runtime.Scenes.FindFirst<ComboStreakManager>()!;
+        streak.comboTimer = 1e7f;
+        SharkDebugMenu.Instance!.GoldenRushTime = 1e7f;
+        var meal = new Meal();
+        for (int i = 0; i < 30; i++)
+        {
+            shark.EatOrBeBitten(meal);
+            runtime.Step(Dt);
+        }
+        run.gameplayStarted = false; // contacts are ignored from here: the streak is held, not fed
+        Assert.Equal(2, streak.CurrentTierLevel);
+        Assert.True(shark.goldenRush is { IsActive: true });
+        return (6000, step => step());
+    }
+
+    // A boss duel's needle sweeping the roulette while the sea around it stays full.
+    private static (int, Action<Action>) BossNeedle(Runtime runtime)
+    {
+        GameEntry.Boot(runtime, BossPreviewScenes.Boss);
+        runtime.StepFrames(3, Dt);
+        var run = runtime.Scenes.FindFirst<Gameplay>()!;
+        foreach (var tier in run.player.levels) tier.FoodSpawnChance = 1f;
+        (run.player.hp as HP)?.AddHitPoints(1_000_000);
+        runtime.StepFrames(300, Dt);
+        var mode = run.BossMode!;
+        mode.SpawnRightNow();
+        var roulette = () => mode.bossArena?.player?.newRoulette;
+        for (int i = 0; i < 6000 && roulette() is not { isRunning: true }; i++) runtime.Step(Dt);
+        Assert.True(roulette() is { isRunning: true });
+        return (600, step => step());
+    }
+
+    private sealed class Meal : IFood
+    {
+        public float Exp => 1f;
+        public bool IsChasingFish => false;
+        public bool IsGaviota => false;
+        public void Eat() { }
+        public void SetExpLabelActive(bool active) { }
+    }
+
+    // All sixteen slots hold hatched sharks that bob between their payouts of idle gold.
+    private static (int, Action<Action>) MergeIdle(Runtime runtime)
+    {
+        runtime.SetScreenSize(540, 960);
+        var store = runtime.Store;
+        store.SetInt(MergingTutorialManager.MERGE_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
+        store.SetInt(MergingTutorialManager.UNLOCK_SLOT_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
+        store.SetInt(SlotsManager.UNLOCKED_SLOTS_KEY, 16);
+        store.SetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 11);
+        var board = new MergeInventoryData();
+        var past = MergeTime.Format(runtime.Clock.Now.AddMinutes(-5));
+        for (int slot = 0; slot < 16; slot++)
+            board.sharkData.Add(new MergeSharkData { slot = slot, sharkType = slot % 12, hatchingTime = past });
+        store.SetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(board));
+        GameEntry.Boot(runtime, MergingScene.Name);
+        runtime.StepFrames(30, Dt);
+        // Nothing comes due by itself while frames are measured: payouts and the idle hint far off.
+        foreach (var g in runtime.Scenes.FindAll<MergeGoldByTime>())
+        {
+            g.tickTime = 1e6f;
+            g.Init(g.goldToGive);
+        }
+        var idle = runtime.Scenes.FindFirst<MergeIdleChecker>()!;
+        idle.idleTime = 1e6f;
+        idle.Init();
+        return (600, step => step());
+    }
+}
