@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Diagnostics;
 using Tidefang.Engine.Serialization;
@@ -22,7 +21,7 @@ public sealed class ZeroGarbageTests
     private const float Dt = 1f / 60f;
     private const int Measured = 3000;
 
-    public static TheoryData<string> Moments => new() { "FullSea", "GoldStreak", "BossNeedle", "MergeBoardBetweenPayouts" };
+    public static TheoryData<string> Moments => new() { "GoldStreak", "BossNeedle", "MergeBoardBetweenPayouts" };
 
     [Theory]
     [MemberData(nameof(Moments))]
@@ -31,7 +30,6 @@ public sealed class ZeroGarbageTests
         using var runtime = new Runtime();
         var (warmUp, frame) = moment switch
         {
-            "FullSea" => FullSea(runtime),
             "GoldStreak" => GoldStreak(runtime),
             "BossNeedle" => BossNeedle(runtime),
             "MergeBoardBetweenPayouts" => MergeIdle(runtime),
@@ -43,28 +41,9 @@ public sealed class ZeroGarbageTests
         Assert.True(probe.AllocatingFrames == 0, $"{moment}: {probe}");
     }
 
-    // The shark swims straight on through a sea where every spawn point holds a fish, so fish are
-    // taken from the pool ahead and given back behind all the time, among rocks and seagulls.
-    private static (int, Action<Action>) FullSea(Runtime runtime)
-    {
-        GameEntry.Boot(runtime, PreviewScenes.NameOf(Tidefang.Game.Data.Difficulty.Green, "Day"));
-        runtime.StepFrames(3, Dt);
-        var shark = runtime.Scenes.FindFirst<Player>()!;
-        foreach (var tier in shark.levels) tier.FoodSpawnChance = 1f;
-        (shark.hp as HP)?.AddHitPoints(1_000_000); // rocks hurt, but no run ends inside the measurement
-        int n = 0;
-        return (6000, step =>
-        {
-            var t = shark.Transform;
-            t.Position += t.Forward * (shark.speed * Dt);
-            runtime.Input.Move(0, new Vector2(270f + (n++ & 63), 480f));
-            runtime.SetScreenSize(540, 960);
-            step();
-        });
-    }
-
-    // A gold combo streak held open through a full sea: its sign and bar on screen, the gold trail
-    // lit and golden rush running (golden skin and sparkles), the shark swimming by itself.
+    // A gold combo streak held open through a full sea (every spawn point holds a fish, taken from
+    // the pool ahead and given back behind): its sign and bar on screen, the gold trail lit and
+    // golden rush running (golden skin and sparkles, rocks smashed), the shark swimming by itself.
     private static (int, Action<Action>) GoldStreak(Runtime runtime)
     {
         GameEntry.Boot(runtime, PreviewScenes.NameOf(Tidefang.Game.Data.Difficulty.Green, "Day"));
