@@ -59,6 +59,8 @@ internal static class FrameAllocationReport
             probe.Count(GC.GetAllocatedBytesForCurrentThread() - start);
         }
         cleanup();
+        // The setups retune the shark's tiers, the loaded content's own records: the next loads it afresh.
+        Tidefang.Game.Data.GameContent.Current = null;
         Console.WriteLine($"| {name} | {probe.AllocatingFrames} | {probe.WorstBytes} | {probe.MeanBytes:0.#} |");
     }
 }

@@ -1,6 +1,7 @@
 using Tidefang.Engine.Core;
 using Tidefang.Engine.Diagnostics;
 using Tidefang.Engine.Serialization;
+using Tidefang.Game.Data;
 using Tidefang.Game.Debug;
 using Tidefang.Game.Merge;
 using Tidefang.Game.Modes;
@@ -27,18 +28,27 @@ public sealed class ZeroGarbageTests
     [MemberData(nameof(Moments))]
     public void NoFrameAllocatesAfterWarmUp(string moment)
     {
-        using var runtime = new Runtime();
-        var (warmUp, frame) = moment switch
+        try
         {
-            "GoldStreak" => GoldStreak(runtime),
-            "BossNeedle" => BossNeedle(runtime),
-            "MergeBoardBetweenPayouts" => MergeIdle(runtime),
-            _ => throw new ArgumentOutOfRangeException(nameof(moment)),
-        };
-        for (int i = 0; i < warmUp; i++) frame(() => runtime.Step(Dt));
-        var probe = new FrameAllocations { Locate = true };
-        for (int i = 0; i < Measured; i++) frame(() => probe.Step(runtime, Dt));
-        Assert.True(probe.AllocatingFrames == 0, $"{moment}: {probe}");
+            using var runtime = new Runtime();
+            var (warmUp, frame) = moment switch
+            {
+                "GoldStreak" => GoldStreak(runtime),
+                "BossNeedle" => BossNeedle(runtime),
+                "MergeBoardBetweenPayouts" => MergeIdle(runtime),
+                _ => throw new ArgumentOutOfRangeException(nameof(moment)),
+            };
+            for (int i = 0; i < warmUp; i++) frame(() => runtime.Step(Dt));
+            var probe = new FrameAllocations { Locate = true };
+            for (int i = 0; i < Measured; i++) frame(() => probe.Step(runtime, Dt));
+            Assert.True(probe.AllocatingFrames == 0, $"{moment}: {probe}");
+        }
+        finally
+        {
+            // The moments retune the shark's tiers, which are the loaded content's own records:
+            // the next test loads the content afresh.
+            GameContent.Current = null;
+        }
     }
 
     // A gold combo streak held open through a full sea (every spawn point holds a fish, taken from
