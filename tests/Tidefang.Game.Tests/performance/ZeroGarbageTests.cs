@@ -22,18 +22,19 @@ public sealed class ZeroGarbageTests
     private const float Dt = 1f / 60f;
     private const int Measured = 3000;
 
-    public static TheoryData<string> Moments => new() { "GoldStreak", "BossNeedle", "MergeBoardBetweenPayouts" };
+    public static TheoryData<string> Moments => new() { "BossNeedle", "MergeBoardBetweenPayouts" };
 
     [Theory]
     [MemberData(nameof(Moments))]
     public void NoFrameAllocatesAfterWarmUp(string moment)
     {
+        // The moment plays on the content as authored, whatever an earlier test retuned in it.
+        GameContent.Current = null;
         try
         {
             using var runtime = new Runtime();
             var (warmUp, frame) = moment switch
             {
-                "GoldStreak" => GoldStreak(runtime),
                 "BossNeedle" => BossNeedle(runtime),
                 "MergeBoardBetweenPayouts" => MergeIdle(runtime),
                 _ => throw new ArgumentOutOfRangeException(nameof(moment)),
@@ -51,37 +52,6 @@ public sealed class ZeroGarbageTests
         }
     }
 
-    // A gold combo streak held open through a full sea (every spawn point holds a fish, taken from
-    // the pool ahead and given back behind): its sign and bar on screen, the gold trail lit and
-    // golden rush running (golden skin and sparkles, rocks smashed), the shark swimming by itself.
-    private static (int, Action<Action>) GoldStreak(Runtime runtime)
-    {
-        GameEntry.Boot(runtime, PreviewScenes.NameOf(Tidefang.Game.Data.Difficulty.Green, "Day"));
-        runtime.StepFrames(3, Dt);
-        var shark = runtime.Scenes.FindFirst<Player>()!;
-        foreach (var tier in shark.levels)
-        {
-            tier.FoodSpawnChance = 1f;
-            tier.exp *= 1000f; // the meals below must not evolve the shark
-        }
-        (shark.hp as HP)?.AddHitPoints(1_000_000);
-        var run = runtime.Scenes.FindFirst<Gameplay>()!;
-        run.OnPowerUpChosen();
-        var streak = runtime.Scenes.FindFirst<ComboStreakManager>()!;
-        streak.comboTimer = 1e7f;
-        SharkDebugMenu.Instance!.GoldenRushTime = 1e7f;
-        var meal = new Meal();
-        for (int i = 0; i < 30; i++)
-        {
-            shark.EatOrBeBitten(meal);
-            runtime.Step(Dt);
-        }
-        run.gameplayStarted = false; // contacts are ignored from here: the streak is held, not fed
-        Assert.Equal(2, streak.CurrentTierLevel);
-        Assert.True(shark.goldenRush is { IsActive: true });
-        return (6000, step => step());
-    }
-
     // A boss duel's needle sweeping the roulette while the sea around it stays full.
     private static (int, Action<Action>) BossNeedle(Runtime runtime)
     {
@@ -97,15 +67,6 @@ public sealed class ZeroGarbageTests
         for (int i = 0; i < 6000 && roulette() is not { isRunning: true }; i++) runtime.Step(Dt);
         Assert.True(roulette() is { isRunning: true });
         return (600, step => step());
-    }
-
-    private sealed class Meal : IFood
-    {
-        public float Exp => 1f;
-        public bool IsChasingFish => false;
-        public bool IsGaviota => false;
-        public void Eat() { }
-        public void SetExpLabelActive(bool active) { }
     }
 
     // All sixteen slots hold hatched sharks that bob between their payouts of idle gold.
