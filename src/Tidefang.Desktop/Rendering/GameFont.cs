@@ -11,9 +11,10 @@ namespace Tidefang.Desktop.Rendering;
 /// characters of glyphs.txt are loaded. Draws glyph by glyph (no text marshalling per frame) with
 /// an optional outline made of offset copies.
 /// </summary>
-internal sealed class GameFont : IDisposable
+internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
 {
     public const int BaseSize = 96;
+    float Tidefang.Engine.UI.IGlyphAdvances.BaseSize => BaseSize;
     private static readonly Vector2[] OutlineDirections = BuildDirections(12);
 
     private Font font;

@@ -147,74 +147,9 @@ internal sealed class UiPainter
         }
     }
 
-    /// <summary>How much the laid-out lines must shrink to fit the rectangle (1 when they fit).</summary>
-    private float FitScale(Rect rect, float size)
-    {
-        float widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, line.width);
-        float scale = 1f;
-        if (widest > rect.Width && widest > 0f) scale = rect.Width / widest;
-        float height = lines.Count * size;
-        if (height * scale > rect.Height && height > 0f) scale = rect.Height / height;
-        return scale;
-    }
+    private float FitScale(Rect rect, float size) => TextLayout.FitScale(lines, rect, size);
 
-    /// <summary>Splits text into lines no wider than <paramref name="maxWidth"/>: at spaces, or between CJK characters.</summary>
-    private void Layout(string text, float size, float maxWidth)
-    {
-        lines.Clear();
-        int lineStart = 0;
-        float width = 0f;
-        int lastBreak = -1;
-        float widthAtBreak = 0f;
-        for (int i = 0; i < text.Length; i++)
-        {
-            int at = i;
-            int cp = GameFont.NextCodepoint(text, ref i);
-            if (cp == '\n')
-            {
-                lines.Add((lineStart, at, width));
-                lineStart = i + 1;
-                width = 0f;
-                lastBreak = -1;
-                continue;
-            }
-            float adv = font.Advance(cp) * size / GameFont.BaseSize;
-            if (cp == ' ')
-            {
-                lastBreak = at;
-                widthAtBreak = width;
-            }
-            else if (IsBreakableBefore(cp) && at > lineStart)
-            {
-                lastBreak = at - 1; // break before this character (no space to swallow)
-                widthAtBreak = width;
-            }
-            if (width + adv > maxWidth && at > lineStart)
-            {
-                if (lastBreak >= lineStart)
-                {
-                    bool space = text[lastBreak] == ' ';
-                    int end = space ? lastBreak : lastBreak + 1;
-                    lines.Add((lineStart, end, widthAtBreak));
-                    lineStart = lastBreak + 1;
-                    i = lineStart - 1;
-                    width = 0f;
-                    lastBreak = -1;
-                    continue;
-                }
-                lines.Add((lineStart, at, width));
-                lineStart = at;
-                width = 0f;
-                lastBreak = -1;
-            }
-            width += adv;
-        }
-        lines.Add((lineStart, text.Length, width));
-    }
-
-    private static bool IsBreakableBefore(int cp) =>
-        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF);
+    private void Layout(string text, float size, float maxWidth) => TextLayout.Layout(text, size, maxWidth, font, lines);
 
     /// <summary>
     /// Glyph quads for text[start..end), the line's top-left at (x, top) in a local space with y up,

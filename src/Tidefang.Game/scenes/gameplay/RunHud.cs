@@ -34,7 +34,7 @@ internal static class RunHud
         var bar = ExpBarTemplate.Build(hud, "HUD Exp Bar", new Vector2(0.5f, 1f), new Vector2(-30f, -320f), new Vector2(700f, 64f), 44f);
 
         var bottom = UiBuilder.Element(hud, "Bottom Bar", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(1080f, 260f)).Object;
-        var merge = UiBuilder.Button(bottom, "Merge Button", "MERGE", Palette.Gem, Palette.GemDark, Vector2.Zero, new Vector2(440f, 170f), 80f);
+        var merge = UiBuilder.Button(bottom, "Merge Button", UiBuilder.K("button.merge"), Palette.Gem, Palette.GemDark, Vector2.Zero, new Vector2(440f, 170f), 80f);
         PauseButtonTemplate.Build(hud);
         return new Parts(hud, currency, coins, level, bar, merge);
     }

@@ -23,10 +23,10 @@ public static class PausePopupTemplate
 
         var p = frame.Panel.Object;
         // Four choices in two rows over the main button.
-        popup.restartButton = Choice(p, "RESTART", new Vector2(-180f, 130f), Palette.Gold, Palette.GoldDark);
-        popup.mergeButton = Choice(p, "MERGE", new Vector2(180f, 130f), Palette.Gem, Palette.GemDark);
-        popup.settingsButton = Choice(p, "SETTINGS", new Vector2(-180f, -50f), Palette.Cyan, Palette.CyanDark);
-        popup.quitButton = Choice(p, "QUIT", new Vector2(180f, -50f), Palette.Red, Palette.RedDark);
+        popup.restartButton = Choice(p, K("pause.restart"), new Vector2(-180f, 130f), Palette.Gold, Palette.GoldDark);
+        popup.mergeButton = Choice(p, K("button.merge"), new Vector2(180f, 130f), Palette.Gem, Palette.GemDark);
+        popup.settingsButton = Choice(p, K("settings.title"), new Vector2(-180f, -50f), Palette.Cyan, Palette.CyanDark);
+        popup.quitButton = Choice(p, K("pause.quit"), new Vector2(180f, -50f), Palette.Red, Palette.RedDark);
         popup.resumeButton = frame.MainButton(K("button.resume"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t =>
@@ -38,6 +38,6 @@ public static class PausePopupTemplate
         return frame.Root;
     }
 
-    private static Button Choice(SceneObject panel, string caption, Vector2 at, Color face, Color lip) =>
-        Button(panel, caption + " Button", caption, face, lip, at, ChoiceSize, 58f);
+    private static Button Choice(SceneObject panel, TextKey caption, Vector2 at, Color face, Color lip) =>
+        Button(panel, caption.English + " Button", caption, face, lip, at, ChoiceSize, 58f);
 }
