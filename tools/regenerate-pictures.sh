@@ -11,6 +11,7 @@
 #   docs/captures/merge/            scripts/merge*.txt: the merge board's lessons, its rules and the cut-scene
 #   docs/captures/run/              scripts/combo.txt, scripts/powerups.txt and scripts/run/keys.txt: the combo streak, golden rush, the power-up choice, a run steered by keys and paused
 #   docs/captures/boss/             scripts/boss*.txt: a boss level from the countdown to the win and to the loss
+#   docs/captures/zh-Hans/          the popups, the flow and the power-up choice in Simplified Chinese (the game's first start follows LANG)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -46,6 +47,13 @@ for set in $sets; do
     sed -e "s/^scene .*/scene Preview-$set-$theme/" -e "s/^shot .*/shot $set-$theme.png/" "$scripts/preview.txt" >"$work/preview.txt"
     run "$work/preview.txt" docs/captures/previews "Preview-$set-$theme"
   done
+done
+
+# Simplified Chinese: a fresh data folder takes its language from the system locale.
+rm -rf docs/captures/zh-Hans
+mkdir -p docs/captures/zh-Hans
+for script in "$scripts"/popups/*.txt "$scripts"/flow.txt "$scripts"/powerups.txt; do
+  LANG=zh_CN.UTF-8 run "$script" docs/captures/zh-Hans "$script in zh-Hans"
 done
 
 for scene in Sharks Fish Bosses; do

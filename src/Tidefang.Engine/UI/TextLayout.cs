@@ -79,8 +79,15 @@ public static class TextLayout
         return scale;
     }
 
+    /// <summary>A line may start at a CJK character, but not at the punctuation that closes a phrase ("，" "。" "：" ...).</summary>
     public static bool IsBreakableBefore(int cp) =>
-        (cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF);
+        ((cp >= 0x2E80 && cp <= 0x9FFF) || (cp >= 0xF900 && cp <= 0xFAFF) || (cp >= 0xFF00 && cp <= 0xFFEF)) && !ClosesPhrase(cp);
+
+    private static bool ClosesPhrase(int cp) => cp switch
+    {
+        '，' or '。' or '：' or '；' or '！' or '？' or '、' or '）' or '」' or '』' or '】' or '》' or '…' => true,
+        _ => false,
+    };
 
     public static int NextCodepoint(string s, ref int i)
     {
