@@ -16,11 +16,18 @@ internal sealed class CrashNoticeLayer(GameFont font, string applicationName) : 
 
     public void Show(string? reportPath) => lines = new[]
     {
-        $"{applicationName} stopped because of an error.",
-        reportPath != null ? "A crash report was written to" : "The crash report could not be written.",
+        Say("crash.stopped", $"{applicationName} stopped because of an error.", applicationName),
+        reportPath != null ? Say("crash.reportAt", "A crash report was written to") : Say("crash.noReport", "The crash report could not be written."),
         reportPath ?? "",
-        "Close the window to quit.",
+        Say("crash.close", "Close the window to quit."),
     };
+
+    // The game's own words in the player's language; English when even the tables are what failed.
+    private static string Say(string key, string english, string arg = "")
+    {
+        try { return Tidefang.Game.UI.Strings.Current.Format(key, arg); }
+        catch (Exception) { return english; }
+    }
 
     public void CaptureInput(HostFrame frame)
     {

@@ -15,7 +15,7 @@ internal sealed class HapticsLayer(ToneHaptics haptics, GameFont font) : IHostLa
     public void CaptureInput(HostFrame frame)
     {
         if (!frame.TakeKeyPress(Key.M)) return;
-        notice = haptics.ToggleMute() ? "Impact ticks muted (M)" : "Impact ticks on (M)";
+        notice = Tidefang.Game.UI.Strings.Current.Get(haptics.ToggleMute() ? "notice.ticksMuted" : "notice.ticksOn");
         noticeUntil = frame.Time + NoticeSeconds;
     }
 

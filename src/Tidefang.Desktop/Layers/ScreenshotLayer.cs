@@ -40,7 +40,7 @@ internal sealed class ScreenshotLayer : IHostLayer
             var path = Path.Combine(dataFolder.Ensure(), "Screenshots", $"{applicationName}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
             window.SavePng(path);
             Console.WriteLine($"{applicationName}: screenshot written to {path}");
-            notice = $"Screenshot saved to {path}";
+            notice = Tidefang.Game.UI.Strings.Current.Format("notice.screenshot", path);
             noticeUntil = frame.Time + NoticeSeconds;
         }
         if (notice == null) return;

@@ -23,7 +23,8 @@ namespace Tidefang.Game.Run;
 public sealed class Tutorial : Component, IRunTutorial
 {
     public const string RELEASE_TRIGGER = "release";
-    public const string JUMP_TEXT = "点击移动";
+    /// <summary>The jump lesson's hint in the language tables ("点击移动" in Chinese).</summary>
+    public const string JUMP_TEXT_KEY = "tutorial.jump";
     public const float FirstLessonDelay = 0.9f;
     public const float SecondLessonDelay = 1.2f;
 
@@ -270,7 +271,7 @@ public sealed class Tutorial : Component, IRunTutorial
         player?.sharkView?.DeactivateCurrentTrails();
         if (canvasGroup != null) canvasGroup.Alpha = 1f;
         tutorialSwimJumpView?.SetActive(true);
-        if (description != null) description.Text = JUMP_TEXT;
+        if (description != null) Tidefang.Game.UI.LocalizedText.Show(description, JUMP_TEXT_KEY);
         handAC?.SetTrigger(RELEASE_TRIGGER);
         if (player != null) player.currentSpeed = 0f;
     }

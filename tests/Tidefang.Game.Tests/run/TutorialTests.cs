@@ -76,7 +76,7 @@ public sealed class TutorialTests : IDisposable
 
         Seconds(0.7f);
         Assert.True(JumpViewShown);
-        Assert.Equal("点击移动", tutorial.description!.Text);
+        Assert.Equal("TAP TO MOVE", tutorial.description!.Text); // the English player reads the English hint ("点击移动" is the Chinese one)
         Assert.Equal(0f, player.currentSpeed);
         Assert.Equal(TutorialOverlayTemplate.ReleaseState, tutorial.handAC!.CurrentStateName);
         Seconds(1f);

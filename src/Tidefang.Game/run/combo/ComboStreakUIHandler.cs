@@ -35,6 +35,7 @@ public sealed class ComboStreakUIHandler : Component
     private readonly Action<float> onBonus;
     // The texts shown so far, made once each: a long streak shows the same few again and again.
     private readonly Dictionary<int, string> countTexts = new(), bonusTexts = new();
+    private string? bonusTextsLanguage;
 
     public ComboStreakUIHandler()
     {
@@ -148,7 +149,14 @@ public sealed class ComboStreakUIHandler : Component
         if (bonus <= 0f || comboBonusExpTxt == null) return;
         var color = player?.GetColorForExperienceLevel ?? Color.White;
         int key = (int)bonus;
-        if (!bonusTexts.TryGetValue(key, out var text)) bonusTexts[key] = text = "+ " + SharkUtils.FormatNumber(bonus) + " EXP";
+        // The texts are kept per amount (no new string per meal) and made anew after a change of language.
+        var strings = UI.Strings.Current;
+        if (bonusTextsLanguage != strings.Language)
+        {
+            bonusTexts.Clear();
+            bonusTextsLanguage = strings.Language;
+        }
+        if (!bonusTexts.TryGetValue(key, out var text)) bonusTexts[key] = text = strings.Format("combo.bonus", SharkUtils.FormatNumber(bonus));
         comboBonusExpTxt.Show(comboBonusStartingPosition, text, color);
     }
 

@@ -86,7 +86,7 @@ public static class TutorialOverlayTemplate
         var hand = PopupIcons.Hand(view, "Hand", new Vector2(0f, -10f), 220f);
         var handRect = hand.GetComponent<RectTransform>()!;
         var arrowRect = arrow.GetComponent<RectTransform>()!;
-        description = Text(view, "Description", K("tutorial.jump"), 96f, Palette.White, new Vector2(0f, -210f), new Vector2(700f, 130f), Palette.Ink, 9f);
+        description = Text(view, "Description", K(Tutorial.JUMP_TEXT_KEY), 96f, Palette.White, new Vector2(0f, -210f), new Vector2(700f, 130f), Palette.Ink, 9f);
 
         handAnimator = view.AddComponent<Animator>();
         var idle = new AnimationClip(IdleState, 1f, loop: true, sample: _ =>
