@@ -24,10 +24,12 @@ namespace Tidefang.Capture;
 //   wheel N           the mouse wheel turns N notches (negative: toward the user, scrolling down)
 //   shot FILE.png     run one more frame and save it (relative to the output folder)
 //   bench N           N empty frames against N game frames, interleaved; prints their ratio
+//   expect WHAT ...   a fact about the game once the frames before it have run, else the script
+//                     fails with this line and what it saw (see ScriptExpectation for the kinds)
 //
 // Input commands (press, move, release, key) reach the game in the next frame that runs.
 
-public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench, Replay }
+public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench, Replay, Expect }
 
 /// <summary>A coordinate in pixels from the top-left, or a share of the window.</summary>
 public readonly record struct ScriptCoord(float Value, bool Percent)
@@ -43,15 +45,19 @@ public sealed record ScriptCommand(CommandKind Kind, int Line)
     public ScriptCoord X { get; init; }
     public ScriptCoord Y { get; init; }
     public string Text { get; init; } = "";
+    public ScriptExpectation? Expectation { get; init; }
 }
 
 public sealed class CaptureScript
 {
     public List<ScriptCommand> Commands { get; } = new();
 
+    /// <summary>The name given at parsing, which messages put before a line number.</summary>
+    public string Source { get; private init; } = "script";
+
     public static CaptureScript Parse(string text, string source = "script")
     {
-        var script = new CaptureScript();
+        var script = new CaptureScript { Source = source };
         var lines = text.Replace("\r\n", "\n").Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
@@ -118,11 +124,44 @@ public sealed class CaptureScript
                         throw new FormatException($"{Where()}: shot takes one file name ending in .png.");
                     cmd = new(CommandKind.Shot, ln) { Text = w[1] }; break;
                 case "bench": cmd = new(CommandKind.Bench, ln) { Number = Int(1, 10) }; NoMore(2); break;
+                case "expect":
+                    try
+                    {
+                        cmd = new(CommandKind.Expect, ln) { Expectation = ScriptExpectation.Parse(QuotedWords(line, Where)[1..]) };
+                    }
+                    catch (FormatException e) when (!e.Message.StartsWith(Where() + ":", StringComparison.Ordinal))
+                    {
+                        throw new FormatException($"{Where()}: {e.Message}");
+                    }
+                    break;
                 default: throw new FormatException($"{Where()}: unknown command \"{w[0]}\".");
             }
             script.Commands.Add(cmd);
         }
         return script;
+    }
+
+    /// <summary>The words of a line, where a word in double quotes may hold spaces ("" is an empty word).</summary>
+    private static List<string> QuotedWords(string line, Func<string> where)
+    {
+        var words = new List<string>();
+        int i = 0;
+        while (i < line.Length)
+        {
+            if (char.IsWhiteSpace(line[i])) { i++; continue; }
+            if (line[i] == '"')
+            {
+                int end = line.IndexOf('"', i + 1);
+                if (end < 0) throw new FormatException($"{where()}: a quote is not closed.");
+                words.Add(line[(i + 1)..end]);
+                i = end + 1;
+                continue;
+            }
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+            words.Add(line[start..i]);
+        }
+        return words;
     }
 
     /// <summary>The setup commands before the first frame-consuming one, applied to the host's options.</summary>

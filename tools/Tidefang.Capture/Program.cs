@@ -5,7 +5,7 @@ namespace Tidefang.Capture;
 
 /// <summary>
 /// Plays a capture script against the game's real desktop host and writes the screenshots it asks
-/// for. Usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER]; or
+/// for and checks its expectations. Usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER] [--keep-going]; or
 /// Tidefang.Capture verify FILE.png... to check pictures are not blank.
 /// Without a DISPLAY it starts a virtual one (Xvfb) and runs the host in a child process that has
 /// it: a display must be in the environment when the process starts, for the native window
@@ -19,12 +19,14 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "verify") return Verify(args[1..]);
         string? scriptPath = null, outFolder = null, dataFolder = null;
+        bool keepGoing = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--out" when i + 1 < args.Length: outFolder = args[++i]; break;
                 case "--data-folder" when i + 1 < args.Length: dataFolder = args[++i]; break;
+                case "--keep-going": keepGoing = true; break;
                 default:
                     if (args[i].StartsWith("--", StringComparison.Ordinal) || scriptPath != null) return Usage($"unexpected \"{args[i]}\"");
                     scriptPath = args[i];
@@ -48,7 +50,7 @@ public static class Program
         }
 
         if (Environment.GetEnvironmentVariable(ChildMarker) == "1" || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return RunHost(script, outFolder, dataFolder);
+            return RunHost(script, outFolder, dataFolder, keepGoing);
 
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return RunChild(args, Environment.GetEnvironmentVariable("DISPLAY")!);
@@ -66,7 +68,7 @@ public static class Program
         }
     }
 
-    private static int RunHost(CaptureScript script, string outFolder, string? dataFolder)
+    private static int RunHost(CaptureScript script, string outFolder, string? dataFolder, bool keepGoing)
     {
         Directory.CreateDirectory(outFolder);
         var options = new HostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, Seed = 1 };
@@ -79,13 +81,15 @@ public static class Program
             dataFolder = temp;
         }
         options.DataFolder = dataFolder;
-        var player = new ScriptPlayer(script, first, outFolder);
+        var player = new ScriptPlayer(script, first, outFolder, keepGoing);
         options.Driver = player;
         try
         {
             int code = Desktop.Program.RunGuarded(options);
+            if (player.Failure != null) Console.Error.WriteLine($"capture: FAILED {player.Failure}");
+            if (player.FailureCount > 0) return 1;
             if (code != 0) return code;
-            Console.WriteLine($"capture: done, {player.Written.Count} screenshot(s) in {outFolder}");
+            Console.WriteLine($"capture: done, {player.Written.Count} screenshot(s) in {outFolder}, {player.ExpectationsMet} expectation(s) met");
             return 0;
         }
         finally
@@ -127,7 +131,8 @@ public static class Program
     private static int Usage(string problem)
     {
         Console.Error.WriteLine($"capture: {problem}");
-        Console.Error.WriteLine("usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER]");
+        Console.Error.WriteLine("usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER] [--keep-going]");
+        Console.Error.WriteLine("       (an expectation that fails stops the script with exit code 1; --keep-going reports every one)");
         Console.Error.WriteLine("       Tidefang.Capture verify FILE.png|FILE.xwd...   (fails unless every picture exists and is not blank)");
         return 64;
     }

@@ -28,6 +28,8 @@ internal sealed class ScriptPlayer : IHostDriver
     private int resizeFrames;
     private (int id, Vector2 from, Vector2 to, int steps, int done)? drag;
     private int? releaseAfterFrame;
+    private readonly bool keepGoing;
+    private readonly Dictionary<string, float> memory = new();
 
     // Bench state
     private bool benchActive;
@@ -40,14 +42,21 @@ internal sealed class ScriptPlayer : IHostDriver
     private long lastAllocated, gameAllocated;
     private int maxDrawCalls;
 
-    public ScriptPlayer(CaptureScript script, int firstCommand, string outputFolder)
+    public ScriptPlayer(CaptureScript script, int firstCommand, string outputFolder, bool keepGoing = false)
     {
+        this.keepGoing = keepGoing;
         this.script = script;
         pc = firstCommand;
         this.outputFolder = outputFolder;
     }
 
     public bool Finished { get; private set; }
+
+    /// <summary>The first expectation that did not hold: the script's line, the expectation and what was seen; null while all held.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Expectations checked and found true.</summary>
+    public int ExpectationsMet { get; private set; }
     public List<string> Written { get; } = new();
     public string? BenchReport { get; private set; }
 
@@ -67,8 +76,13 @@ internal sealed class ScriptPlayer : IHostDriver
             }
             resizeTo = null;
         }
-        while (framesLeft == 0 && drag == null && !benchActive && resizeTo == null && pc < script.Commands.Count)
+        while (framesLeft == 0 && drag == null && !benchActive && resizeTo == null && pc < script.Commands.Count && Failure == null)
             Execute(script.Commands[pc++], frame);
+        if (Failure != null)
+        {
+            Finished = true;
+            return;
+        }
         if (benchActive)
         {
             BenchFrame(frame);
@@ -171,10 +185,38 @@ internal sealed class ScriptPlayer : IHostDriver
                 lastStamp = -1;
                 gameAllocated = 0;
                 break;
+            case CommandKind.Expect: Expect(c, frame); break;
             default:
                 throw new InvalidOperationException($"line {c.Line}: {c.Kind} only works before the first frame.");
         }
     }
+
+    // Commands run before the frame they feed: by now the frames before have run whole.
+    private void Expect(ScriptCommand c, HostFrame frame)
+    {
+        string? seen;
+        try
+        {
+            seen = c.Expectation!.Check(frame.Host.Runtime, memory);
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        {
+            seen = e.Message;
+        }
+        if (seen == null)
+        {
+            ExpectationsMet++;
+            return;
+        }
+        string failure = $"{script.Source}:{c.Line}: {c.Expectation}: saw {seen} (frame {frame.Index})";
+        // While a script is being written every failure is worth seeing in one run.
+        if (keepGoing) Console.Error.WriteLine($"capture: FAILED {failure}");
+        FailureCount++;
+        if (!keepGoing) Failure = failure;
+    }
+
+    /// <summary>Expectations that did not hold (with --keep-going, all of them; else at most one).</summary>
+    public int FailureCount { get; private set; }
 
     private void Release(int id, HostFrame frame)
     {

@@ -206,6 +206,24 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>Stores the text; null is stored as empty text.</summary>
     public void SetString(string key, string? value) => Set(key, new Entry(TextCode, 0, value ?? string.Empty));
 
+    /// <summary>
+    /// The value under the key as it is stored: a boxed int, float or string (null when the key is
+    /// missing or its stored value cannot be read). For tools that look at the store as it is,
+    /// without a type to ask for.
+    /// </summary>
+    public object? GetStoredValue(string key)
+    {
+        ThrowIfUnusable(key);
+        if (!_cache.TryGetValue(key, out var entry)) return null;
+        return entry.Code switch
+        {
+            IntCode => entry.Number,
+            FloatCode => BitConverter.Int32BitsToSingle(entry.Number),
+            TextCode => entry.Text,
+            _ => null,
+        };
+    }
+
     /// <summary>Every stored key, in no particular order (a copy: deleting while walking it is fine).</summary>
     public List<string> Keys() => new(_cache.Keys);
 
