@@ -8,7 +8,7 @@ namespace Tidefang.Game.Data;
 public sealed class ContentException : Exception
 {
     public ContentException(string file, string where, string problem)
-        : base(where.Length == 0 ? $"{file}: {problem}" : $"{file}: {where}: {problem}")
+        : base(OneLine(where.Length == 0 ? $"{file}: {problem}" : $"{file}: {where}: {problem}"))
     {
         File = file;
         Where = where;
@@ -22,4 +22,9 @@ public sealed class ContentException : Exception
     public string Where { get; }
 
     public string Problem { get; }
+
+    // A name or a parser's quote taken from a damaged file may hold line breaks: they are shown
+    // escaped, so the message stays one line.
+    private static string OneLine(string message) =>
+        message.Contains('\n') || message.Contains('\r') ? message.Replace("\r", "\\r").Replace("\n", "\\n") : message;
 }

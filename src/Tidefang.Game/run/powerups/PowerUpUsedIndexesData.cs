@@ -39,7 +39,9 @@ public sealed class PowerUpUsedIndexesData
                 throw new FormatException("no \"data\" list");
             foreach (var item in list.EnumerateArray())
             {
+                // TryGetInt32 throws on anything but a number: the kinds are checked first.
                 if (item.ValueKind != JsonValueKind.Object || !item.TryGetProperty("typeIndex", out var type) || !item.TryGetProperty("powerUpIndex", out var index)
+                    || type.ValueKind != JsonValueKind.Number || index.ValueKind != JsonValueKind.Number
                     || !type.TryGetInt32(out int t) || !index.TryGetInt32(out int p))
                     throw new FormatException("an entry without whole-number \"typeIndex\" and \"powerUpIndex\"");
                 record.data.Add(new PowerUpUsedIndexes(t, p));
