@@ -30,8 +30,8 @@ namespace Tidefang.Capture;
 ///
 /// A number N may be compared: "N", ">=N", "<=N", ">N", "<N", "!=N" or a range "A..B" (both ends
 /// included). A number may also name a figure of the content, economy.FIELD[ROW] (a field of the
-/// economy table's row, e.g. economy.winGold[0]), so a script proves a payout without copying a
-/// figure that tuning moves.
+/// economy table's row, e.g. economy.winGold[0]), or a whole multiple of one (2*economy.winGold[0]), so a
+/// script proves a payout without copying a figure that tuning moves.
 /// </summary>
 public abstract class ScriptExpectation
 {
@@ -314,8 +314,11 @@ public abstract class ScriptExpectation
         private readonly int row;
         private readonly string text;
 
-        private Figure(string text, float number, FieldInfo? field, int row)
+        private readonly int times;
+
+        private Figure(string text, float number, FieldInfo? field, int row, int times = 1)
         {
+            this.times = times;
             this.text = text;
             this.number = number;
             this.column = field;
@@ -324,6 +327,13 @@ public abstract class ScriptExpectation
 
         public static Figure Parse(string word)
         {
+            // "2*economy.winGold[0]": a whole multiple of a figure (a doubled payout).
+            int star = word.IndexOf('*');
+            if (star > 0 && int.TryParse(word[..star], NumberStyles.None, CultureInfo.InvariantCulture, out int times))
+            {
+                var inner = Parse(word[(star + 1)..]);
+                return new Figure(word, inner.number * times, inner.column, inner.row, times);
+            }
             if (float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out float n) && float.IsFinite(n))
                 return new Figure(word, n, null, 0);
             const string prefix = "economy.";
@@ -344,7 +354,7 @@ public abstract class ScriptExpectation
                 if (column == null) return number;
                 var rows = GameContent.Loaded.Economy.MergeEconomyData;
                 if ((uint)row >= (uint)rows.Count) throw new FormatException($"{text}: the economy table has {rows.Count} rows.");
-                return (float)column.GetValue(rows[row])!;
+                return times * (float)column.GetValue(rows[row])!;
             }
         }
 

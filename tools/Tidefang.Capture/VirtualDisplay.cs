@@ -16,64 +16,36 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>The DISPLAY value of this server, e.g. ":93".</summary>
     public string Display { get; }
 
+    /// <summary>
+    /// Starts a server on a display number it picks itself (-displayfd): the server claims the
+    /// number through its own lock, so runs started side by side never share one, and a lock left
+    /// by a server that no longer runs is cleared by the server.
+    /// </summary>
     public static VirtualDisplay Start(int width, int height)
     {
-        for (int n = 90; n < 190; n++)
-        {
-            if (!ClaimIfFree(n)) continue;
-            Process p;
-            try
-            {
-                p = Process.Start(new ProcessStartInfo("Xvfb", $":{n} -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
-                {
-                    UseShellExecute = false,
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                }) ?? throw new InvalidOperationException("Xvfb did not start.");
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                throw new InvalidOperationException("Xvfb is not installed (Debian: apt-get install xvfb), and no DISPLAY is set.");
-            }
-            p.ErrorDataReceived += (_, _) => { };
-            p.OutputDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var deadline = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < deadline && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(p, $":{n}");
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
-        throw new InvalidOperationException("Could not start a virtual display (Xvfb).");
-    }
-
-    /// <summary>
-    /// Whether display number n is free. A lock left by a server that no longer runs (one that was
-    /// killed hard) is cleared, so stale locks never use up the numbers.
-    /// </summary>
-    private static bool ClaimIfFree(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (!File.Exists(lockFile)) return !File.Exists(socket);
+        Process p;
         try
         {
-            if (int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) && Directory.Exists($"/proc/{pid}")) return false;
-            File.Delete(lockFile);
-            if (File.Exists(socket)) File.Delete(socket);
-            return true;
+            p = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp -noreset")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            }) ?? throw new InvalidOperationException("Xvfb did not start.");
         }
-        catch (IOException)
+        catch (System.ComponentModel.Win32Exception)
         {
-            return false;
+            throw new InvalidOperationException("Xvfb is not installed (Debian: apt-get install xvfb), and no DISPLAY is set.");
         }
-        catch (UnauthorizedAccessException)
-        {
-            return false;
-        }
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        // The server writes its display number once it accepts connections.
+        var line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(15)) && int.TryParse(line.Result?.Trim(), out int n) && !p.HasExited)
+            return new VirtualDisplay(p, $":{n}");
+        if (!p.HasExited) p.Kill();
+        p.Dispose();
+        throw new InvalidOperationException("Could not start a virtual display (Xvfb).");
     }
 
     public void Dispose()
