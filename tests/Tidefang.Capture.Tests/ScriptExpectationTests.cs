@@ -61,6 +61,17 @@ public sealed class ScriptExpectationTests : IDisposable
     }
 
     [Fact]
+    public void Every_popup_is_seen_by_the_name_it_is_opened_with()
+    {
+        Boot();
+        foreach (var popup in Game.Scenes.Popups.PopupCatalogue.Popups)
+        {
+            Assert.NotNull(UIService.Instance!.OpenPopup(popup.Name, closeOthers: false));
+            Assert.Equal(popup.Name, ScriptExpectation.OpenPopups(runtime)[^1]);
+        }
+    }
+
+    [Fact]
     public void Without_a_run_the_run_facts_say_so()
     {
         Assert.Equal("there is no run", Seen("expect tier 0"));

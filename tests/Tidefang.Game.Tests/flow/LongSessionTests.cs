@@ -13,8 +13,9 @@ namespace Tidefang.Game.Tests.Flow;
 
 /// <summary>
 /// The game played for a long session, headless, from an empty store on disk, by a seeded
-/// <see cref="SessionBot"/> through the real scenes, frame after frame at a fixed frame time. Half-way
-/// the game is closed and started again two hours later by the clock (the offline reward). At the
+/// <see cref="SessionBot"/> through the real scenes, frame after frame at a fixed frame time. Early on
+/// (minute 3, or 1 in a short session) the game is closed and started again two hours later by the
+/// clock (the offline reward). At the
 /// end: nothing unexpected in the log, the store file passes its integrity check, and read back it
 /// holds the board and the balances the game held; the run scene's live objects and the managed
 /// heap after a full collection stay flat from the fifth minute on (one minute on in a short session).
@@ -29,8 +30,8 @@ public sealed class LongSessionTests : IDisposable
     /// <summary>Live objects of the run scene may vary by this share of the smallest count (the sea's fish come and go).</summary>
     public const float ObjectsBound = 0.25f;
 
-    /// <summary>The managed heap after a full collection may grow by at most this many bytes over the session.</summary>
-    public const long HeapBound = 16L << 20;
+    /// <summary>The managed heap after a full collection may vary by at most this many bytes over the window (30 minutes measured 0.5 MB).</summary>
+    public const long HeapBound = 4L << 20;
 
     private readonly IAnalyticsSdk savedSdk = AnalyticsSdk.Instance;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tidefang-session-" + Guid.NewGuid().ToString("N"));
@@ -81,7 +82,8 @@ public sealed class LongSessionTests : IDisposable
         var frames = bot.Play().GetEnumerator();
         var objects = new List<(int Minute, int Count)>();
         var heap = new List<(int Minute, long Bytes)>();
-        int nextSample = sampleFrom, restartAt = minutes * FramesPerMinute / 2;
+        // The restart comes before the window measured: each start of the game holds a world of its own.
+        int nextSample = sampleFrom, restartAt = (minutes >= 10 ? 3 : 1) * FramesPerMinute;
         bool restarted = false;
 
         for (int frame = 0; frame < minutes * FramesPerMinute; frame++)
@@ -140,6 +142,12 @@ public sealed class LongSessionTests : IDisposable
 
         Assert.True(restarted);
         Assert.True(bot.RunsStarted >= 2, bot.ToString());
+        if (minutes >= 10)
+        {
+            // Half an hour takes every road: won and lost runs, pauses, a reload, the board's every move, the offline reward.
+            foreach (int done in new[] { bot.Wins, bot.Losses, bot.Pauses, bot.Reloads, bot.Buys, bot.Merges, bot.Sales, bot.SlotsBought, bot.PopupsSeen.GetValueOrDefault(OfflineRewards.POPUP_NAME) })
+                Assert.True(done > 0, bot.ToString());
+        }
         Assert.NotEmpty(objects);
         int fewest = objects.Min(o => o.Count), most = objects.Max(o => o.Count);
         Assert.True(most <= fewest * (1f + ObjectsBound), $"live objects of the run went from {fewest} to {most}");

@@ -19,14 +19,17 @@ namespace Tidefang.Game.Tests.Flow;
 /// from the debug menu, and on the merge board buys, merges, sells, buys slots and goes back to play.
 /// <see cref="Play"/> yields once per frame it wants run; the caller steps the frame.
 ///
-/// <para>A run that lasts longer than <see cref="AssistAfterSeconds"/> is helped up one tier a
-/// minute by the developer key P, so a session of half an hour reaches the merge board and the
-/// bosses whatever the sea deals; the session tests what the game holds over time, not its balance.</para>
+/// <para>Every other run is helped up a tier every <see cref="AssistedEvery"/> seconds by the
+/// developer key P from <see cref="AssistedFrom"/> seconds on, and any run that lasts longer than
+/// <see cref="AssistAfterSeconds"/> one tier a minute, so a session of half an hour reaches the
+/// merge board and the bosses whatever the sea deals: it tests what the game holds over time, not
+/// its balance (other tests measure that without help).</para>
 /// </summary>
 internal sealed class SessionBot
 {
     public const float Frame = 1f / 60f;
     public const float AssistAfterSeconds = 150f;
+    public const float AssistedFrom = 10f, AssistedEvery = 2f;
 
     private static readonly Vector2 Touch = new(540f, 900f);
     private static readonly Vector2 SellSpot = new(540f, 190f);
@@ -136,7 +139,9 @@ internal sealed class SessionBot
 
         RunsStarted++;
         bool down = false;
-        float seconds = 0f, nextAssist = AssistAfterSeconds, nextEvent = 20f + random.Range(0, 40);
+        // Every other run is helped to its top tier quickly, so the session goes on past level 1.
+        bool assisted = RunsStarted % 2 == 0;
+        float seconds = 0f, nextAssist = assisted ? AssistedFrom : AssistAfterSeconds, nextEvent = 6f + random.Range(0, 30);
         while (Gameplay.Of(R) == run && !run.IsOver)
         {
             var player = run.player;
@@ -158,7 +163,7 @@ internal sealed class SessionBot
             }
             if (seconds >= nextAssist)
             {
-                nextAssist += 60f;
+                nextAssist += assisted ? AssistedEvery : 60f;
                 Assists++;
                 Key(Engine.Input.Key.P);
             }
