@@ -64,6 +64,14 @@ public sealed class PowerUpRecordProperties
         Assert.Throws<FormatException>(() => PowerUpUsedIndexesData.Parse(text));
     }
 
+    // Found by the offer property: a stored offer of one power-up twice showed it on both cards.
+    [Fact]
+    public void A_stored_offer_of_one_power_up_twice_is_drawn_anew()
+    {
+        var stored = PowerUpUsedIndexesData.Parse("{\"data\":[{\"typeIndex\":0,\"powerUpIndex\":0},{\"typeIndex\":0,\"powerUpIndex\":0}]}");
+        Assert.Null(PowerUpOffer.Resolve(ShippedGroups(), stored, new DevLog()));
+    }
+
     [Fact]
     public void A_written_record_reads_back_and_is_written_as_the_same_text()
     {

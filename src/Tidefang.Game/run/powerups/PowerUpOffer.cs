@@ -71,7 +71,9 @@ public sealed class PowerUpOffer
     public static PowerUpOffer? Resolve(IReadOnlyList<PowerUpTypes> groups, PowerUpUsedIndexesData stored, DevLog log)
     {
         if (stored.IsEmpty) return null;
-        if (stored.data.Count == 2 && Find(groups, stored.data[0]) is { } left && Find(groups, stored.data[1]) is { } right)
+        // A record naming one power-up on both sides is no offer: a new pair is drawn.
+        if (stored.data.Count == 2 && Find(groups, stored.data[0]) is { } left && Find(groups, stored.data[1]) is { } right
+            && !ReferenceEquals(left.PowerUp, right.PowerUp))
             return new PowerUpOffer(left, right);
         log.Warning("The stored power-up offer no longer names two power-ups of the content; a new offer is drawn.");
         return null;
