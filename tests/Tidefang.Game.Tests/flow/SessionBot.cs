@@ -183,10 +183,12 @@ internal sealed class SessionBot
         if (down && Gameplay.Of(R) == run) R.Input.Release(0, Touch);
     }
 
-    // A pause and a resume, or the debug menu's reload of the level.
+    // A pause and a resume, or (every third interlude, the second one first) the debug menu's
+    // reload of the level: taken in turn rather than by chance, so a session with few interludes
+    // still takes both roads.
     private IEnumerable<int> Interlude()
     {
-        if (random.Range(0, 3) > 0)
+        if ((Pauses + Reloads) % 3 != 1)
         {
             Pauses++;
             Key(Engine.Input.Key.Escape);
