@@ -59,6 +59,8 @@ public sealed class ZeroGarbageTests
         runtime.StepFrames(3, Dt);
         var run = runtime.Scenes.FindFirst<Gameplay>()!;
         foreach (var tier in run.player.levels) tier.FoodSpawnChance = 1f;
+        // This measures the frames' garbage, not the player's game: the shark is kept alive through the
+        // full sea so the needle can be reached and measured (balance is played with real hearts in RunBalanceTests).
         (run.player.hp as HP)?.AddHitPoints(1_000_000);
         runtime.StepFrames(300, Dt);
         var mode = run.BossMode!;
