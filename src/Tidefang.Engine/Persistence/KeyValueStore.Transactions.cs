@@ -73,17 +73,26 @@ public sealed partial class KeyValueStore
         }
         catch (SqliteException exception)
         {
-            // Kept in memory and retried together by the next flush (or the next change of each key).
-            foreach (var key in _inTransaction)
-            {
-                _unsaved.Add(key);
-            }
-            WriteFailed(exception, key: null);
+            KeepUnsaved(_inTransaction, exception);
         }
         finally
         {
             _inTransaction.Clear();
         }
+    }
+
+    /// <summary>
+    /// A group write that failed: its keys stay in memory and are retried together by the next
+    /// flush (or the next change of each key).
+    /// </summary>
+    private void KeepUnsaved(IEnumerable<string> keys, SqliteException exception)
+    {
+        foreach (var key in keys)
+        {
+            _unsaved.Add(key);
+        }
+
+        WriteFailed(exception, key: null);
     }
 
     /// <summary>Writes the cached state (value or absence) of every key in one database transaction.</summary>

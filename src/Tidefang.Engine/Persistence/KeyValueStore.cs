@@ -284,12 +284,7 @@ public sealed partial class KeyValueStore : IDisposable
         }
         catch (SqliteException exception)
         {
-            foreach (var key in keys)
-            {
-                _unsaved.Add(key);
-            }
-
-            WriteFailed(exception, key: null);
+            KeepUnsaved(keys, exception);
         }
     }
 
