@@ -98,7 +98,7 @@ public sealed partial class KeyValueStore
     /// <summary>Writes the cached state (value or absence) of every key in one database transaction.</summary>
     private void WriteKeysAtomically(IEnumerable<string> keys, bool deleteAllFirst)
     {
-        ThrowSimulatedWriteError();
+        ThrowIfWriteCannotLand();
         using var transaction = _connection.BeginTransaction();
         _upsert.Transaction = transaction;
         _delete.Transaction = transaction;

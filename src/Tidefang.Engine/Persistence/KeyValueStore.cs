@@ -77,6 +77,13 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>The next open of this path fails as on a disk without room for the log's shared index (tests).</summary>
     internal static string? FailNextOpenForTests;
 
+    /// <summary>While set, every open of this path meets a disk without room: no shared index, and not one new page (tests).</summary>
+    internal static string? NoRoomAtAllForTests;
+
+    // A new save on a disk without room for it: the values live in a database in memory until a
+    // retry finds room to make the file.
+    private bool _fileWaitsForRoom;
+
     private SqliteConnection _connection = null!;
     private SqliteCommand _upsert = null!;
     private SqliteParameter _upsertKey = null!;
@@ -277,7 +284,7 @@ public sealed partial class KeyValueStore : IDisposable
 
         try
         {
-            ThrowSimulatedWriteError();
+            ThrowIfWriteCannotLand();
             _deleteAll.ExecuteNonQuery();
             _unsaved.Clear();
             WriteSucceeded();
@@ -304,7 +311,7 @@ public sealed partial class KeyValueStore : IDisposable
 
         RetryUnsaved();
 
-        if (_inMemory)
+        if (_inMemory || _fileWaitsForRoom)
         {
             return;
         }
@@ -334,6 +341,13 @@ public sealed partial class KeyValueStore : IDisposable
     {
         if (_disposed || _unsaved.Count == 0 || _retrying)
         {
+            return;
+        }
+
+        if (_fileWaitsForRoom)
+        {
+            // Making the file writes every value, or nothing changes.
+            TryMakeWaitingFile();
             return;
         }
 
@@ -439,7 +453,7 @@ public sealed partial class KeyValueStore : IDisposable
 
         try
         {
-            ThrowSimulatedWriteError();
+            ThrowIfWriteCannotLand();
             if (_cache.TryGetValue(key, out var entry))
             {
                 BindUpsert(key, entry);
@@ -666,8 +680,12 @@ public sealed partial class KeyValueStore : IDisposable
         if (_exclusive)
         {
             Execute("PRAGMA locking_mode = EXCLUSIVE;");
+            if (NoRoomAtAllForTests != null && NoRoomAtAllForTests == dataSource)
+            {
+                Execute("PRAGMA max_page_count = 1;");
+            }
         }
-        else if (FailNextOpenForTests != null && FailNextOpenForTests == dataSource)
+        else if ((FailNextOpenForTests != null && FailNextOpenForTests == dataSource) || (NoRoomAtAllForTests != null && NoRoomAtAllForTests == dataSource))
         {
             FailNextOpenForTests = null;
             throw new SqliteException("disk I/O error", 4874 /* the shared index could not be sized */);
@@ -768,10 +786,75 @@ public sealed partial class KeyValueStore : IDisposable
     {
         CloseConnection();
         _exclusive = true;
-        string? damage = Open();
+        string? damage;
+        try
+        {
+            damage = Open();
+        }
+        catch (SqliteException exception) when (exception.SqliteErrorCode == 1 /* no table: nothing of ours was there */)
+        {
+            // A new save with no room to make it: nothing is lost by waiting in memory.
+            CloseConnection();
+            Open(InMemory);
+            _fileWaitsForRoom = true;
+            _log?.Warning($"There is no room on the disk to make {Path} ({first.Message}); changes wait in memory until there is room.");
+            SetDiskFull(true);
+            return null;
+        }
+
         _log?.Warning($"There is no room on the disk to open {Path} as usual ({first.Message}); it is read alone, and changes wait in memory until there is room.");
         SetDiskFull(true);
         return damage;
+    }
+
+    /// <summary>
+    /// Tries again to make the file a new save had no room for. True when it now exists and holds
+    /// every value; otherwise the values stay in memory as they were.
+    /// </summary>
+    private bool TryMakeWaitingFile()
+    {
+        var values = new Dictionary<string, Entry>(_cache, StringComparer.Ordinal);
+        CloseConnection();
+        try
+        {
+            try
+            {
+                _exclusive = false;
+                Open();
+            }
+            catch (SqliteException exception) when (IsNoRoom(exception))
+            {
+                CloseConnection();
+                _exclusive = true;
+                Open();
+            }
+        }
+        catch (SqliteException exception) when (IsNoRoom(exception) || exception.SqliteErrorCode == 1)
+        {
+            CloseConnection();
+            Open(InMemory);
+            foreach (var (key, entry) in values)
+            {
+                _cache[key] = entry;
+            }
+
+            return false;
+        }
+
+        _fileWaitsForRoom = false;
+        Restore(values);
+        _log?.Info($"There is room on the disk again: {Path} was made with {values.Count} value(s).");
+        return true;
+    }
+
+    /// <summary>Every write path: a simulated refusal, or no file yet to write to.</summary>
+    private void ThrowIfWriteCannotLand()
+    {
+        ThrowSimulatedWriteError();
+        if (_fileWaitsForRoom)
+        {
+            throw new SqliteException("database or disk is full", DiskFullErrorCode);
+        }
     }
 
     private void Execute(string sql)

@@ -13,7 +13,11 @@ public sealed class KeyValueStoreFullDiskTests : IDisposable
 
     public KeyValueStoreFullDiskTests() => _path = _folder.File("save.db");
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose()
+    {
+        KeyValueStore.NoRoomAtAllForTests = null;
+        _folder.Dispose();
+    }
 
     private string? ReadText(string key)
     {
@@ -156,5 +160,46 @@ public sealed class KeyValueStoreFullDiskTests : IDisposable
         using var reopened = new KeyValueStore(_path);
         Assert.Equal(1300f, reopened.GetFloat("CurrencyPref"));
         Assert.Equal(7, reopened.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void A_new_save_on_a_disk_without_room_to_make_it_plays_on_in_memory_and_is_made_once_there_is_room()
+    {
+        var capture = new LogCapture();
+        KeyValueStore.NoRoomAtAllForTests = _path;
+        using (var store = new KeyValueStore(_path, new DevLog(capture.Sink)))
+        {
+            Assert.True(store.DiskFull);
+            Assert.Null(store.BrokenFileKeptAs); // nothing of ours was there to set aside
+            Assert.True(capture.Contains(LogLevel.Warning, "no room"));
+
+            store.SetInt("CurrentLevel", 2);
+            using (store.BeginTransaction())
+            {
+                store.SetFloat("CurrencyPref", 40f);
+                store.SetString("InventoryData", "{}");
+            }
+            store.Flush(); // a scene change while waiting: nothing to checkpoint, nothing thrown
+
+            Assert.True(store.DiskFull); // a write to memory is not a save
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Equal(2, store.GetInt("CurrentLevel"));
+            Assert.Equal(40f, store.GetFloat("CurrencyPref"));
+
+            store.RetryUnsaved(); // still no room: nothing changes
+            Assert.True(store.DiskFull);
+
+            KeyValueStore.NoRoomAtAllForTests = null;
+            store.RetryUnsaved(); // room now: the file is made with every value
+
+            Assert.False(store.DiskFull);
+            Assert.False(store.HasUnsavedChanges);
+            store.SetInt("CurrentLevel", 3); // and later changes write through as usual
+        }
+
+        using var reopened = new KeyValueStore(_path);
+        Assert.Equal(3, reopened.GetInt("CurrentLevel"));
+        Assert.Equal(40f, reopened.GetFloat("CurrencyPref"));
+        Assert.Equal("{}", reopened.GetString("InventoryData"));
     }
 }
