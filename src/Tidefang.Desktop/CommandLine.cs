@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tidefang.Game.Platform;
 
 namespace Tidefang.Desktop;
 
@@ -11,6 +12,7 @@ public static class CommandLine
         ("--scene", "NAME", "boot this scene instead of the game's first, e.g. Demo"),
         ("--seed", "N", "fixed seed of the random source"),
         ("--fixed-dt", "SECONDS", "advance every frame by this frame time, e.g. 0.0166667"),
+        ("--msaa", "off|4|auto", "anti-aliasing for this session (default: the settings' choice, first auto)"),
         ("--data-folder", "PATH", "keep saves, screenshots and crash reports in PATH"),
         ("--replay", "FILE", "play back a recording (replays/ in the data folder, or a crash report's)"),
         ("--version", "", "print the game's version and stop"),
@@ -62,6 +64,10 @@ public static class CommandLine
                 case "--fixed-dt":
                     options.FixedFrameTime = float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) && dt > 0 && float.IsFinite(dt)
                         ? dt : throw new FormatException("--fixed-dt takes seconds above 0, e.g. 0.0166667.");
+                    break;
+                case "--msaa":
+                    options.AntiAliasing = AntiAliasingSettings.TryParse(Next(), out var aa)
+                        ? aa : throw new FormatException("--msaa takes off, 4 or auto.");
                     break;
                 case "--data-folder":
                     var folder = Next();

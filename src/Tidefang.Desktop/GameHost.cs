@@ -47,6 +47,7 @@ public sealed class GameHost
     private ReplayPlayer? player;
     private ReplayLayer? replayLayer;
     private bool replayEndSaid;
+    private AntiAliasingControl antiAliasing = new(Tidefang.Game.Platform.AntiAliasing.Auto);
 
     /// <summary>A host for <paramref name="options"/>, keeping its files in <paramref name="dataFolder"/> (resolved and claimed by the caller).</summary>
     public GameHost(HostOptions options, DataFolder dataFolder)
@@ -147,7 +148,8 @@ public sealed class GameHost
 
         runtime = new Runtime();
         runtime.Clipboard = new SystemClipboard();
-        Tidefang.Game.Platform.GameWindow.Instance = new HostGameWindow(window);
+        window.Log = runtime.Log.Info;
+        Tidefang.Game.Platform.GameWindow.Instance = new HostGameWindow(window, antiAliasing);
         runtime.Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         // With a fixed frame time the date moves with the frames too, so timers by the date repeat alike.
         if (options.FixedFrameTime != null) runtime.Clock = new Tidefang.Engine.Timing.FrameClock(runtime.Time, DateTime.Now);
@@ -164,6 +166,8 @@ public sealed class GameHost
         {
             runtime.Store = new KeyValueStore(dataFolder.StorePath, runtime.Log);
             Tidefang.Game.Platform.AudioSettings.Apply(runtime.Store, audio);
+            // The command line's choice holds for this session; the player's stored one otherwise.
+            antiAliasing.Choice = options.AntiAliasing ?? Tidefang.Game.Platform.AntiAliasingSettings.Stored(runtime.Store);
             if (options.Replay != null)
             {
                 player = new ReplayPlayer(options.Replay);
@@ -218,7 +222,8 @@ public sealed class GameHost
             }
             for (int i = layers.Count - 1; i >= 0; i--) layers[i].CaptureInput(frame);
 
-            Raylib.BeginDrawing();
+            window.Multisample = antiAliasing.WantsMultisampling;
+            window.BeginFrame();
             bool stepped = !crashed && frame.StepGame;
             if (!crashed) RunGameFrame(options.FixedFrameTime ?? realDt);
             else DrawCalls = 0;
@@ -229,11 +234,25 @@ public sealed class GameHost
             window.Present();
             if (index == 0) LogFirstFrame();
             LastFrameSeconds = pacer.SinceFrameStart;
+            WatchAntiAliasing(realDt, frame.DrawGame);
             if (stepped && !crashed) EndGameFrame();
             pacer.Wait(FrameRate());
             window.PollEvents();
             index++;
         }
+    }
+
+    /// <summary>
+    /// Auto's watch over the first seconds of a player's play: frames drawn multisampled, against
+    /// the budget of the game's frame rate. A scripted run is not watched, so its pictures come out
+    /// alike on any machine.
+    /// </summary>
+    private void WatchAntiAliasing(float realDt, bool drewGame)
+    {
+        if (options.Driver != null || crashed || !drewGame || antiAliasing.Choice != Tidefang.Game.Platform.AntiAliasing.Auto || !window.Multisampling) return;
+        int fps = FrameRate();
+        if (fps <= 0 || !antiAliasing.Auto.Watching) return;
+        if (antiAliasing.Auto.Observe(realDt, LastFrameSeconds, 1.0 / fps) is { } turnedOff) runtime.Log.Info(turnedOff);
     }
 
     /// <summary>The game's part of a frame: input and size in, one engine step, the scene and overlay drawn.</summary>

@@ -38,6 +38,9 @@ public sealed class HostOptions
     /// <summary>--version was asked for: print the version and stop.</summary>
     public bool VersionAsked { get; set; }
 
+    /// <summary>The anti-aliasing asked for on the command line (--msaa); null takes the player's stored choice.</summary>
+    public Tidefang.Game.Platform.AntiAliasing? AntiAliasing { get; set; }
+
     /// <summary>Folder for saves, screenshots and crash reports; defaults to the user's data folder.</summary>
     public string? DataFolder { get; set; }
 }

@@ -6,7 +6,8 @@ namespace Tidefang.Capture;
 /// <summary>
 /// Plays a capture script against the game's real desktop host and writes the screenshots it asks
 /// for and checks its expectations. Usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER] [--keep-going]; or
-/// Tidefang.Capture verify FILE.png... to check pictures are not blank.
+/// Tidefang.Capture verify FILE.png... to check pictures are not blank; or Tidefang.Capture triangle
+/// FILE.png [--msaa off|4|auto] to save a white triangle on black through the host's frame.
 /// Without a DISPLAY it starts a virtual one (Xvfb) and runs the host in a child process that has
 /// it: a display must be in the environment when the process starts, for the native window
 /// library to see it.
@@ -18,6 +19,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "verify") return Verify(args[1..]);
+        if (args.Length > 0 && args[0] == "triangle") return Triangle(args);
         string? scriptPath = null, outFolder = null, dataFolder = null;
         bool keepGoing = false;
         for (int i = 0; i < args.Length; i++)
@@ -49,8 +51,14 @@ public static class Program
             return 65;
         }
 
+        return WithDisplay(args, () => RunHost(script, outFolder, dataFolder, keepGoing));
+    }
+
+    /// <summary>Runs <paramref name="run"/> here when this process has a display to open a window on, else this program again under one.</summary>
+    private static int WithDisplay(string[] args, Func<int> run)
+    {
         if (Environment.GetEnvironmentVariable(ChildMarker) == "1" || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
-            return RunHost(script, outFolder, dataFolder, keepGoing);
+            return run();
 
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return RunChild(args, Environment.GetEnvironmentVariable("DISPLAY")!);
@@ -98,6 +106,34 @@ public static class Program
         }
     }
 
+    /// <summary>"triangle FILE.png [--msaa off|4|auto]": a white triangle on black, drawn and saved through the host's frame.</summary>
+    private static int Triangle(string[] args)
+    {
+        if (args.Length < 2 || !args[1].EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Usage("triangle needs a FILE.png");
+        var options = new HostOptions { TargetFps = 0, FixedFrameTime = 1f / 60f, Seed = 1 };
+        for (int i = 2; i < args.Length; i++)
+        {
+            if (args[i] == "--msaa" && i + 1 < args.Length && Tidefang.Game.Platform.AntiAliasingSettings.TryParse(args[++i], out var aa)) options.AntiAliasing = aa;
+            else return Usage($"unexpected \"{args[i]}\"");
+        }
+        var path = Path.GetFullPath(args[1]);
+        return WithDisplay(args, () =>
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "tidefang-capture-" + Guid.NewGuid().ToString("N"));
+            options.DataFolder = folder;
+            options.Driver = new TriangleDriver(path);
+            try
+            {
+                int code = Desktop.Program.RunGuarded(options);
+                return code != 0 ? code : File.Exists(path) ? 0 : 1;
+            }
+            finally
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+        });
+    }
+
     /// <summary>Runs this same program again with DISPLAY set and waits for it.</summary>
     private static int RunChild(string[] args, string display)
     {
@@ -134,6 +170,7 @@ public static class Program
         Console.Error.WriteLine("usage: Tidefang.Capture SCRIPT [--out FOLDER] [--data-folder FOLDER] [--keep-going]");
         Console.Error.WriteLine("       (an expectation that fails stops the script with exit code 1; --keep-going reports every one)");
         Console.Error.WriteLine("       Tidefang.Capture verify FILE.png|FILE.xwd...   (fails unless every picture exists and is not blank)");
+        Console.Error.WriteLine("       Tidefang.Capture triangle FILE.png [--msaa off|4|auto]   (a white triangle on black, saved as a shot is)");
         return 64;
     }
 }

@@ -4,7 +4,7 @@ using Tidefang.Game.Platform;
 namespace Tidefang.Desktop.Platform;
 
 /// <summary>The desktop window as the game's settings see it.</summary>
-internal sealed class HostGameWindow(HostWindow window) : IGameWindow
+internal sealed class HostGameWindow(HostWindow window, AntiAliasingControl antiAliasing) : IGameWindow
 {
     public bool Fullscreen
     {
@@ -14,4 +14,12 @@ internal sealed class HostGameWindow(HostWindow window) : IGameWindow
             if (value != window.IsFullscreen) window.ToggleFullscreen();
         }
     }
+
+    public AntiAliasing AntiAliasing
+    {
+        get => antiAliasing.Choice;
+        set => antiAliasing.Choice = value;
+    }
+
+    public bool Multisampling => antiAliasing.WantsMultisampling && window.Multisampling;
 }

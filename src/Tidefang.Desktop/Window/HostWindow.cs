@@ -15,10 +15,11 @@ public sealed class HostWindow : IDisposable
     public static HostWindow? Open(int width, int height, string title)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling is a hint: where the GL has no multisampled format the window opens without it.
+        // No multisampling on the window itself: frames are multisampled offscreen when asked
+        // (see MultisampleTarget), so it can change while the game runs and screenshots see it.
         // High-DPI: a framebuffer at the screen's own density under the same apparent size, so text
         // and edges stay sharp; drawing keeps working in window units.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return null;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -93,11 +94,62 @@ public sealed class HostWindow : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
+    private MultisampleTarget? target;
+    private bool targetRefused, drawingToTarget;
+
+    /// <summary>Frames from the next one on are drawn multisampled (4x), where the GL can.</summary>
+    public bool Multisample { get; set; }
+
+    /// <summary>True while frames are drawn multisampled: asked for, and the GL made the target.</summary>
+    public bool Multisampling => Multisample && !targetRefused;
+
+    /// <summary>Where the window says what became of multisampling (the game's log, once it runs).</summary>
+    public Action<string>? Log { get; set; }
+
+    /// <summary>Starts a frame: drawing goes to the multisampled target when <see cref="Multisample"/> is on, else straight to the window.</summary>
+    public void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        drawingToTarget = Multisample && PrepareTarget();
+        if (drawingToTarget) target!.Bind();
+    }
+
+    // The target at the size of the window's own framebuffer (larger than the window on a high-density screen).
+    private bool PrepareTarget()
+    {
+        if (targetRefused) return false;
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        string problem;
+        if (target == null)
+        {
+            target = MultisampleTarget.Create(4, w, h, out problem);
+            if (target != null) Log?.Invoke($"Anti-aliasing: drawing with {target.Samples}x multisampling");
+        }
+        else
+        {
+            problem = "the GL could not make the multisampled framebuffer at the new size";
+            if (!target.Resize(w, h))
+            {
+                target.Dispose();
+                target = null;
+            }
+        }
+        if (target != null) return true;
+        targetRefused = true;
+        Log?.Invoke($"Anti-aliasing: drawing without multisampling, {problem}");
+        return false;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG file: the picture as it will be shown.</summary>
     public void SavePng(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Flush();
+        // A multisampled frame is resolved into the back buffer first and read from there; what is
+        // drawn after goes on into the target and is resolved again when the frame is shown.
+        if (drawingToTarget) target!.ResolveToWindow();
         var image = Raylib.LoadImageFromScreen();
+        if (drawingToTarget) target!.Bind();
         Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
     }
@@ -108,6 +160,12 @@ public sealed class HostWindow : IDisposable
     /// <summary>Shows the frame and takes in the window's events for the next one.</summary>
     public void Present()
     {
+        if (drawingToTarget)
+        {
+            Flush();
+            target!.ResolveToWindow();
+            drawingToTarget = false;
+        }
         // Shown by hand rather than through EndDrawing: raylib's own EndDrawing saves a screenshot
         // into the working folder on F12, and this host keeps its files in the data folder.
         Raylib.SwapScreenBuffer();
@@ -119,6 +177,8 @@ public sealed class HostWindow : IDisposable
     {
         if (!open) return;
         open = false;
+        target?.Dispose();
+        target = null;
         Raylib.CloseWindow();
     }
 }

@@ -7,7 +7,8 @@ namespace Tidefang.Game.UI;
 /// <summary>
 /// The player's settings, from the pause menu and the merge board: the effects and ambience
 /// volumes (stored as they move, heard at once), fullscreen (where there is a window), reduced
-/// motion (stored, <see cref="MotionSettings"/>), and
+/// motion (stored, <see cref="MotionSettings"/>), anti-aliasing (stored, <see cref="AntiAliasingSettings"/>,
+/// applied by the window from the next frame), and
 /// "RESET PROGRESS", which asks first (<see cref="ResetProgressPopup"/>), and "Recent runs" (where
 /// the host keeps recordings, <see cref="RecentRunsPopup"/>). "DONE" and Escape close it.
 /// </summary>
@@ -21,7 +22,7 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     public Toggle? reducedMotionToggle;
     public RectTransform? reducedMotionKnob;
     public Engine.Core.SceneObject? fullscreenRow;
-    public Button? resetButton, doneButton, recentRunsButton, languageButton;
+    public Button? resetButton, doneButton, recentRunsButton, languageButton, antiAliasingButton;
 
     /// <summary>Where the switch's knob sits when off and when on (its x).</summary>
     public float knobOffX = -40f, knobOnX = 40f;
@@ -44,6 +45,8 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         PlaceKnob(reducedMotionToggle, reducedMotionKnob);
         reducedMotionToggle?.OnValueChanged.AddListener(OnReducedMotion);
 
+        ShowAntiAliasing();
+        antiAliasingButton?.OnClick.AddListener(OnClickAntiAliasing);
         ShowLanguage();
         languageButton?.OnClick.AddListener(OnClickLanguage);
         recentRunsButton?.Object.SetActive(RunHistory.Instance != null);
@@ -80,6 +83,30 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     {
         var caption = languageButton?.Object.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
         if (caption != null) caption.Text = Strings.Current.Get("language." + Strings.Current.Language);
+    }
+
+    /// <summary>Takes the next anti-aliasing choice (Off, 4x, Auto), stores it and hands it to the window.</summary>
+    public void OnClickAntiAliasing()
+    {
+        var next = AntiAliasingSettings.Next(Current());
+        AntiAliasingSettings.Store(Runtime.Store, next);
+        if (GameWindow.Instance is { } window) window.AntiAliasing = next;
+        ShowAntiAliasing();
+    }
+
+    // The window's choice is this session's (the command line may have set it); without a window, the stored one.
+    private AntiAliasing Current() => GameWindow.Instance?.AntiAliasing ?? AntiAliasingSettings.Stored(Runtime.Store);
+
+    private void ShowAntiAliasing()
+    {
+        var caption = antiAliasingButton?.Object.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
+        if (caption == null) return;
+        var strings = Strings.Current;
+        var choice = Current();
+        // Auto says what it settled on once it has turned multisampling off.
+        caption.Text = choice == AntiAliasing.Auto && GameWindow.Instance is { Multisampling: false }
+            ? strings.Format("settings.antiAliasing.autoOff", strings.Get("settings.antiAliasing.off"))
+            : strings.Get(AntiAliasingSettings.TextKey(choice));
     }
 
     /// <summary>Stored at once; every effect started from now on reads it.</summary>
