@@ -67,6 +67,16 @@ public sealed class GameHost
     /// <summary>The playback of <see cref="HostOptions.Replay"/>, when the host plays one.</summary>
     public ReplayPlayer? Player => player;
 
+    /// <summary>This session's anti-aliasing choice; a new one applies from the next frame drawn.</summary>
+    public Tidefang.Game.Platform.AntiAliasing AntiAliasing
+    {
+        get => antiAliasing.Choice;
+        set => antiAliasing.Choice = value;
+    }
+
+    /// <summary>True while frames are drawn multisampled.</summary>
+    public bool Multisampling => antiAliasing.WantsMultisampling && window.Multisampling;
+
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 

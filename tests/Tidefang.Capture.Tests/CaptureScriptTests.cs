@@ -47,11 +47,14 @@ public sealed class CaptureScriptTests
     [Fact]
     public void Setup_commands_fill_the_hosts_options_and_say_where_the_frames_begin()
     {
-        var s = CaptureScript.Parse("size 1080 1080\nseed 9\nframetime 0.05\nscene Demo\nframes 1\nsize 540 960\n");
+        var s = CaptureScript.Parse("size 1080 1080\nseed 9\nframetime 0.05\nscene Demo\nmsaa off\nframes 1\nsize 540 960\nmsaa 4\n");
         var o = new HostOptions();
         int first = s.ApplySetup(o);
-        Assert.Equal(4, first);
+        Assert.Equal(5, first);
         Assert.Equal((1080, 1080, 9, 0.05f, "Demo"), (o.Width, o.Height, o.Seed!.Value, o.FixedFrameTime!.Value, o.BootScene));
+        // The first choice is the run's; one after the first frame is a switch while it runs.
+        Assert.Equal(Tidefang.Game.Platform.AntiAliasing.Off, o.AntiAliasing);
+        Assert.Equal((CommandKind.Msaa, (int)Tidefang.Game.Platform.AntiAliasing.Msaa4x), (s.Commands[7].Kind, s.Commands[7].Number));
     }
 
     [Theory]
@@ -67,6 +70,7 @@ public sealed class CaptureScriptTests
     [InlineData("shot picture.jpg", "ending in .png")]
     [InlineData("frametime 0", "between 0 and 1")]
     [InlineData("bench 3", "of at least 10")]
+    [InlineData("msaa 8", "msaa takes off, 4 or auto")]
     public void Rejects_bad_lines_naming_the_line(string line, string problem)
     {
         var e = Assert.Throws<FormatException>(() => CaptureScript.Parse($"frames 1\n{line}\n", "t.txt"));

@@ -9,12 +9,28 @@ public sealed class CommandLineTests
     public void Every_option_is_read_and_help_lists_each_one()
     {
         var o = new HostOptions();
-        bool help = CommandLine.Parse(new[] { "--size", "1080x720", "--scene", "Demo", "--seed", "-3", "--fixed-dt", "0.02", "--data-folder", "/tmp/x" }, o);
+        bool help = CommandLine.Parse(new[] { "--size", "1080x720", "--scene", "Demo", "--seed", "-3", "--fixed-dt", "0.02", "--data-folder", "/tmp/x", "--msaa", "off" }, o);
 
         Assert.False(help);
         Assert.Equal((1080, 720, "Demo", -3, 0.02f, "/tmp/x"), (o.Width, o.Height, o.BootScene, o.Seed!.Value, o.FixedFrameTime!.Value, o.DataFolder));
-        foreach (var name in new[] { "--size", "--scene", "--seed", "--fixed-dt", "--data-folder", "--version", "--help" })
+        Assert.Equal(Tidefang.Game.Platform.AntiAliasing.Off, o.AntiAliasing);
+        foreach (var name in new[] { "--size", "--scene", "--seed", "--fixed-dt", "--data-folder", "--msaa", "--version", "--help" })
             Assert.Contains(name, CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("off", Tidefang.Game.Platform.AntiAliasing.Off)]
+    [InlineData("4", Tidefang.Game.Platform.AntiAliasing.Msaa4x)]
+    [InlineData("4X", Tidefang.Game.Platform.AntiAliasing.Msaa4x)]
+    [InlineData("Auto", Tidefang.Game.Platform.AntiAliasing.Auto)]
+    public void Msaa_takes_each_choice_and_no_option_leaves_the_stored_one(string word, Tidefang.Game.Platform.AntiAliasing choice)
+    {
+        var o = new HostOptions();
+        CommandLine.Parse(new[] { "--msaa", word }, o);
+        Assert.Equal(choice, o.AntiAliasing);
+        var none = new HostOptions();
+        CommandLine.Parse(new[] { "--seed", "1" }, none);
+        Assert.Null(none.AntiAliasing);
     }
 
     [Theory]
@@ -47,6 +63,9 @@ public sealed class CommandLineTests
     [InlineData("--fixed-dt takes seconds above 0", "--fixed-dt", "0")]
     [InlineData("--fixed-dt takes seconds above 0", "--fixed-dt", "NaN")]
     [InlineData("--data-folder takes a path.", "--data-folder", "")]
+    [InlineData("--msaa takes off, 4 or auto.", "--msaa", "8")]
+    [InlineData("--msaa takes off, 4 or auto.", "--msaa", "on")]
+    [InlineData("--msaa needs a value.", "--msaa")]
     public void A_wrong_option_is_one_line_that_names_it(string message, params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => CommandLine.Parse(args, new HostOptions()));

@@ -12,6 +12,8 @@ namespace Tidefang.Capture;
 //   seed N            seed of the game's random source           (setup only; default 1)
 //   frametime S       fixed seconds per frame                    (setup only; default 1/60)
 //   scene NAME        boot this scene instead of the game's first (setup only)
+//   msaa off|4|auto   anti-aliasing: before the first frame the run's (default: auto, which a
+//                     script never turns off), later a switch from that frame on
 //   replay FILE       play this recording instead (setup only): its size, scene, seed and input;
 //                     "frames", "shot" and "bench" then count its frames
 //   frames N          run N frames (also: wait N)
@@ -29,7 +31,7 @@ namespace Tidefang.Capture;
 //
 // Input commands (press, move, release, key) reach the game in the next frame that runs.
 
-public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench, Replay, Expect }
+public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench, Replay, Expect, Msaa }
 
 /// <summary>A coordinate in pixels from the top-left, or a share of the window.</summary>
 public readonly record struct ScriptCoord(float Value, bool Percent)
@@ -104,6 +106,10 @@ public sealed class CaptureScript
                 case "replay":
                     if (w.Length != 2) throw new FormatException($"{Where()}: replay takes one recording's path.");
                     cmd = new(CommandKind.Replay, ln) { Text = w[1] }; break;
+                case "msaa":
+                    if (w.Length != 2 || !Game.Platform.AntiAliasingSettings.TryParse(w[1], out var aa))
+                        throw new FormatException($"{Where()}: msaa takes off, 4 or auto.");
+                    cmd = new(CommandKind.Msaa, ln) { Number = (int)aa }; break;
                 case "frames":
                 case "wait": cmd = new(CommandKind.Frames, ln) { Number = Int(1, 0) }; NoMore(2); break;
                 case "press": cmd = new(CommandKind.Press, ln) { X = Coord(1), Y = Coord(2), Id = OptId(3) }; NoMore(4); break;
@@ -178,6 +184,7 @@ public sealed class CaptureScript
                 case CommandKind.FrameTime: options.FixedFrameTime = c.Seconds; break;
                 case CommandKind.Scene: options.BootScene = c.Text; break;
                 case CommandKind.Replay: options.ReplayFile = c.Text; break;
+                case CommandKind.Msaa: options.AntiAliasing = (Game.Platform.AntiAliasing)c.Number; break;
                 default: goto done;
             }
         }

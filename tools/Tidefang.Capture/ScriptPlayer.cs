@@ -186,6 +186,7 @@ internal sealed class ScriptPlayer : IHostDriver
                 gameAllocated = 0;
                 break;
             case CommandKind.Expect: Expect(c, frame); break;
+            case CommandKind.Msaa: frame.Host.AntiAliasing = (Tidefang.Game.Platform.AntiAliasing)c.Number; break;
             default:
                 throw new InvalidOperationException($"line {c.Line}: {c.Kind} only works before the first frame.");
         }

@@ -15,6 +15,8 @@ public class SettingsTests : IDisposable
     private sealed class FakeWindow : IGameWindow
     {
         public bool Fullscreen { get; set; }
+        public AntiAliasing AntiAliasing { get; set; }
+        public bool Multisampling { get; set; } = true;
     }
 
     private readonly UiTestRuntime world = new();
@@ -117,6 +119,59 @@ public class SettingsTests : IDisposable
         Assert.False(Open().fullscreenRow!.ActiveSelf);
     }
 
+    private static string Caption(Engine.UI.Button button) => button.Object.GetComponentInChildren<Engine.UI.Label>(includeInactive: true)!.Text;
+
+    [Fact]
+    public void Anti_aliasing_goes_round_off_4x_auto_stored_and_handed_to_the_window_at_once()
+    {
+        var store = world.Runtime.Store;
+        window.AntiAliasing = AntiAliasing.Auto;
+        var popup = Open();
+        var button = popup.antiAliasingButton!;
+        Assert.Equal("AUTO", Caption(button));
+
+        var seen = new List<(AntiAliasing Window, AntiAliasing Stored, string Caption)>();
+        for (int i = 0; i < 3; i++)
+        {
+            button.Click();
+            seen.Add((window.AntiAliasing, AntiAliasingSettings.Stored(store), Caption(button)));
+        }
+        Assert.Equal(new[]
+        {
+            (AntiAliasing.Off, AntiAliasing.Off, "OFF"),
+            (AntiAliasing.Msaa4x, AntiAliasing.Msaa4x, "4×"),
+            (AntiAliasing.Auto, AntiAliasing.Auto, "AUTO"),
+        }, seen);
+
+        // Once Auto has turned multisampling off, the row says so.
+        window.Multisampling = false;
+        popup.doneButton!.Click();
+        world.Step(30);
+        Assert.Equal("AUTO (OFF)", Caption(Open().antiAliasingButton!));
+    }
+
+    [Fact]
+    public void The_window_s_choice_for_the_session_is_shown_over_the_stored_one()
+    {
+        // The command line asked for 4x this time; the store still holds Off.
+        AntiAliasingSettings.Store(world.Runtime.Store, AntiAliasing.Off);
+        window.AntiAliasing = AntiAliasing.Msaa4x;
+        Assert.Equal("4×", Caption(Open().antiAliasingButton!));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_stored_anti_aliasing_the_game_does_not_know_reads_as_auto_and_is_stored_back(int stored)
+    {
+        var store = world.Runtime.Store;
+        store.SetInt(AntiAliasingSettings.ANTI_ALIASING_KEY, stored);
+        Assert.Equal(AntiAliasing.Auto, AntiAliasingSettings.Stored(store));
+        Assert.Equal((int)AntiAliasing.Auto, store.GetInt(AntiAliasingSettings.ANTI_ALIASING_KEY));
+        store.SetString(AntiAliasingSettings.ANTI_ALIASING_KEY, "4x");
+        Assert.Equal(AntiAliasing.Auto, AntiAliasingSettings.Stored(store));
+    }
+
     [Fact]
     public void Erasing_asks_first_then_keeps_only_the_debug_values_and_the_settings_and_reloads_the_first_level()
     {
@@ -128,6 +183,7 @@ public class SettingsTests : IDisposable
         store.SetFloat("DebugFloatSpeed", 3f);
         store.SetInt(Tidefang.Game.Debug.DebugMenu.EASY_DEBUG_PAGE_PREF_KEY, 2);
         store.SetFloat(AudioSettings.AMBIENCE_VOLUME_KEY, 0.2f);
+        AntiAliasingSettings.Store(store, AntiAliasing.Off);
 
         var settings = Open();
         settings.resetButton!.Click();
@@ -147,7 +203,7 @@ public class SettingsTests : IDisposable
         Assert.Equal(new[] { "reload" }, events);
         // The erase stays marked as under way until the next scene has loaded (none comes here).
         Assert.Equal(
-            new[] { AudioSettings.AMBIENCE_VOLUME_KEY, "DebugFloatSpeed", Tidefang.Game.Debug.DebugMenu.EASY_DEBUG_PAGE_PREF_KEY, ProgressReset.PENDING_ERASE_KEY }.Order(),
+            new[] { AudioSettings.AMBIENCE_VOLUME_KEY, AntiAliasingSettings.ANTI_ALIASING_KEY, "DebugFloatSpeed", Tidefang.Game.Debug.DebugMenu.EASY_DEBUG_PAGE_PREF_KEY, ProgressReset.PENDING_ERASE_KEY }.Order(),
             store.Keys().Order());
         Assert.False(UIService.Instance.ArePopupsOpen);
     }
