@@ -66,6 +66,10 @@ public sealed class DebugMenu : Component, IDebugMenuInitialization
             registeredOn = f;
         }
         OnDebugMenuInitialized?.Invoke();
+        // Every page is built now: no option group may be left with none of its options selected.
+        foreach (var page in allCurrentDebugPages)
+            foreach (var group in page.allToggleGroups)
+                group.SettleHeldIndex(Runtime.Log);
     }
 
     protected override void OnUpdate()

@@ -54,6 +54,19 @@ public sealed class DebugToggleGroup : EasyDebugBaseSaveable<int, DebugToggleGro
 
     public override void ResetValue() => UpdateValue(0);
 
+    /// <summary>
+    /// Once its page is built: a held index that is none of the options (stored by another build,
+    /// or damaged) would leave the group with nothing selected, so the first option is taken as a
+    /// normal change and the fault logged. False when the held index was one of the options.
+    /// </summary>
+    public bool SettleHeldIndex(Engine.Diagnostics.DevLog log)
+    {
+        if (allDebugToggleTokens.Count == 0 || (currentValue >= 0 && currentValue < allDebugToggleTokens.Count)) return false;
+        log.Warning($"Saved \"{StorageKey}\" holds option {currentValue}, and \"{Caption}\" has {allDebugToggleTokens.Count}; it takes its first option.");
+        allDebugToggleTokens[0].SetOn(true);
+        return true;
+    }
+
     public DebugToggleGroupData GetDebugGroupData() => new() { data = currentValue };
 
     internal void SwitchOthersOff(DebugToggleGroupToken selected)

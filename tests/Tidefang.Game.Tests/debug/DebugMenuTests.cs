@@ -77,6 +77,31 @@ public sealed class DebugMenuTests : IDisposable
         Assert.Equal("A", Shown);
     }
 
+    [Theory]
+    [InlineData(1, 1, false)]
+    [InlineData(5, 0, true)]  // another build's option, or damage: the first option, told
+    [InlineData(-2, 0, true)]
+    public void An_option_group_built_with_the_menu_ends_with_one_of_its_options_selected(int stored, int selected, bool logged)
+    {
+        fx.Store.SetInt("DebugToggleGroupBar", stored);
+        var heard = new List<string>();
+        DebugToggleGroup group = null!;
+        fx.Start(f =>
+        {
+            var page = f.CreateDebugCategory("A", true);
+            group = f.CreateDebugToggleGroup(page, "Bar");
+            f.CreateDebugToggleGroupToken(group, "Top", () => heard.Add("Top"));
+            f.CreateDebugToggleGroupToken(group, "Player", () => heard.Add("Player"));
+        });
+
+        Assert.Equal(selected, group.CurrentValue);
+        Assert.Single(group.Options, o => o.IsOn);
+        Assert.True(group.Options[selected].IsOn);
+        Assert.Equal(new[] { selected == 0 ? "Top" : "Player" }, heard); // the game heard the one it got
+        Assert.Equal(selected, fx.Store.GetInt("DebugToggleGroupBar"));
+        Assert.Equal(logged, fx.Log.Contains(Engine.Diagnostics.LogLevel.Warning, "DebugToggleGroupBar"));
+    }
+
     [Fact]
     public void Open_and_close_notify_before_the_panel_changes_and_the_button_appears_after_a_close()
     {
