@@ -25,8 +25,8 @@ public sealed class HostFrame
     /// <summary>Key changes of this frame, in order (down true for a press, false for a release).</summary>
     public List<(Key Key, bool Down)> Keys { get; } = new();
 
-    /// <summary>The first gamepad as read this frame: connected, left stick's sideways tilt, south button down.</summary>
-    public (bool Connected, float StickX, bool South) Gamepad { get; set; }
+    /// <summary>The first gamepad as read this frame: connected, left stick's sideways tilt, south and start buttons down.</summary>
+    public (bool Connected, float StickX, bool South, bool Start) Gamepad { get; set; }
 
     /// <summary>Mouse wheel movement of this frame (positive away from the user).</summary>
     public float Wheel { get; set; }

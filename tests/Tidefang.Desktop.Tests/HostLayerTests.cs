@@ -73,3 +73,29 @@ public sealed class HostLayerTests : IDisposable
         Assert.All(Enumerable.Range(0, frame.Keys.Count), i => Assert.True(frame.IsKeyCaptured(i)));
     }
 }
+
+public sealed class HostKeysTests
+{
+    [Fact]
+    public void The_hosts_keys_follow_the_bindings_and_leave_every_key_to_a_keys_list_that_waits_for_one()
+    {
+        var bound = new Tidefang.Game.UI.KeyBindings();
+        bound.Rebind(Tidefang.Game.UI.KeyAction.Fullscreen, 0, Key.F9, out _);
+        var frame = new HostFrame();
+        frame.Reset(0, 540, 960);
+        frame.Keys.Add((Key.F11, true));
+        frame.Keys.Add((Key.F9, true));
+        frame.Keys.Add((Key.F9, false));
+
+        bound.Listening = true;
+        Assert.False(HostKeys.TakePress(frame, bound, Tidefang.Game.UI.KeyAction.Fullscreen));
+        Assert.False(frame.IsKeyCaptured(1));
+
+        bound.Listening = false;
+        Assert.True(HostKeys.TakePress(frame, bound, Tidefang.Game.UI.KeyAction.Fullscreen));
+        Assert.False(frame.IsKeyCaptured(0)); // F11 is no longer the host's: the game hears it
+        Assert.True(frame.IsKeyCaptured(1));
+        Assert.True(frame.IsKeyCaptured(2));
+        Assert.False(HostKeys.TakePress(frame, bound, Tidefang.Game.UI.KeyAction.Screenshot));
+    }
+}

@@ -30,6 +30,6 @@ internal static class PointerBridge
             else runtime.Keyboard.KeyUp(keys[i].Key);
         }
         var pad = frame.Gamepad;
-        runtime.Gamepad.Report(pad.Connected, pad.StickX, pad.South);
+        runtime.Gamepad.Report(pad.Connected, pad.StickX, pad.South, pad.Start);
     }
 }

@@ -5,7 +5,7 @@ namespace Tidefang.Desktop.Input;
 
 /// <summary>
 /// Reads the real mouse and keyboard into a <see cref="HostFrame"/>: every edge since the last
-/// frame, in order (see <see cref="WindowEdgeHooks"/>), and the first gamepad's stick and south button. The left mouse button is pointer 0. (On this
+/// frame, in order (see <see cref="WindowEdgeHooks"/>), and the first gamepad's stick, south button and start button. The left mouse button is pointer 0. (On this
 /// desktop build raylib reports touches as the mouse, so the mouse covers both.) Where the hooks
 /// cannot be installed it polls raylib: its queue of pressed keys still keeps quick key taps, and
 /// only a click shorter than a frame is lost.
@@ -26,7 +26,8 @@ internal sealed class RaylibInput
         edges.Drain(frame, Raylib.GetMousePosition());
         frame.Wheel = Raylib.GetMouseWheelMove();
         if (Raylib.IsGamepadAvailable(0))
-            frame.Gamepad = (true, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+            frame.Gamepad = (true, Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
+                Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) frame.Text.Add(c);
     }
 

@@ -29,7 +29,8 @@ internal sealed class DebugMenuLayer : IHostLayer
         lastTime = frame.Time;
         panel?.FrameTimes.Record(frame.Time);
 
-        if (menu != null && frame.TakeKeyPress(Key.F1))
+        // While the keys list waits for a key, F1 goes to it (which refuses it).
+        if (menu != null && !HostKeys.Of(frame).Listening && frame.TakeKeyPress(Key.F1))
         {
             if (menu.Open) menu.CloseDebug();
             else menu.OpenDebug();

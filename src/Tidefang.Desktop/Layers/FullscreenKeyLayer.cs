@@ -1,14 +1,13 @@
 using Tidefang.Desktop.Window;
-using Tidefang.Engine.Input;
 
 namespace Tidefang.Desktop.Layers;
 
-/// <summary>F11: fullscreen on and off. Draws nothing.</summary>
+/// <summary>The fullscreen key (F11 unless the player bound another): fullscreen on and off. Draws nothing.</summary>
 internal sealed class FullscreenKeyLayer(HostWindow window) : IHostLayer
 {
     public void CaptureInput(HostFrame frame)
     {
-        if (frame.TakeKeyPress(Key.F11)) window.ToggleFullscreen();
+        if (HostKeys.TakePress(frame, Tidefang.Game.UI.KeyAction.Fullscreen)) window.ToggleFullscreen();
     }
 
     public void Draw(HostFrame frame)

@@ -1,10 +1,10 @@
 using Tidefang.Desktop.Platform;
 using Tidefang.Desktop.Rendering;
-using Tidefang.Engine.Input;
+using Tidefang.Game.UI;
 
 namespace Tidefang.Desktop.Layers;
 
-/// <summary>M: mutes and unmutes the impact ticks, saying so along the bottom for two seconds. Owns the ticks' audio.</summary>
+/// <summary>The mute key (M unless the player bound another): mutes and unmutes the impact ticks, saying so along the bottom for two seconds. Owns the ticks' audio.</summary>
 internal sealed class HapticsLayer(ToneHaptics haptics, GameFont font) : IHostLayer
 {
     private const double NoticeSeconds = 2.0;
@@ -14,8 +14,9 @@ internal sealed class HapticsLayer(ToneHaptics haptics, GameFont font) : IHostLa
 
     public void CaptureInput(HostFrame frame)
     {
-        if (!frame.TakeKeyPress(Key.M)) return;
-        notice = Tidefang.Game.UI.Strings.Current.Get(haptics.ToggleMute() ? "notice.ticksMuted" : "notice.ticksOn");
+        if (!HostKeys.TakePress(frame, KeyAction.MuteTicks)) return;
+        var key = KeyNames.FirstKey(HostKeys.Of(frame), KeyAction.MuteTicks);
+        notice = Strings.Current.Format(haptics.ToggleMute() ? "notice.ticksMuted" : "notice.ticksOn", key);
         noticeUntil = frame.Time + NoticeSeconds;
     }
 

@@ -1,12 +1,11 @@
 using Tidefang.Desktop.Rendering;
 using Tidefang.Desktop.Window;
-using Tidefang.Engine.Input;
 using Tidefang.Engine.Persistence;
 
 namespace Tidefang.Desktop.Layers;
 
 /// <summary>
-/// F12: saves the frame as drawn so far (the game and the layers below this one) into the data
+/// The screenshot key (F12 unless the player bound another): saves the frame as drawn so far (the game and the layers below this one) into the data
 /// folder's Screenshots folder, prints the path, and shows it along the bottom for a few seconds.
 /// The notice is drawn after the picture is saved, so no screenshot holds the notice of the one before.
 /// </summary>
@@ -29,7 +28,7 @@ internal sealed class ScreenshotLayer : IHostLayer
         this.applicationName = applicationName;
     }
 
-    public void CaptureInput(HostFrame frame) => requested |= frame.TakeKeyPress(Key.F12);
+    public void CaptureInput(HostFrame frame) => requested |= HostKeys.TakePress(frame, Tidefang.Game.UI.KeyAction.Screenshot);
 
     public void Draw(HostFrame frame)
     {

@@ -28,10 +28,12 @@ internal sealed class ReplayLayer(GameFont font, ReplayPlayer player, string? wa
     public void CaptureInput(HostFrame frame)
     {
         for (int i = 0; i < frame.Pointer.Count; i++) frame.CapturePointer(i);
+        var bound = Layers.HostKeys.Of(frame);
         for (int i = 0; i < frame.Keys.Count; i++)
         {
             // Fullscreen and screenshots keep their keys.
-            if (frame.IsKeyCaptured(i) || frame.Keys[i].Key is Key.F11 or Key.F12) continue;
+            if (frame.IsKeyCaptured(i) || bound.Binds(Tidefang.Game.UI.KeyAction.Fullscreen, frame.Keys[i].Key)
+                || bound.Binds(Tidefang.Game.UI.KeyAction.Screenshot, frame.Keys[i].Key)) continue;
             frame.CaptureKey(i);
             if (frame.Keys[i].Down) Controls.Press(frame.Keys[i].Key);
         }

@@ -113,6 +113,9 @@ public sealed class Runtime : IDisposable
     public PointerInput Input { get; }
     public KeyboardInput Keyboard { get; }
     public GamepadInput Gamepad { get; }
+
+    /// <summary>The gamepad, not the keyboard or the mouse, was the last input used (hints name the pad's buttons then).</summary>
+    public bool LastInputWasGamepad { get; private set; }
     public UiSystem Ui { get; }
     public ResourceLibrary Resources { get; }
 
@@ -209,6 +212,8 @@ public sealed class Runtime : IDisposable
         Components.RunStarts();
         Keyboard.BeginFrame();
         Gamepad.BeginFrame();
+        if (Gamepad.UsedThisFrame) LastInputWasGamepad = true;
+        else if (Keyboard.AnyPressedThisFrame || Input.HostPressedThisFrame) LastInputWasGamepad = false;
         Input.Route();
         if (w != null) { w.End(at, "starts and input"); at = AllocationWatch.Now(); }
 

@@ -43,6 +43,22 @@ public sealed class KeyboardInput
             if (down[i]) queue.Add(((Key)i, false));
     }
 
+    /// <summary>Some key went down this frame.</summary>
+    public bool AnyPressedThisFrame { get; private set; }
+
+    /// <summary>The first key that went down this frame (for a control that waits for "press a key"); false when none did.</summary>
+    public bool TryGetPressedThisFrame(out Key key)
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (!pressed[i]) continue;
+            key = (Key)i;
+            return true;
+        }
+        key = default;
+        return false;
+    }
+
     public bool IsDown(Key key) => down[(int)Check(key)];
 
     public bool WasPressedThisFrame(Key key) => pressed[(int)Check(key)];
@@ -68,6 +84,7 @@ public sealed class KeyboardInput
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        AnyPressedThisFrame = false;
         for (int i = 0; i < queue.Count; i++)
         {
             int k = (int)queue[i].Key;
@@ -76,6 +93,7 @@ public sealed class KeyboardInput
                 if (down[k]) continue;
                 down[k] = true;
                 pressed[k] = true;
+                AnyPressedThisFrame = true;
             }
             else if (down[k])
             {

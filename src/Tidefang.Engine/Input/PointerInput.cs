@@ -113,6 +113,17 @@ public sealed class PointerInput
         Runtime.Recorder?.Pointer(Replays.RecordTag.PointerUp, pointerId, screenPosition);
     }
 
+    /// <summary>Before this frame's routing: the host reported a pointer going down (feeds not counted).</summary>
+    internal bool HostPressedThisFrame
+    {
+        get
+        {
+            for (int i = 0; i < queue.Count; i++)
+                if (queue[i].Kind == RawKind.Press) return true;
+            return false;
+        }
+    }
+
     /// <summary>The pointer's state after this frame's events (up at the origin when never seen).</summary>
     public PointerState GetPointer(int pointerId)
     {

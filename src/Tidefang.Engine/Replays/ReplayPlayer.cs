@@ -81,7 +81,7 @@ public sealed class ReplayPlayer
                 case RecordTag.KeyDown: runtime.Keyboard.KeyDown((Key)e.A); break;
                 case RecordTag.KeyUp: runtime.Keyboard.KeyUp((Key)e.A); break;
                 case RecordTag.ReleaseAllKeys: runtime.Keyboard.ReleaseAll(); break;
-                case RecordTag.Gamepad: runtime.Gamepad.Report((e.A & 1) != 0, e.Value, (e.A & 2) != 0); break;
+                case RecordTag.Gamepad: runtime.Gamepad.Report((e.A & 1) != 0, e.Value, (e.A & 2) != 0, (e.A & 4) != 0); break;
                 case RecordTag.ScreenSize:
                     Width = e.A;
                     Height = e.B;

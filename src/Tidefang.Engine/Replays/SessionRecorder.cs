@@ -36,7 +36,7 @@ public sealed class SessionRecorder : IDisposable
     private long lastTicks;
     private double seconds;
     private int width = -1, height = -1;
-    private bool padConnected, padSouth;
+    private bool padConnected, padSouth, padStart;
     private float padStick;
     private bool closed;
 
@@ -108,14 +108,14 @@ public sealed class SessionRecorder : IDisposable
         block[position++] = (byte)RecordTag.ReleaseAllKeys;
     }
 
-    internal void Gamepad(bool connected, float stickX, bool south)
+    internal void Gamepad(bool connected, float stickX, bool south, bool start)
     {
         if (closed || !runtime.TakesHostInput) return;
-        if (connected == padConnected && south == padSouth && BitConverter.SingleToInt32Bits(stickX) == BitConverter.SingleToInt32Bits(padStick)) return;
-        (padConnected, padStick, padSouth) = (connected, stickX, south);
+        if (connected == padConnected && south == padSouth && start == padStart && BitConverter.SingleToInt32Bits(stickX) == BitConverter.SingleToInt32Bits(padStick)) return;
+        (padConnected, padStick, padSouth, padStart) = (connected, stickX, south, start);
         Room(RecordingFormat.MaxSmallRecord);
         block[position++] = (byte)RecordTag.Gamepad;
-        block[position++] = (byte)((connected ? 1 : 0) | (south ? 2 : 0));
+        block[position++] = (byte)((connected ? 1 : 0) | (south ? 2 : 0) | (start ? 4 : 0));
         position = RecordingFormat.PutFloat(block, position, stickX);
     }
 

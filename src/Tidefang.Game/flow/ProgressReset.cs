@@ -28,7 +28,7 @@ public static class ProgressReset
     private const string ProgressKind = "progress";
     private const string EverythingKind = "everything";
 
-    private static readonly string[] KeptPrefixes = { "Debug", "EasyDebug" };
+    private static readonly string[] KeptPrefixes = { "Debug", "EasyDebug", UI.KeyBindings.STORE_PREFIX };
     private static readonly string[] KeptKeys = { AudioSettings.EFFECTS_VOLUME_KEY, AudioSettings.AMBIENCE_VOLUME_KEY, UI.Strings.LanguagePrefKey, AntiAliasingSettings.ANTI_ALIASING_KEY };
 
     // The erase under way per runtime, heard at every scene teardown until the next single load.

@@ -6,9 +6,10 @@ using Tidefang.Game.Run;
 namespace Tidefang.Game.UI;
 
 /// <summary>
-/// The keyboard and the gamepad as a finger on the run's input surface. Left/Right (or A/D) put a
+/// The keyboard and the gamepad as a finger on the run's input surface. The keys bound to left and
+/// right (<see cref="KeyBindings"/>; the arrows and A/D unless the player chose others) put a
 /// finger down at the screen's centre and hold it to that side, as far out as the mouse gives the
-/// full turn; letting go of the key lifts it (the release that jumps). Space and Enter tap there.
+/// full turn; letting go of the key lifts it (the release that jumps). The tap keys (Space, Enter) tap there.
 /// The gamepad's left stick holds the finger to the side by its tilt, and at rest leaves it down
 /// at the centre (no turn, no release); the south button lifts a held finger and taps otherwise.
 /// The finger is a pointer of its own fed to the engine's routing at the start of the frame, so
@@ -50,20 +51,21 @@ public sealed class KeyFinger : Component
         }
         var keys = Runtime.Keyboard;
         var pad = Runtime.Gamepad;
-        if (Runtime.FrameFrozen)
+        var bound = KeyBindings.Of(Runtime);
+        bool leftDown = bound.IsDown(keys, KeyAction.Left), rightDown = bound.IsDown(keys, KeyAction.Right);
+        bool keyHeld = leftDown || rightDown;
+        if (Runtime.FrameFrozen || bound.Listening)
         {
             // Keys let go during a pause lift the finger quietly (the surface hears no release then).
-            if (down && !heldByStick && !keys.IsDown(Key.Left) && !keys.IsDown(Key.Right) && !keys.IsDown(Key.A) && !keys.IsDown(Key.D)) Lift();
+            if (down && !heldByStick && !keyHeld) Lift();
             return;
         }
-        float keySide = (keys.IsDown(Key.Right) || keys.IsDown(Key.D) ? 1f : 0f) - (keys.IsDown(Key.Left) || keys.IsDown(Key.A) ? 1f : 0f);
-        bool keyHeld = keys.IsDown(Key.Left) || keys.IsDown(Key.Right) || keys.IsDown(Key.A) || keys.IsDown(Key.D);
-        float quickSide = (keys.WasPressedThisFrame(Key.Right) || keys.WasPressedThisFrame(Key.D) ? 1f : 0f)
-            - (keys.WasPressedThisFrame(Key.Left) || keys.WasPressedThisFrame(Key.A) ? 1f : 0f);
-        bool quickKey = !keyHeld && (keys.WasPressedThisFrame(Key.Left) || keys.WasPressedThisFrame(Key.Right)
-            || keys.WasPressedThisFrame(Key.A) || keys.WasPressedThisFrame(Key.D));
+        float keySide = (rightDown ? 1f : 0f) - (leftDown ? 1f : 0f);
+        bool leftPressed = bound.WasPressedThisFrame(keys, KeyAction.Left), rightPressed = bound.WasPressedThisFrame(keys, KeyAction.Right);
+        float quickSide = (rightPressed ? 1f : 0f) - (leftPressed ? 1f : 0f);
+        bool quickKey = !keyHeld && (leftPressed || rightPressed);
         float stick = StickSide(pad.LeftStickX);
-        bool tap = keys.WasPressedThisFrame(Key.Space) || keys.WasPressedThisFrame(Key.Enter) || keys.WasPressedThisFrame(Key.KeypadEnter);
+        bool tap = bound.WasPressedThisFrame(keys, KeyAction.Tap);
         bool south = pad.SouthPressedThisFrame;
 
         if (down)

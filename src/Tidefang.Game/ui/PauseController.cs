@@ -5,7 +5,8 @@ using Tidefang.Game.Run;
 namespace Tidefang.Game.UI;
 
 /// <summary>
-/// Pauses a run in progress: Escape, the HUD's pause button and the window losing focus stop the
+/// Pauses a run in progress: Escape (the back key, always), the pause keys the player bound
+/// (<see cref="KeyBindings"/>), the gamepad's start button, the HUD's pause button and the window losing focus stop the
 /// loaded scenes (<see cref="Runtime.Paused"/>) and open the "PausePopup"; the run goes on when
 /// that popup has closed (coming back to the window does not resume by itself). Escape over a
 /// popup that answers it (<see cref="IBackKeyPopup"/>) goes to that popup instead. Lives on the UI
@@ -38,8 +39,19 @@ public sealed class PauseController : Component
             StepResume();
             return;
         }
-        if (!Runtime.Keyboard.WasPressedThisFrame(Key.Escape)) return;
+        var keys = Runtime.Keyboard;
+        var bound = KeyBindings.Of(Runtime);
+        bool escape = keys.WasPressedThisFrame(Key.Escape);
+        // A pause key or the pad's start over the pause menu resumes, as Escape does; elsewhere it only pauses.
+        bool pauseKey = !bound.Listening && (bound.WasPressedThisFrame(keys, KeyAction.Pause) || Runtime.Gamepad.StartPressedThisFrame);
+        if (!escape && !pauseKey) return;
         var top = GetComponent<UIService>()?.CurrentActivePopup;
+        if (!escape)
+        {
+            if (top is not IBackKeyPopup || top.IsDestroyed) Pause();
+            else if (top is PausePopup menu && top.CanvasGroup is not { Interactable: false }) menu.OnBackKey();
+            return;
+        }
         if (top is IBackKeyPopup back && !top.IsDestroyed)
         {
             if (top.CanvasGroup is not { Interactable: false }) back.OnBackKey();

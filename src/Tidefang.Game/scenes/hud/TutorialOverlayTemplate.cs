@@ -7,6 +7,7 @@ using Tidefang.Game.Merge;
 using Tidefang.Game.Run;
 using Tidefang.Game.Scenes.Popups;
 using Tidefang.Game.Scenes.UI;
+using Tidefang.Game.UI;
 using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Hud;
@@ -47,8 +48,10 @@ public static class TutorialOverlayTemplate
     {
         var text = Text(root, "Swim Text", K("tutorial.tapToSwim"), 92f, Palette.White, new Vector2(0f, -430f), new Vector2(900f, 140f), Palette.Ink, 9f);
         text.Object.AddComponent<Breathing>();
-        // On a desktop the keys steer too; said once, in small type under the turning hint.
-        Text(text.Object, "Keys Hint", K("tutorial.keysHint"), 40f, Palette.White, new Vector2(0f, -176f), new Vector2(700f, 56f), Palette.Ink, 5f);
+        // On a desktop the keys steer too; said once, in small type under the turning hint, naming
+        // the keys the player bound (or the pad's stick when the pad was used last).
+        var keys = Text(text.Object, "Keys Hint", KeysHint.Text(new KeyBindings(), pad: false), 40f, Palette.White, new Vector2(0f, -176f), new Vector2(KeysHint.WIDTH, 56f), Palette.Ink, 5f);
+        keys.Object.AddComponent<KeysHint>();
         return text.Object;
     }
 
