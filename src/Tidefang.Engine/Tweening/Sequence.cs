@@ -215,6 +215,17 @@ public sealed class Sequence : Tween
     // Callbacks at time 0 run again when the restarted timeline next plays forward.
     private protected override void OnRestarted() => lastTime = -1;
 
+    private protected override void OnResetToNew()
+    {
+        lastTime = -1;
+        lastLoop = -1;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var t = entries[i].Tween;
+            if (t is { active: true }) t.ResetToNew();
+        }
+    }
+
     private protected override void OnKilled(bool raiseOnKill)
     {
         for (int i = 0; i < entries.Count; i++)

@@ -236,6 +236,28 @@ public abstract class Tween
     /// <summary>After <see cref="Restart"/> has rewound the tween.</summary>
     private protected virtual void OnRestarted() { }
 
+    /// <summary>
+    /// Makes a live tween what it was when it was made: not started, at the beginning of its delay,
+    /// playing, so its next update raises OnStart and reads its start values from where the
+    /// target is then (nested tweens of a sequence too). Its values are left where they are.
+    /// </summary>
+    internal void ResetToNew()
+    {
+        renderVersion++;
+        started = false;
+        complete = false;
+        dead = false;
+        completedLoops = 0;
+        elapsed = 0;
+        loopPosition = 0;
+        delayElapsed = 0;
+        playing = true;
+        OnResetToNew();
+    }
+
+    /// <summary>After <see cref="ResetToNew"/>: a sequence resets its contents.</summary>
+    private protected virtual void OnResetToNew() { }
+
     /// <summary>Kills nested tweens along with a sequence.</summary>
     private protected virtual void OnKilled(bool raiseOnKill) { }
 

@@ -222,9 +222,13 @@ public sealed class TweenEngine
                 // A paused game's tweens wait, except those of persistent objects (a menu over the pause).
                 if (paused && !runtime!.Runs(t.targetObject)) continue;
                 float dt = (t.ignoreTimeScale ? unscaledDeltaTime : deltaTime) * t.TimeScale;
+                var watch = Runtime.AllocationWatch;
+                long at = watch == null ? 0 : Diagnostics.AllocationWatch.Now();
                 try
                 {
                     t.Tick(dt);
+                    // A tween that allocates is named by what it animates.
+                    watch?.End(at, t.target?.GetType() ?? t.GetType(), "tween");
                 }
                 catch
                 {

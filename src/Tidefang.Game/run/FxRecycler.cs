@@ -25,6 +25,10 @@ public sealed class FxRecycler : Component
         if (instance == this) instance = null;
     }
 
+    /// <summary>Plays <paramref name="fx"/> through the run's recycler when one is alive, else as a new copy.</summary>
+    public static SceneObject Spawn(Runtime runtime, Template fx, Vector3 position) =>
+        Of(runtime) is { } recycler ? recycler.Play(fx, position) : runtime.Resources.Instantiate(fx, position, Quaternion.Identity);
+
     /// <summary>Plays a copy of <paramref name="fx"/> at <paramref name="position"/>: a waiting one, else a new one.</summary>
     public SceneObject Play(Template fx, Vector3 position)
     {

@@ -1,5 +1,4 @@
 using Tidefang.Engine.Core;
-using Tidefang.Game.Framework;
 
 namespace Tidefang.Game.Run;
 
@@ -30,9 +29,9 @@ public sealed class HP : Component, IHealth
     public int startingHP = 3;
     public int currentHP;
 
-    private readonly Action updateDamageable;
-
-    public HP() => updateDamageable = UpdateDamageable;
+    // Game seconds left until hits count again (negative: they count). A timer of this
+    // component's own update rather than a delayed call: a hit allocates nothing.
+    private float invincibleLeft = -1f;
 
     public bool CanTakeDamage { get; private set; } = true;
 
@@ -77,8 +76,19 @@ public sealed class HP : Component, IHealth
         OnHeal?.Invoke();
     }
 
-    public void UpdateDamageable() => CanTakeDamage = true;
+    public void UpdateDamageable()
+    {
+        invincibleLeft = -1f;
+        CanTakeDamage = true;
+    }
 
     // After the fatal hit too: health has no dead state.
-    private void ScheduleDamageable() => Delay.Run(this, invincibleTime, updateDamageable);
+    private void ScheduleDamageable() => invincibleLeft = invincibleTime;
+
+    protected override void OnUpdate()
+    {
+        if (invincibleLeft < 0f) return;
+        invincibleLeft -= Runtime.Time.DeltaTime;
+        if (invincibleLeft <= 0f) UpdateDamageable();
+    }
 }

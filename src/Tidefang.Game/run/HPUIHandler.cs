@@ -56,6 +56,7 @@ public sealed class HPUIHandler : Component
 
     protected override void OnStart()
     {
+        PrepareEffects();
         Bind();
         int count = hp != null ? hp.StartingHP : 0;
         for (int i = 0; i < count; i++) AddHeart();
@@ -104,31 +105,51 @@ public sealed class HPUIHandler : Component
 
         if (hpVignette != null)
         {
-            Tweens.KillAll(hpVignette, complete: true);
-            var resting = hpVignette.Color;
-            if (Platform.MotionSettings.Reduced(Runtime.Store))
-            {
-                // A steady tint for as long as the flash would last, then a gentle fade: nothing flickers.
-                hpVignette.Color = resting.WithAlpha(VignetteSteadyAlpha);
-                hpVignette.TweenColor(resting, VignetteSteadyFadeSeconds).SetDelay(VignetteFlashSeconds).SetEase(Ease.InOutSine);
-            }
-            else
-            {
-                hpVignette.Color = resting.WithAlpha(VignetteFlashAlpha);
-                hpVignette.TweenColor(resting, VignetteFlashSeconds).SetEase(Ease.OutSine);
-            }
+            // Each flash is built once and replayed: a hit creates no tween.
+            bool calm = Platform.MotionSettings.Reduced(Runtime.Store);
+            (calm ? flash : steadyTint)?.Complete();
+            // Calm: a steady tint for as long as the flash would last, then a gentle fade: nothing flickers.
+            hpVignette.Color = vignetteResting.WithAlpha(calm ? VignetteSteadyAlpha : VignetteFlashAlpha);
+            (calm ? steadyTint : flash)?.Play();
         }
 
         loseHPLabel?.SetTrigger(HIT_TRIGGER);
     }
 
+    private TweenReplay? flash, steadyTint, shake;
+    private Color vignetteResting;
+
+    // The hit's flashes and shake are built when the display starts, so no hit (the first neither) creates a tween.
+    private void PrepareEffects()
+    {
+        if (hpVignette is { } vignette)
+        {
+            vignetteResting = vignette.Color;
+            steadyTint = new TweenReplay(() => Fade(vignette, VignetteSteadyAlpha, VignetteSteadyFadeSeconds).SetDelay(VignetteFlashSeconds).SetEase(Ease.InOutSine));
+            flash = new TweenReplay(() => Fade(vignette, VignetteFlashAlpha, VignetteFlashSeconds).SetEase(Ease.OutSine));
+            steadyTint.Prepare();
+            flash.Prepare();
+        }
+        if (heartContainer?.Object.GetComponent<RectTransform>() is { } row)
+        {
+            shake = new TweenReplay(() => row.ShakeAnchoredPosition(0.35f, 14f, 14, 90f));
+            shake.Prepare();
+        }
+    }
+
+    // From the edge tint at alpha to the vignette's resting colour (read when the display starts).
+    private static Tweener<Color> Fade(EdgeVignette vignette, float alpha, float duration)
+    {
+        var resting = vignette.Color;
+        return vignette.TweenColor(resting, duration).StartAt(resting.WithAlpha(alpha));
+    }
+
     // The row shudders with the loss; a shake in progress ends where it started before the next.
     private void ShakeRow()
     {
-        var row = heartContainer?.Object.GetComponent<RectTransform>();
-        if (row == null) return;
-        Tweens.KillAll(row, complete: true);
-        row.ShakeAnchoredPosition(0.35f, 14f, 14, 90f);
+        if (shake == null) return;
+        shake.Complete();
+        shake.Play();
     }
 
     private void OnWarningLabelShownHandler() => Hide();

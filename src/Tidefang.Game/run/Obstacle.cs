@@ -28,8 +28,10 @@ public sealed class Obstacle : Component, IBreakableObstacle
         Platform.Audio.Instance.Play(Platform.GameSound.RockSmash);
         if (destroyParticlePrefab != null)
         {
-            var effect = Runtime.Resources.Instantiate(destroyParticlePrefab, burstPosition, Quaternion.Identity);
-            effect.AddComponent<DestroyInSeconds>().seconds = ParticleSeconds;
+            // A burst that ends by itself goes back to the run's recycler; any other is removed after its seconds.
+            var effect = FxRecycler.Spawn(Runtime, destroyParticlePrefab, burstPosition);
+            if (effect.GetComponent<FxLifetime>() == null && effect.GetComponent<DestroyInSeconds>() == null)
+                effect.AddComponent<DestroyInSeconds>().seconds = ParticleSeconds;
         }
         DestroyObstacle();
     }

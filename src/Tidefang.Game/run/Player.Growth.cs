@@ -303,14 +303,23 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         announce?.Invoke();
     }
 
-    private void EatPulse()
+    // The pulse is built once and replayed on every meal: a meal creates no tween.
+    private TweenReplay? eatPulse;
+
+    private void EatPulse() => scaleOnEatTween = EatPulseReplay().Play();
+
+    // Made when the shark starts (see OnStart), so no meal, the first neither, creates a tween.
+    private TweenReplay EatPulseReplay()
     {
-        scaleOnEatTween?.Kill(complete: true);
+        if (eatPulse != null) return eatPulse;
         var holder = modelTransform;
-        scaleOnEatTween = Runtime.Tweens.Sequence()
+        eatPulse = new TweenReplay(() => Runtime.Tweens.Sequence()
+            .Append(holder.TweenScale(1f, 0f))
             .Append(holder.TweenScale(1.3f, 0.2f).SetEase(Ease.InOutBack))
             .Append(holder.TweenScale(1f, 0.2f))
-            .SetTarget(holder);
+            .SetTarget(holder));
+        eatPulse.Prepare();
+        return eatPulse;
     }
 
     private void CheckExp()
@@ -346,7 +355,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         WriteLevelLabel();
         evolveParticle?.Play();
         Roll();
-        if (evolveFx != null) Runtime.Resources.Instantiate(evolveFx, Transform.Position, Quaternion.Identity);
+        if (evolveFx != null) FxRecycler.Spawn(Runtime, evolveFx, Transform.Position);
         PlaceExpCanvas();
         expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, true);
         Gameplay.instance?.expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, true);
@@ -375,7 +384,7 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     // slow-down would stretch it). The body's contact is fitted to the model, not to the pop.
     private void SizePop()
     {
-        scaleOnEatTween?.Kill(complete: true);
+        eatPulse?.Complete();
         evolvePop?.Kill(complete: true);
         var holder = modelTransform;
         evolvePop = Runtime.Tweens.Sequence()

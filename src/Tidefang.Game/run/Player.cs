@@ -103,11 +103,13 @@ public sealed partial class Player : Component, ITunablePlayer
     public bool Stopped { get; private set; }
 
     /// <summary>True during a knock-back's half second.</summary>
-    public bool KnockedBack => knockBackCoroutine is { IsRunning: true };
+    public bool KnockedBack => knockBackTime >= 0f;
 
     private bool jumpEnable => GameManager.CurrentLevel + 1 > 2;
 
-    private Routine? knockBackCoroutine;
+    // The knock-back in progress: its time 0..1 (-1 when none) and its path.
+    private float knockBackTime = -1f;
+    private Vector3 knockBackStart, knockBackEnd;
     private bool tapBound, holdBound, releaseBound;
     private bool hitBound, dashBound;
     // What a knock-back gives back at its end.
@@ -123,13 +125,15 @@ public sealed partial class Player : Component, ITunablePlayer
 
     public Player()
     {
-        onTap = OnTap;
-        onHold = OnHold;
-        onRelease = OnRelease;
-        onGetHit = OnGetHit;
+        // Each listener is added once and then only switched on and off by its bound flag: adding
+        // and removing a listener builds a new invocation list, and a hit switches several at once.
+        onTap = () => { if (tapBound) OnTap(); };
+        onHold = () => { if (holdBound) OnHold(); };
+        onRelease = () => { if (releaseBound) OnRelease(); };
+        onGetHit = () => { if (hitBound) OnGetHit(); };
         blinkEthereal = BlinkEthereal;
         die = Die;
-        onDash = OnDash;
+        onDash = charge => { if (dashBound) OnDash(charge); };
         onDebugOpen = OnDebugOpen;
     }
 
@@ -149,6 +153,7 @@ public sealed partial class Player : Component, ITunablePlayer
         SetStartingTier();
         startingYpos = Transform.Position.Y;
         SetupOwnView();
+        EatPulseReplay();
         var tuning = SharkDebugMenu.Instance;
         if (tuning != null) tuning.OnSharkEvolve += OnDebugLevelUp;
         ListenToDebugMenu();
@@ -170,7 +175,7 @@ public sealed partial class Player : Component, ITunablePlayer
     protected override void OnDestroy()
     {
         EndSlowMotion();
-        UnbindInput(tap: true, hold: true, release: true);
+        UnwireInput();
         var gameplay = Gameplay.instance;
         if (gameplay != null) gameplay.OnGameplayStarted -= GameStart;
         var tuning = SharkDebugMenu.Instance;
@@ -179,8 +184,12 @@ public sealed partial class Player : Component, ITunablePlayer
         debugMenu = null;
         BindDash(false);
         BindHit(false);
+        if (dashWired && dashChecker != null) dashChecker.OnDash -= onDash;
+        dashWired = false;
         if (hp != null)
         {
+            if (hitWired) hp.OnHit -= onGetHit;
+            hitWired = false;
             hp.OnHPDepleted -= die;
             hp.OnHit -= blinkEthereal;
         }
@@ -196,6 +205,7 @@ public sealed partial class Player : Component, ITunablePlayer
         Swim();
         StepDash(Runtime.Time.DeltaTime);
         StepBlink(Runtime.Time.DeltaTime);
+        StepKnockBack(Runtime.Time.DeltaTime);
     }
 
     private void Swim()
@@ -248,7 +258,6 @@ public sealed partial class Player : Component, ITunablePlayer
             currentSpeed = prevDebugSpeed;
         }
         HoldRoutine(jumpCoroutine, opened);
-        HoldRoutine(knockBackCoroutine, opened);
     }
 
     private static void HoldRoutine(Routine? routine, bool hold)
@@ -311,37 +320,49 @@ public sealed partial class Player : Component, ITunablePlayer
     {
         var input = InputManager.Instance;
         if (input == null) return;
-        if (boundInput != null && boundInput != input) UnbindInput(true, true, true);
+        if (boundInput != null && boundInput != input) UnwireInput();
         boundInput = input;
-        if (tap && !tapBound) { input.OnTapEv += onTap; tapBound = true; }
-        if (hold && !holdBound) { input.OnHoldEv += onHold; holdBound = true; }
-        if (release && !releaseBound) { input.OnReleaseEv += onRelease; releaseBound = true; }
+        if (tap && !tapBound) { if (!tapWired) { input.OnTapEv += onTap; tapWired = true; } tapBound = true; }
+        if (hold && !holdBound) { if (!holdWired) { input.OnHoldEv += onHold; holdWired = true; } holdBound = true; }
+        if (release && !releaseBound) { if (!releaseWired) { input.OnReleaseEv += onRelease; releaseWired = true; } releaseBound = true; }
     }
 
     private void UnbindInput(bool tap, bool hold, bool release)
     {
+        if (boundInput == null) return;
+        if (tap) tapBound = false;
+        if (hold) holdBound = false;
+        if (release) releaseBound = false;
+    }
+
+    // Takes the listeners off the input they were added to (the shark goes, or the input changed).
+    private void UnwireInput()
+    {
+        UnbindInput(true, true, true);
         var input = boundInput;
         if (input == null) return;
-        if (tap && tapBound) { input.OnTapEv -= onTap; tapBound = false; }
-        if (hold && holdBound) { input.OnHoldEv -= onHold; holdBound = false; }
-        if (release && releaseBound) { input.OnReleaseEv -= onRelease; releaseBound = false; }
+        if (tapWired) input.OnTapEv -= onTap;
+        if (holdWired) input.OnHoldEv -= onHold;
+        if (releaseWired) input.OnReleaseEv -= onRelease;
+        tapWired = holdWired = releaseWired = false;
+        boundInput = null;
     }
 
     private void BindHit(bool bind)
     {
         if (hp == null || hitBound == bind) return;
         hitBound = bind;
-        if (bind) hp.OnHit += onGetHit;
-        else hp.OnHit -= onGetHit;
+        if (bind && !hitWired) { hp.OnHit += onGetHit; hitWired = true; }
     }
 
     private void BindDash(bool bind)
     {
         if (dashChecker == null || dashBound == bind) return;
         dashBound = bind;
-        if (bind) dashChecker.OnDash += onDash;
-        else dashChecker.OnDash -= onDash;
+        if (bind && !dashWired) { dashChecker.OnDash += onDash; dashWired = true; }
     }
+
+    private bool tapWired, holdWired, releaseWired, hitWired, dashWired;
 
     /// <summary>
     /// The shark stops for good: its input is dropped, its fish tracker switched off, and a
@@ -521,7 +542,7 @@ public sealed partial class Player : Component, ITunablePlayer
     private void SpawnSplash(Template? template, Vector3 at)
     {
         if (template == null) return;
-        var splash = Runtime.Resources.Instantiate(template, at, Quaternion.Identity);
+        var splash = FxRecycler.Spawn(Runtime, template, at);
         splash.Transform.LocalScale = modelTransform.LocalScale;
     }
 
@@ -649,26 +670,29 @@ public sealed partial class Player : Component, ITunablePlayer
         UnbindInput(tap: true, hold: true, release: true);
         moving = false;
         currentSpeed = speed;
-        knockBackCoroutine = StartRoutine(KnockBack());
-    }
-
-    private IEnumerator KnockBack()
-    {
+        // A timer of the shark's own update, not a routine: a hit allocates nothing.
         var start = Transform.Position;
         var back = Transform.Forward;
-        var end = new Vector3(start.X - 20f * back.X, 0f, start.Z - 20f * back.Z);
+        knockBackStart = start;
+        knockBackEnd = new Vector3(start.X - 20f * back.X, 0f, start.Z - 20f * back.Z);
+        knockBackTime = 0f;
         sharkView?.DeactivateCurrentTrails();
-        float t = 0f;
-        while (t < 1f)
+        PlaceKnockedBack(0f);
+    }
+
+    // Half a second back along an arc 5 units high, then the controls come back.
+    private void StepKnockBack(float dt)
+    {
+        if (knockBackTime < 0f) return;
+        knockBackTime += 2f * dt;
+        if (knockBackTime < 1f)
         {
-            float c = MathUtil.Clamp01(t);
-            Transform.Position = Vector3.Lerp(start, end, c) + new Vector3(0f, 4f * 5f * t - 4f * 5f * t * t, 0f);
-            yield return null;
-            t += 2f * Runtime.Time.DeltaTime;
+            PlaceKnockedBack(knockBackTime);
+            return;
         }
+        knockBackTime = -1f;
         sharkView?.ActivateCurrentTrails();
-        Transform.Position = end;
-        knockBackCoroutine = null;
+        Transform.Position = knockBackEnd;
         BindDash(true);
         BindHit(true);
         if (restoreJump) BindInput(tap: false, hold: false, release: true);
@@ -677,16 +701,21 @@ public sealed partial class Player : Component, ITunablePlayer
         moving = true;
     }
 
+    private void PlaceKnockedBack(float t)
+    {
+        float c = MathUtil.Clamp01(t);
+        Transform.Position = Vector3.Lerp(knockBackStart, knockBackEnd, c) + new Vector3(0f, 4f * 5f * t - 4f * 5f * t * t, 0f);
+    }
+
     // Ends a knock-back without giving anything back; the hit's reactions are listened to again.
     private void EndKnockBack()
     {
-        if (knockBackCoroutine is { IsRunning: true })
+        if (knockBackTime >= 0f)
         {
-            knockBackCoroutine.Kill();
+            knockBackTime = -1f;
             BindDash(true);
             BindHit(true);
         }
-        knockBackCoroutine = null;
         restoreJump = restoreSteering = false;
     }
 

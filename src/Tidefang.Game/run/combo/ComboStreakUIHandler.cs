@@ -30,7 +30,8 @@ public sealed class ComboStreakUIHandler : Component
     public Vector3 comboBonusStartingPosition;
     public Vector3 originalUIHandlerPosition;
 
-    private Tween? pulseTween, slideTween, fadeTween;
+    // The last fade of the sign (the boss is coming), the one tween of the sign that is not replayed.
+    private Tween? lastFade;
     private readonly Action onComboChanged, onComboLevelChange, deactivate;
     private readonly Action<float> onBonus;
     // The texts shown so far, made once each: a long streak shows the same few again and again.
@@ -52,6 +53,7 @@ public sealed class ComboStreakUIHandler : Component
             var p = comboContainer.AnchoredPosition;
             originalUIHandlerPosition = new Vector3(p.X, p.Y, 0f);
         }
+        PrepareSign();
         if (comboStreakManager != null) comboStreakManager.OnComboChanged += onComboChanged;
         if (player != null) player.OnEatComboBonus += onBonus;
         if (comboTiers != null) comboTiers.OnComboLevelChanged += onComboLevelChange;
@@ -98,12 +100,42 @@ public sealed class ComboStreakUIHandler : Component
         }
         UpdateLabel(count);
         if (comboContainer != null) comboContainer.AnchoredPosition = new Vector2(originalUIHandlerPosition.X, originalUIHandlerPosition.Y);
-        slideTween?.Kill();
-        fadeTween?.Kill();
-        if (comboGroup != null) fadeTween = comboGroup.TweenAlpha(1f, 0.15f);
-        pulseTween?.Kill(complete: true);
-        if (comboContainer != null)
-            pulseTween = comboContainer.Transform.TweenScale(1.2f, 0.25f).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
+        // Every meal of a streak plays these: each is built once and replayed.
+        StopSign();
+        fadeIn?.Play();
+        pulse?.Complete();
+        pulse?.Play();
+    }
+
+    private TweenReplay? fadeIn, pulse, slideOut, fadeOut;
+
+    // The sign's moves are built when it starts and replayed with every meal of a streak.
+    private void PrepareSign()
+    {
+        if (comboGroup is { } group)
+        {
+            fadeIn = new TweenReplay(() => group.TweenAlpha(1f, 0.15f));
+            fadeOut = new TweenReplay(() => group.TweenAlpha(0f, 0.3f));
+            fadeIn.Prepare();
+            fadeOut.Prepare();
+        }
+        if (comboContainer is { } container)
+        {
+            pulse = new TweenReplay(() => container.Transform.TweenScale(1.2f, 0.25f).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo));
+            slideOut = new TweenReplay(() => container.TweenAnchoredPositionY(-15f, 0.3f).SetRelative());
+            pulse.Prepare();
+            slideOut.Prepare();
+        }
+    }
+
+    // The sign's slide and fade stop where they are.
+    private void StopSign()
+    {
+        lastFade?.Kill();
+        lastFade = null;
+        fadeIn?.Stop();
+        slideOut?.Stop();
+        fadeOut?.Stop();
     }
 
     private void UpdateLabel(int count)
@@ -115,16 +147,17 @@ public sealed class ComboStreakUIHandler : Component
 
     private void CancelSign(Action? onComplete)
     {
-        slideTween?.Kill();
-        fadeTween?.Kill();
-        slideTween = null;
-        fadeTween = null;
-        if (comboContainer != null)
-            slideTween = comboContainer.TweenAnchoredPositionY(comboContainer.AnchoredPosition.Y - 15f, 0.3f);
+        StopSign();
+        slideOut?.Play();
         if (comboGroup != null)
         {
-            fadeTween = comboGroup.TweenAlpha(0f, 0.3f);
-            if (onComplete != null) fadeTween.OnComplete(onComplete);
+            if (onComplete != null)
+            {
+                // The last fade (the boss is coming) says when it is done.
+                lastFade = comboGroup.TweenAlpha(0f, 0.3f).OnComplete(onComplete);
+                return;
+            }
+            fadeOut?.Play();
         }
         else onComplete?.Invoke();
     }

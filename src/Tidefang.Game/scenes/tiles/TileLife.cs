@@ -252,6 +252,7 @@ internal static class TileLife
         e.GravityModifier = 2f;
         e.StartColor = Color.FromHex("#8C8F98"); e.StartColorAlt = Color.FromHex("#E8F8FF"); e.RandomBetweenColors = true;
         e.EndColor = new Color(1f, 1f, 1f, 0f);
+        root.AddComponent<FxLifetime>().maxSeconds = Obstacle.ParticleSeconds;
         return root;
     }
 }
