@@ -39,6 +39,26 @@ public sealed class GameHost
     private SceneRenderer scene = null!;
     private OverlayRenderer overlay = null!;
     private GameFont font = null!;
+    private Task<GameFont.Atlas?>? fontAtlas;
+    private Task<KeyValueStore>? storeOpening;
+    // The game's log, made before the runtime so the store can report while it opens.
+    private readonly Tidefang.Engine.Diagnostics.DevLog log = Tidefang.Engine.Diagnostics.DevLog.CreateDefault();
+
+    /// <summary>The store opened beside the window: thrown as it threw (a crash report), or null when it was taken already or never opened.</summary>
+    private KeyValueStore? TakeStore()
+    {
+        var opening = storeOpening;
+        storeOpening = null;
+        if (opening == null) return null;
+        try
+        {
+            return opening.GetAwaiter().GetResult();
+        }
+        catch (Exception) when (runtime == null)
+        {
+            return null; // the window never opened: nothing to report on
+        }
+    }
     private CrashNoticeLayer crash = null!;
     private HostFrame frame = null!;
     private volatile bool stopRequested;
@@ -92,13 +112,19 @@ public sealed class GameHost
     /// <summary>Runs until the window closes, the game quits or the driver finishes. Returns the exit code.</summary>
     public int Run()
     {
+        // The font's glyphs are drawn and the store is opened while the window opens: none of
+        // them needs the window (the font's upload waits for it).
+        fontAtlas = GameFont.Rasterise(Path.Combine(AppContext.BaseDirectory, "assets"));
+        storeOpening = Task.Run(() => new KeyValueStore(dataFolder.StorePath, log));
         var opened = HostWindow.Open(options.Width, options.Height, options.ApplicationName);
         if (opened == null)
         {
             Console.Error.WriteLine($"{options.ApplicationName}: could not open a window (is a display available? see README).");
+            TakeStore()?.Dispose();
             return 2;
         }
         window = opened;
+        StartupTimeline.Mark("window");
         if (options.Driver == null)
         {
             input.Start();
@@ -142,39 +168,31 @@ public sealed class GameHost
         stopRequested = true;
     }
 
+    /// <summary>
+    /// Makes the runtime, opens the audio, takes the store opened beside the window and boots the
+    /// game on another thread (the game's code never reaches the window), while this thread, the
+    /// window's, uploads the font and compiles the shaders; the two meet before the first frame.
+    /// </summary>
     private void Setup()
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        font = new GameFont(assets);
-        var painter = new UiPainter(font);
-        scene = new SceneRenderer(font, painter);
-        overlay = new OverlayRenderer(painter);
-        frame = new HostFrame(this);
-        crash = new CrashNoticeLayer(font, options.ApplicationName);
-        layers.AddRange(gameLayers);
-        layers.Add(new FullscreenKeyLayer(window));
-        layers.Add(new ScreenshotLayer(window, font, dataFolder, options.ApplicationName));
-        layers.Add(crash);
-
-        runtime = new Runtime();
+        runtime = new Runtime { Log = log };
         runtime.Clipboard = new SystemClipboard();
         window.Log = runtime.Log.Info;
         Tidefang.Game.Platform.GameWindow.Instance = new HostGameWindow(window, antiAliasing);
         runtime.Random = options.Seed is int seed ? new RandomSource(seed) : new RandomSource();
         // With a fixed frame time the date moves with the frames too, so timers by the date repeat alike.
         if (options.FixedFrameTime != null) runtime.Clock = new Tidefang.Engine.Timing.FrameClock(runtime.Time, DateTime.Now);
-        // One audio device for the effects, the ambience and the impact ticks; the audio's layer
-        // comes after the ticks' so the device closes last.
+        // One audio device for the effects, the ambience and the impact ticks.
         var device = AudioDevice.Open(runtime.Log);
         var haptics = ToneHaptics.Open(device);
         Tidefang.Game.Platform.Haptics.Instance = haptics;
         var audio = new RaylibAudio(device);
         Tidefang.Game.Platform.Audio.Instance = audio;
-        layers.Insert(layers.Count - 1, new HapticsLayer(haptics, font));
-        layers.Insert(layers.Count - 1, new AudioLayer(audio, device));
+        Exception? failed = null;
+        Task? booting = null;
         try
         {
-            runtime.Store = new KeyValueStore(dataFolder.StorePath, runtime.Log);
+            runtime.Store = TakeStore()!;
             Tidefang.Game.Platform.AudioSettings.Apply(runtime.Store, audio);
             // The command line's choice holds for this session; the player's stored one otherwise.
             antiAliasing.Choice = options.AntiAliasing ?? Tidefang.Game.Platform.AntiAliasingSettings.Stored(runtime.Store);
@@ -182,8 +200,6 @@ public sealed class GameHost
             {
                 player = new ReplayPlayer(options.Replay);
                 player.Prepare(runtime, runtime.Store);
-                replayLayer = new ReplayLayer(font, player, options.ReplayWarning, driven: options.Driver != null);
-                layers.Insert(layers.Count - 1, replayLayer);
             }
             else if (options.Driver == null && RecentRuns.Begin(runtime, dataFolder.Path, window.Width, window.Height, options.BootScene, DateTime.Now) is { } started)
             {
@@ -191,12 +207,48 @@ public sealed class GameHost
             }
             // The settings list the folder's recordings (a scripted run's folder has none of its own).
             if (options.Replay == null) Tidefang.Game.Platform.RunHistory.Instance = new DesktopRunHistory(dataFolder.Path, RecordingPath);
-            GameEntry.Boot(runtime, options.BootScene, dataFolder.Path);
+            booting = Task.Run(() =>
+            {
+                GameEntry.Boot(runtime, options.BootScene, dataFolder.Path);
+                StartupTimeline.Mark("boot");
+            });
         }
         catch (Exception e) when (CanShowCrash(e))
         {
-            Crash(e);
+            failed = e;
         }
+
+        font = new GameFont(fontAtlas!);
+        fontAtlas = null;
+        StartupTimeline.Mark("font");
+        var painter = new UiPainter(font);
+        scene = new SceneRenderer(font, painter);
+        overlay = new OverlayRenderer(painter);
+        StartupTimeline.Mark("renderers");
+        frame = new HostFrame(this);
+        crash = new CrashNoticeLayer(font, options.ApplicationName);
+        layers.AddRange(gameLayers);
+        layers.Add(new FullscreenKeyLayer(window));
+        layers.Add(new ScreenshotLayer(window, font, dataFolder, options.ApplicationName));
+        // The audio's layer comes after the ticks' so the device closes last.
+        layers.Add(new HapticsLayer(haptics, font));
+        layers.Add(new AudioLayer(audio, device));
+        if (player != null)
+        {
+            replayLayer = new ReplayLayer(font, player, options.ReplayWarning, driven: options.Driver != null);
+            layers.Add(replayLayer);
+        }
+        layers.Add(crash);
+
+        try
+        {
+            booting?.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (CanShowCrash(e))
+        {
+            failed ??= e;
+        }
+        if (failed != null) Crash(failed);
     }
 
     /// <summary>
@@ -206,8 +258,8 @@ public sealed class GameHost
     private void LogFirstFrame()
     {
         var now = DateTimeOffset.UtcNow;
-        double sinceStart = (now - new DateTimeOffset(System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime())).TotalMilliseconds;
-        runtime.Log.Info($"first frame shown at {now.ToUnixTimeMilliseconds()} Unix ms, {sinceStart:F0} ms after the process started");
+        double sinceStart = StartupTimeline.Now;
+        runtime.Log.Info($"first frame shown at {now.ToUnixTimeMilliseconds()} Unix ms, {sinceStart:F0} ms after the process started ({StartupTimeline.Describe()} ms)");
     }
 
     private void Loop()
@@ -232,7 +284,9 @@ public sealed class GameHost
             }
             for (int i = layers.Count - 1; i >= 0; i--) layers[i].CaptureInput(frame);
 
-            window.Multisample = antiAliasing.WantsMultisampling;
+            // The first frame (the boot mask: one colour and the title) goes out single-sampled:
+            // the multisampled target's first frame costs a tenth of a second on software GL.
+            window.Multisample = index > 0 && antiAliasing.WantsMultisampling;
             window.BeginFrame();
             bool stepped = !crashed && frame.StepGame;
             if (!crashed) RunGameFrame(options.FixedFrameTime ?? realDt);
@@ -399,6 +453,9 @@ public sealed class GameHost
 
     private void Shutdown()
     {
+        // A store still opening when set-up failed before it was taken.
+        if (storeOpening != null)
+            try { TakeStore()?.Dispose(); } catch (Exception) { }
         if (runtime != null)
         {
             // The game saves on focus loss and on quit; both reach it before the window goes. After

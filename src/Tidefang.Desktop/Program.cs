@@ -12,6 +12,7 @@ public static class Program
     /// <summary>Opens the game; <see cref="CommandLine"/> lists the options (--help prints them).</summary>
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main");
         var options = new HostOptions();
         try
         {
@@ -40,6 +41,7 @@ public static class Program
         try
         {
             GameEntry.LoadContent();
+            StartupTimeline.Mark("content");
             if (options.ReplayFile != null && !Replays.ReplayPlayback.Load(options, Console.Error)) return 65;
             if (options.BootScene != null && CommandLine.CheckScene(options.BootScene, GameEntry.SceneNames()) is { } noScene)
             {

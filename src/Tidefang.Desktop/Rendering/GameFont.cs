@@ -20,24 +20,80 @@ internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
     private Font font;
     private readonly bool owned;
 
-    public GameFont(string assetsFolder)
+    /// <summary>The font from an atlas rasterised by <see cref="Rasterise"/> (its glyphs drawn off the window's thread; the upload happens here).</summary>
+    public unsafe GameFont(Task<Atlas?> rasterised)
+    {
+        if (rasterised.Result is not { } atlas)
+        {
+            font = Raylib.GetFontDefault();
+            return;
+        }
+        font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = atlas.Count,
+            GlyphPadding = atlas.Padding,
+            Glyphs = atlas.Glyphs,
+            Recs = atlas.Recs,
+            Texture = Raylib.LoadTextureFromImage(atlas.Image),
+        };
+        Raylib.UnloadImage(atlas.Image);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        owned = true;
+    }
+
+    public GameFont(string assetsFolder) : this(Task.FromResult(RasteriseNow(assetsFolder)))
+    {
+    }
+
+    /// <summary>The glyphs and their atlas, in memory and not yet on the GPU (the window library's own font loader, in its two halves).</summary>
+    internal sealed unsafe class Atlas(GlyphInfo* glyphs, Rectangle* recs, int count, int padding, Image image)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public int Padding { get; } = padding;
+        public Image Image { get; } = image;
+    }
+
+    /// <summary>
+    /// Starts rasterising the font's glyphs on another thread: it needs no window, and at start-up
+    /// it runs while the window opens. Null (the built-in font) when the font files are missing.
+    /// </summary>
+    public static Task<Atlas?> Rasterise(string assetsFolder) => Task.Run(() => RasteriseNow(assetsFolder));
+
+    private static unsafe Atlas? RasteriseNow(string assetsFolder)
     {
         var fontPath = Path.Combine(assetsFolder, "fonts", "NotoSansCJKsc-Bold-Subset.otf");
         var glyphPath = Path.Combine(assetsFolder, "fonts", "glyphs.txt");
         if (!File.Exists(fontPath) || !File.Exists(glyphPath))
         {
             Console.Error.WriteLine($"Tidefang: font not found at {fontPath}; using the built-in font.");
-            font = Raylib.GetFontDefault();
-            return;
+            return null;
         }
         var codepoints = new List<int>();
         var seen = new HashSet<int>();
         foreach (var rune in File.ReadAllText(glyphPath, Encoding.UTF8).EnumerateRunes())
             if (rune.Value >= 32 && seen.Add(rune.Value)) codepoints.Add(rune.Value);
-        font = Raylib.LoadFontEx(fontPath, BaseSize, codepoints.ToArray(), codepoints.Count);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        owned = true;
+        var data = File.ReadAllBytes(fontPath);
+        var points = codepoints.ToArray();
+        // As the library's own loader does: glyphs at the base size, then one atlas with 4 pixels between them.
+        const int Padding = 4;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cp = points)
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cp, points.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            Console.Error.WriteLine($"Tidefang: the font at {fontPath} could not be read; using the built-in font.");
+            return null;
+        }
+        Rectangle* recs;
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, Padding, 0);
+        // The smaller levels are made here too, on the CPU: made by the GL on software rendering
+        // they cost more than everything else of the font together, on the window's thread.
+        Raylib.ImageMipmaps(&image);
+        return new Atlas(glyphs, recs, points.Length, Padding, image);
     }
 
     public Font Font => font;

@@ -455,9 +455,11 @@ internal sealed class SceneRenderer : IDisposable
             float a = Math.Clamp((1f - d) * 3f, 0f, 1f);
             Raylib.ImageDrawPixel(ref img, x, y, new RColor((byte)255, (byte)255, (byte)255, (byte)(a * 255f)));
         }
+        // Its smaller levels made on the CPU: the GL's first mipmap generation costs a tenth of a
+        // second on software rendering, at start-up.
+        Raylib.ImageMipmaps(ref img);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }
