@@ -94,9 +94,6 @@ public sealed class GameHost
         set => antiAliasing.Choice = value;
     }
 
-    /// <summary>True while frames are drawn multisampled.</summary>
-    public bool Multisampling => antiAliasing.WantsMultisampling && window.Multisampling;
-
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 

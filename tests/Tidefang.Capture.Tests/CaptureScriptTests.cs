@@ -71,6 +71,7 @@ public sealed class CaptureScriptTests
     [InlineData("frametime 0", "between 0 and 1")]
     [InlineData("bench 3", "of at least 10")]
     [InlineData("msaa 8", "msaa takes off, 4 or auto")]
+    [InlineData("time 1", "of at least 2")]
     public void Rejects_bad_lines_naming_the_line(string line, string problem)
     {
         var e = Assert.Throws<FormatException>(() => CaptureScript.Parse($"frames 1\n{line}\n", "t.txt"));

@@ -26,12 +26,13 @@ namespace Tidefang.Capture;
 //   wheel N           the mouse wheel turns N notches (negative: toward the user, scrolling down)
 //   shot FILE.png     run one more frame and save it (relative to the output folder)
 //   bench N           N empty frames against N game frames, interleaved; prints their ratio
+//   time N            run N frames, timing each one: prints the median, the longest and which it was
 //   expect WHAT ...   a fact about the game once the frames before it have run, else the script
 //                     fails with this line and what it saw (see ScriptExpectation for the kinds)
 //
 // Input commands (press, move, release, key) reach the game in the next frame that runs.
 
-public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench, Replay, Expect, Msaa }
+public enum CommandKind { Size, Seed, FrameTime, Scene, Frames, Press, Move, Drag, Release, Tap, Key, KeyDown, KeyUp, Wheel, Shot, Bench, Replay, Expect, Msaa, Time }
 
 /// <summary>A coordinate in pixels from the top-left, or a share of the window.</summary>
 public readonly record struct ScriptCoord(float Value, bool Percent)
@@ -130,6 +131,7 @@ public sealed class CaptureScript
                         throw new FormatException($"{Where()}: shot takes one file name ending in .png.");
                     cmd = new(CommandKind.Shot, ln) { Text = w[1] }; break;
                 case "bench": cmd = new(CommandKind.Bench, ln) { Number = Int(1, 10) }; NoMore(2); break;
+                case "time": cmd = new(CommandKind.Time, ln) { Number = Int(1, 2) }; NoMore(2); break;
                 case "expect":
                     try
                     {

@@ -42,6 +42,12 @@ internal sealed class ScriptPlayer : IHostDriver
     private long lastAllocated, gameAllocated;
     private int maxDrawCalls;
 
+    // "time" state: each frame's wall time, from one BeforeFrame to the next.
+    private readonly List<double> timed = new();
+    private bool timing;
+    private int timeTarget, timeLine;
+    private double timeStamp;
+
     public ScriptPlayer(CaptureScript script, int firstCommand, string outputFolder, bool keepGoing = false)
     {
         this.keepGoing = keepGoing;
@@ -62,6 +68,7 @@ internal sealed class ScriptPlayer : IHostDriver
 
     public void BeforeFrame(HostFrame frame)
     {
+        if (timing) TimeFrame();
         if (benchActive)
         {
             BenchFrame(frame);
@@ -186,6 +193,15 @@ internal sealed class ScriptPlayer : IHostDriver
                 gameAllocated = 0;
                 break;
             case CommandKind.Expect: Expect(c, frame); break;
+            case CommandKind.Time:
+                framesLeft = c.Number;
+                timing = true;
+                timeTarget = c.Number;
+                timeLine = c.Line;
+                timed.Clear();
+                timed.EnsureCapacity(c.Number);
+                timeStamp = clock.Elapsed.TotalSeconds;
+                break;
             case CommandKind.Msaa: frame.Host.AntiAliasing = (Tidefang.Game.Platform.AntiAliasing)c.Number; break;
             default:
                 throw new InvalidOperationException($"line {c.Line}: {c.Kind} only works before the first frame.");
@@ -242,6 +258,23 @@ internal sealed class ScriptPlayer : IHostDriver
     }
 
     private static Vector2 ToEngine(Vector2 topLeft, HostFrame frame) => new(topLeft.X, frame.Height - topLeft.Y);
+
+    // The time since the last stamp belongs to the frame that ran then: each call ends one timed frame.
+    private void TimeFrame()
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        timed.Add(now - timeStamp);
+        timeStamp = now;
+        if (timed.Count < timeTarget) return;
+        var sorted = timed.ToArray();
+        Array.Sort(sorted);
+        double median = sorted[sorted.Length / 2], longest = sorted[^1];
+        string report = string.Create(CultureInfo.InvariantCulture,
+            $"time (line {timeLine}): {timed.Count} frames, median {median * 1000:F2} ms, longest {longest * 1000:F2} ms (frame {timed.IndexOf(longest) + 1}, {longest / Math.Max(median, 1e-9):F2}x the median), second longest {sorted[^2] * 1000:F2} ms");
+        Console.WriteLine(report);
+        File.AppendAllText(Path.Combine(outputFolder, "bench.txt"), report + Environment.NewLine);
+        timing = false;
+    }
 
     private void BenchFrame(HostFrame frame)
     {
