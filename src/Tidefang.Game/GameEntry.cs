@@ -58,6 +58,7 @@ public static class GameEntry
         }
 
         UI.Strings.Current.ApplyStored(runtime.Store, runtime.Log);
+        Platform.UiScaleSettings.Apply(runtime.Store, runtime.Ui);
         runtime.StateDigest = new Framework.GameStateDigest(runtime);
         foreach (var register in Subsystems) register(runtime, content);
         CheckLevelScenes(runtime, content);

@@ -22,6 +22,20 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>
+    /// The integer under the key when it is one of <paramref name="allowed"/>; the default when the
+    /// key is missing. Anything else reads as the default, is logged and is stored back as the default.
+    /// </summary>
+    public int GetIntOneOf(string key, int defaultValue, params int[] allowed)
+    {
+        ThrowIfUnusable(key);
+        if (!_cache.TryGetValue(key, out var entry)) return defaultValue;
+        if (entry.Code == IntCode && Array.IndexOf(allowed, entry.Number) >= 0) return entry.Number;
+        Repair(key, entry, "one of " + string.Join(", ", allowed), defaultValue.ToString(CultureInfo.InvariantCulture));
+        SetInt(key, defaultValue);
+        return defaultValue;
+    }
+
+    /// <summary>
     /// The float under the key when it is a finite number between <paramref name="min"/> and
     /// <paramref name="max"/>; the default when the key is missing. Anything else (another type,
     /// NaN, an infinity, a number out of range) reads as the default, is logged and is stored back

@@ -45,10 +45,46 @@ public sealed class Canvas : Component
     /// <summary>The camera whose rays hit a world-space canvas; null means the main camera of its runtime (<see cref="RenderWorld.MainCamera"/>).</summary>
     public Camera? EventCamera { get; set; }
 
+    /// <summary>
+    /// Whether this overlay grows with the player's interface scale (<see cref="UiSystem.UiScale"/>).
+    /// A developer's overlay turns it off and keeps its own size.
+    /// </summary>
+    public bool FollowsUiScale { get; set; } = true;
+
+    /// <summary>
+    /// The room, in canvas units, this overlay's layout needs to show everything it holds. The
+    /// interface scale grows the overlay only as far as its root still holds this much: where the
+    /// window is too small for the whole scale, the overlay takes the largest scale that fits (never
+    /// less than the authored size). The default, the reference, leaves no room to grow in height.
+    /// </summary>
+    public Vector2 MinimumSize { get; set; } = DefaultReferenceResolution;
+
     /// <summary>Screen pixels per canvas unit for an overlay; 1 for a world-space canvas.</summary>
     public float ScaleFactor => RenderMode == CanvasRenderMode.ScreenOverlay
-        ? UiSystem.ComputeScaleFactor(Runtime.Ui.ScreenSize, ReferenceResolution, MatchWidthOrHeight)
+        ? UiSystem.ComputeScaleFactor(Runtime.Ui.ScreenSize, ReferenceResolution, MatchWidthOrHeight) * AppliedUiScale
         : 1f;
+
+    /// <summary>
+    /// The part of the interface scale this overlay takes at the current screen size: the player's
+    /// scale, lowered to what still holds <see cref="MinimumSize"/> (1 for world-space canvases and
+    /// overlays that keep their own size).
+    /// </summary>
+    public float AppliedUiScale
+    {
+        get
+        {
+            if (RenderMode != CanvasRenderMode.ScreenOverlay || !FollowsUiScale) return 1f;
+            float wanted = Runtime.Ui.UiScale;
+            if (wanted <= 1f) return wanted;
+            var screen = Runtime.Ui.ScreenSize;
+            float reference = UiSystem.ComputeScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight);
+            var need = MinimumSize;
+            float room = float.PositiveInfinity;
+            if (need.X > 0f) room = MathF.Min(room, screen.X / (reference * need.X));
+            if (need.Y > 0f) room = MathF.Min(room, screen.Y / (reference * need.Y));
+            return MathF.Min(wanted, MathF.Max(1f, room));
+        }
+    }
 
     /// <summary>The canvas's root rectangle (added with the canvas when missing).</summary>
     public RectTransform RectTransform => rectTransform is { IsDestroyed: false }

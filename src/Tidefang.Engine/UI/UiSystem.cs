@@ -31,6 +31,22 @@ public sealed class UiSystem
 
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
+    private float uiScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale (1 = the authored size): every overlay that follows it draws
+    /// this much bigger, as far as its <see cref="Canvas.MinimumSize"/> still fits the screen.
+    /// </summary>
+    public float UiScale
+    {
+        get => uiScale;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0f) throw new ArgumentOutOfRangeException(nameof(value), "The interface scale must be a positive number.");
+            uiScale = value;
+        }
+    }
+
     /// <summary>Raised for every button click, before its own actions (a click sound for every button).</summary>
     public event Action<Button>? ButtonClicked;
 

@@ -35,7 +35,7 @@ public sealed class HandPing : Component
         if (worldTarget?.Invoke() is { } world && (boardCamera ?? Runtime.RenderWorld.MainCamera) is { } camera)
         {
             var screen = camera.WorldToScreenPoint(world);
-            float scale = Runtime.Ui.ReferenceScale;
+            float scale = rect.Canvas?.ScaleFactor ?? Runtime.Ui.ReferenceScale; // the overlay's own, with the interface scale
             Transform.Position = new Vector3(screen.X + (offset.X + tap * 0.4f) * scale, screen.Y + (offset.Y - tap) * scale, 0f);
             return;
         }

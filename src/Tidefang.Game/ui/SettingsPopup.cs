@@ -8,7 +8,8 @@ namespace Tidefang.Game.UI;
 /// The player's settings, from the pause menu and the merge board: the effects and ambience
 /// volumes (stored as they move, heard at once), fullscreen (where there is a window), reduced
 /// motion (stored, <see cref="MotionSettings"/>), anti-aliasing (stored, <see cref="AntiAliasingSettings"/>,
-/// applied by the window from the next frame), and
+/// applied by the window from the next frame), the interface scale
+/// (stored and applied at once, <see cref="UiScaleSettings"/>), and
 /// "RESET PROGRESS", which asks first (<see cref="ResetProgressPopup"/>), and "Recent runs" (where
 /// the host keeps recordings, <see cref="RecentRunsPopup"/>). "DONE" and Escape close it.
 /// </summary>
@@ -23,6 +24,7 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     public RectTransform? reducedMotionKnob;
     public Engine.Core.SceneObject? fullscreenRow;
     public Button? resetButton, doneButton, recentRunsButton, languageButton, antiAliasingButton;
+    public Button? uiScaleButton;
 
     /// <summary>Where the switch's knob sits when off and when on (its x).</summary>
     public float knobOffX = -40f, knobOnX = 40f;
@@ -47,6 +49,8 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
 
         ShowAntiAliasing();
         antiAliasingButton?.OnClick.AddListener(OnClickAntiAliasing);
+        ShowUiScale();
+        uiScaleButton?.OnClick.AddListener(OnClickUiScale);
         ShowLanguage();
         languageButton?.OnClick.AddListener(OnClickLanguage);
         recentRunsButton?.Object.SetActive(RunHistory.Instance != null);
@@ -107,6 +111,20 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         caption.Text = choice == AntiAliasing.Auto && GameWindow.Instance is { Multisampling: false }
             ? strings.Format("settings.antiAliasing.autoOff", strings.Get("settings.antiAliasing.off"))
             : strings.Get(AntiAliasingSettings.TextKey(choice));
+    }
+
+    /// <summary>Steps to the next interface scale (100, 125, 150 %, then 100 again), stores it and applies it to every overlay at once.</summary>
+    public void OnClickUiScale()
+    {
+        var store = Runtime.Store;
+        UiScaleSettings.Set(store, Runtime.Ui, UiScaleSettings.Next(UiScaleSettings.Percent(store)));
+        ShowUiScale();
+    }
+
+    private void ShowUiScale()
+    {
+        var caption = uiScaleButton?.Object.GetComponentInChildren<Engine.UI.Label>(includeInactive: true);
+        if (caption != null) LocalizedText.Show(caption, "settings.uiScalePercent", UiScaleSettings.Percent(Runtime.Store).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Stored at once; every effect started from now on reads it.</summary>

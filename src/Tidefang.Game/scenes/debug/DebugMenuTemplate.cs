@@ -32,7 +32,9 @@ public static class DebugMenuTemplate
         graph.SetActive(false);
 
         var overlay = new SceneObject("Debug Button Overlay", root);
-        overlay.AddComponent<Canvas>().SortOrder = 50;
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortOrder = 50;
+        canvas.FollowsUiScale = false; // a developer's button keeps its own size
         var holder = UiBuilder.Element(overlay, "Debug Button", new Vector2(1f, 1f), new Vector2(-90f, -250f), new Vector2(120f, 120f)).Object;
         var group = holder.AddComponent<CanvasGroup>();
         var button = UiBuilder.Button(holder, "Open", "DBG", Palette.Sea, Palette.Ink, Vector2.Zero, new Vector2(120f, 96f), 40f);

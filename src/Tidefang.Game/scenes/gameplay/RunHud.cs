@@ -16,12 +16,19 @@ namespace Tidefang.Game.Scenes.Gameplay;
 /// </summary>
 internal static class RunHud
 {
+    /// <summary>
+    /// The room the run's overlay needs in canvas units: the top band's coins, caption, bar and
+    /// hearts side by side, the boss's plates and roulette above the bottom band, and the lessons'
+    /// texts between them. The interface scale grows it as far as this still fits.
+    /// </summary>
+    public static readonly Vector2 Room = new(1000f, 1280f);
+
     public sealed record Parts(SceneObject Root, CurrencyManager Currency, CurrencyUI Coins, LevelLabel Level, ExpBar ExpBar, Button MergeButton);
 
     public static Parts Build()
     {
         var hud = new SceneObject("Run Overlay");
-        hud.AddComponent<Canvas>();
+        hud.AddComponent<Canvas>().MinimumSize = Room;
         var currency = hud.AddComponent<CurrencyManager>();
         var coins = HudPanels.CoinPanel(hud, new Vector2(0f, 1f), new Vector2(215f, -80f), inMergeScene: false);
         currency.currencyLabel = coins.currencyLabel;

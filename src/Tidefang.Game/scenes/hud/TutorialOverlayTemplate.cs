@@ -80,7 +80,8 @@ public static class TutorialOverlayTemplate
     private static SceneObject JumpView(SceneObject root, out Label description, out Animator handAnimator)
     {
         // Under the shark: the hand where the finger is, the arrow above it, the words below.
-        var view = Element(root, "Swim Jump View", new Vector2(0f, -640f), new Vector2(700f, 560f)).Object;
+        // On the bottom band (640 under the middle of the reference), so a scaled-up overlay keeps it on screen.
+        var view = Element(root, "Swim Jump View", new Vector2(0.5f, 0f), new Vector2(0f, 320f), new Vector2(700f, 560f)).Object;
         Circle(view, "Glow", Palette.Cyan.WithAlpha(0.18f), new Vector2(0f, 10f), 380f);
         var ring = Circle(view, "Ring", Palette.White.WithAlpha(0f), new Vector2(0f, 60f), 150f);
         var arrow = Element(view, "Jump Arrow", new Vector2(0f, 170f), new Vector2(110f)).Object;

@@ -100,13 +100,21 @@ public static class EvolutionScene
         cameraObject.Transform.Position = Stage + new Vector3(0f, 4.5f, -14f);
         cameraObject.AddComponent<EvolutionCamera>().look = shark.Transform;
 
-        var overlay = new SceneObject("Evolution Overlay");
-        overlay.AddComponent<Canvas>().SortOrder = 5;
-        var banner = Element(overlay, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(900f, 200f)).Object;
-        Text(banner, "Title", K("evolution.title"), 120f, Palette.Gold, new Vector2(0f, 30f), new Vector2(900f, 150f), Palette.Ink, 10f);
         int highest = runtime.Store.GetIntInRange(MergingManager.HIGHEST_FISH_PREF_KEY, 0, 0, int.MaxValue);
         var sharks = content.Sharks.sharks;
-        string name = sharks[Math.Min(highest, sharks.Count - 1)].BoardTitle;
-        Text(banner, "Name", name, 76f, Palette.White, new Vector2(0f, -80f), new Vector2(900f, 100f), Palette.Ink, 7f).ShrinkToFit = true;
+        Overlay(sharks[Math.Min(highest, sharks.Count - 1)].BoardTitle);
+    }
+
+    /// <summary>The overlay over the cut-scene: a banner across the top, the evolution's title over the new shark's name.</summary>
+    public static SceneObject Overlay(string sharkName)
+    {
+        var overlay = new SceneObject("Evolution Overlay");
+        var canvas = overlay.AddComponent<Canvas>();
+        canvas.SortOrder = 5;
+        canvas.MinimumSize = new Vector2(960f, 900f); // the banner and room around it
+        var banner = Element(overlay, "Banner", new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(900f, 200f)).Object;
+        Text(banner, "Title", K("evolution.title"), 120f, Palette.Gold, new Vector2(0f, 30f), new Vector2(900f, 150f), Palette.Ink, 10f);
+        Text(banner, "Name", sharkName, 76f, Palette.White, new Vector2(0f, -80f), new Vector2(900f, 100f), Palette.Ink, 7f).ShrinkToFit = true;
+        return overlay;
     }
 }

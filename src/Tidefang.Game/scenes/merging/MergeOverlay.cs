@@ -26,6 +26,9 @@ public static class MergeOverlay
     public const float GridCentreY = -145f;
     public const float BottomBarY = 190f;
 
+    /// <summary>The room the board's overlay needs in canvas units (its top band, the shark's name and the bottom bar's buttons); the interface scale grows it as far as this still fits.</summary>
+    public static readonly Vector2 Room = new(1000f, 1280f);
+
     public sealed record Parts(SceneObject Root, CurrencyManager Currency, Label SharkName, Label SharkLevel, RectTransform MainSharkAnchor,
         List<RectTransform> Rows, List<RectTransform> Anchors, Button Sell, CanvasGroup SellIcon, RectTransform SellArea, Transform SellFeedback,
         ParticleEmitter SellParticles, Button Play, CanvasGroup PlayGroup, Button Buy, CanvasGroup BuyGroup, ButtonPulse BuyPulse, Label BuyPrice,
@@ -34,7 +37,7 @@ public static class MergeOverlay
     public static Parts Build(GameContent content)
     {
         var root = new SceneObject("Merge Overlay");
-        root.AddComponent<Canvas>();
+        root.AddComponent<Canvas>().MinimumSize = Room;
         var currency = root.AddComponent<CurrencyManager>();
         var coins = HudPanels.CoinPanel(root, new Vector2(0f, 1f), new Vector2(215f, -80f), inMergeScene: true);
         currency.currencyLabel = coins.currencyLabel;
@@ -66,6 +69,7 @@ public static class MergeOverlay
         }
 
         var bar = Element(root, "Bottom Bar", new Vector2(0.5f, 0f), new Vector2(0f, BottomBarY), new Vector2(1080f, 300f)).Object;
+        bar.AddComponent<Tidefang.Game.UI.FitToScreenWidth>().width = 1020f; // the sell and buy buttons' outer edges: a narrow or scaled-up overlay shrinks the row
         var sell = Button(bar, "Sell Button", "", Palette.Red, Palette.RedDark, new Vector2(-365f, 0f), new Vector2(250f, 170f));
         var sellGroup = sell.Object.AddComponent<CanvasGroup>();
         sellGroup.Alpha = 0.7f;

@@ -17,6 +17,7 @@ public static class DirectionalSwipePopupTemplate
         var content = frame.Panel.Object;
 
         var card = Element(content, "Card", new Vector2(0.5f, 0f), new Vector2(0f, 700f), new Vector2(900f, 520f)).Object;
+        card.AddComponent<FitToScreenWidth>();
         Box(card, "Card Shadow", Palette.Ink.WithAlpha(0.4f), new Vector2(0f, -16f), new Vector2(900f, 520f), 70f);
         Box(card, "Card Face", Palette.DeepSea.WithAlpha(0.85f), Vector2.Zero, new Vector2(900f, 520f), 70f);
         Text(card, "Caption", K("swipe.caption"), 80f, Palette.White, new Vector2(0f, 180f), new Vector2(820f, 110f), Palette.Ink, 6f);

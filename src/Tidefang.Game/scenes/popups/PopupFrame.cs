@@ -47,6 +47,9 @@ public sealed class PopupFrame
 
     public Label Title { get; private set; } = null!;
 
+    /// <summary>The panel's height (<see cref="PanelHeight"/> unless the popup asked for more).</summary>
+    public float Height { get; private init; } = PanelHeight;
+
     /// <summary>A full-screen popup root without a panel body (a hint over the game).</summary>
     public static PopupFrame Bare(string name, bool dim)
     {
@@ -63,25 +66,30 @@ public sealed class PopupFrame
         return new PopupFrame(root, group, backdrop, panel, panelGroup);
     }
 
-    /// <summary>A dimmed popup with a panel, a header in <paramref name="accent"/> and a badge.</summary>
-    public static PopupFrame Panelled(string name, string title, Color accent, Color accentDark)
+    /// <summary>A dimmed popup with a panel (<paramref name="height"/> tall, for a card with more rows than most), a header in <paramref name="accent"/> and a badge.</summary>
+    public static PopupFrame Panelled(string name, string title, Color accent, Color accentDark, float height = PanelHeight)
     {
         var root = NewRoot(name, out var group);
         var backdrop = Paint(Stretch(root, "Backdrop").Object, ImageShape.Rectangle, Palette.Dim.WithAlpha(DimAlpha));
         backdrop.RaycastTarget = true;
 
-        var panel = Element(root, "Panel", new Vector2(0f, -40f), new Vector2(PanelWidth, PanelHeight));
+        // The card shrinks (about the screen's centre) where the window or the interface scale leaves
+        // too little room for it: its width, and its height from the badge's top down to as far below.
+        var fit = Stretch(root, "Panel Fit").Object.AddComponent<FitToScreenWidth>();
+        fit.width = PanelWidth;
+        fit.height = height + 2f * (96f + 150f - 40f);
+        var panel = Element(fit.Object, "Panel", new Vector2(0f, -40f), new Vector2(PanelWidth, height));
         var panelGroup = panel.Object.AddComponent<CanvasGroup>();
         var p = panel.Object;
-        var size = new Vector2(PanelWidth, PanelHeight);
+        var size = new Vector2(PanelWidth, height);
 
         Box(p, "Shadow", Palette.Ink.WithAlpha(0.45f), new Vector2(0f, -22f), size, 64f);
         Box(p, "Rim", accentDark, Vector2.Zero, size, 64f);
         Box(p, "Body", Palette.Foam, new Vector2(0f, -6f), size - new Vector2(24f, 36f), 54f);
-        Box(p, "Body Shade", Palette.FoamShade, new Vector2(0f, -PanelHeight * 0.5f + 70f), new Vector2(PanelWidth - 24f, 110f), 54f);
-        Box(p, "Body Lower", Palette.Foam, new Vector2(0f, -PanelHeight * 0.5f + 96f), new Vector2(PanelWidth - 24f, 110f), 40f);
+        Box(p, "Body Shade", Palette.FoamShade, new Vector2(0f, -height * 0.5f + 70f), new Vector2(PanelWidth - 24f, 110f), 54f);
+        Box(p, "Body Lower", Palette.Foam, new Vector2(0f, -height * 0.5f + 96f), new Vector2(PanelWidth - 24f, 110f), 40f);
 
-        float headerY = PanelHeight * 0.5f - HeaderHeight * 0.5f - 12f;
+        float headerY = height * 0.5f - HeaderHeight * 0.5f - 12f;
         Box(p, "Header", accent, new Vector2(0f, headerY), new Vector2(PanelWidth - 24f, HeaderHeight), 54f);
         Box(p, "Header Base", accent, new Vector2(0f, headerY - HeaderHeight * 0.3f), new Vector2(PanelWidth - 24f, HeaderHeight * 0.4f), 0f);
         Box(p, "Header Sheen", Palette.White.WithAlpha(0.2f), new Vector2(0f, headerY + HeaderHeight * 0.24f),
@@ -97,8 +105,8 @@ public sealed class PopupFrame
         Circle(p, "Bubble R1", Palette.Cyan.WithAlpha(0.25f), new Vector2(PanelWidth * 0.5f - 76f, -190f), 44f);
         Circle(p, "Bubble R2", Palette.Cyan.WithAlpha(0.2f), new Vector2(PanelWidth * 0.5f - 128f, -110f), 24f);
 
-        var frame = new PopupFrame(root, group, backdrop, panel, panelGroup);
-        float badgeY = PanelHeight * 0.5f + 96f;
+        var frame = new PopupFrame(root, group, backdrop, panel, panelGroup) { Height = height };
+        float badgeY = height * 0.5f + 96f;
         var badge = Element(p, "Badge", new Vector2(0f, badgeY), new Vector2(300f, 300f)).Object;
         Circle(badge, "Badge Shadow", Palette.Ink.WithAlpha(0.35f), new Vector2(0f, -14f), 300f);
         Circle(badge, "Badge Rim", accentDark, Vector2.Zero, 300f);
@@ -115,10 +123,10 @@ public sealed class PopupFrame
         return frame;
     }
 
-    /// <summary><see cref="Panelled(string, string, Color, Color)"/> with the title of <paramref name="title"/> in the current language.</summary>
-    public static PopupFrame Panelled(string name, TextKey title, Color accent, Color accentDark)
+    /// <summary><see cref="Panelled(string, string, Color, Color, float)"/> with the title of <paramref name="title"/> in the current language.</summary>
+    public static PopupFrame Panelled(string name, TextKey title, Color accent, Color accentDark, float height = PanelHeight)
     {
-        var frame = Panelled(name, Strings.Current.Get(title.Name), accent, accentDark);
+        var frame = Panelled(name, Strings.Current.Get(title.Name), accent, accentDark, height);
         Loc(frame.Title!, title.Name);
         return frame;
     }
@@ -137,7 +145,7 @@ public sealed class PopupFrame
     /// <summary>The panel's main button near its bottom edge (Space and Enter press it too).</summary>
     public Button MainButton(string caption, Color face, Color lip)
     {
-        var button = Button(Panel.Object, caption + " Button", caption, face, lip, new Vector2(0f, -PanelHeight * 0.5f + 150f), new Vector2(560f, 170f), 72f);
+        var button = Button(Panel.Object, caption + " Button", caption, face, lip, new Vector2(0f, -Height * 0.5f + 150f), new Vector2(560f, 170f), 72f);
         button.Object.AddComponent<MainButtonMark>();
         return button;
     }

@@ -7,7 +7,7 @@ using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Popups;
 
-/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen and reduced-motion switches, the anti-aliasing choice, the language, "RESET PROGRESS" and "DONE".</summary>
+/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen and reduced-motion switches, the anti-aliasing choice, the interface scale, the language, "RESET PROGRESS" and "DONE".</summary>
 public static class SettingsPopupTemplate
 {
     private const float TrackHeight = 36f, KnobSize = 84f;
@@ -15,9 +15,12 @@ public static class SettingsPopupTemplate
     private const float RowWidth = 720f, RowStep = 90f, CaptionWidth = 360f, SliderWidth = 300f, SwitchWidth = 160f;
     private const float ControlWidth = 300f, ControlX = RowWidth * 0.5f - 10f - ControlWidth * 0.5f;
 
+    /// <summary>The rows past the common card's room: the card grows by them, what hangs from its top moves up by half, what stands on its bottom down by half.</summary>
+    private const float ExtraRows = 1f, Height = PopupFrame.PanelHeight + RowStep * ExtraRows, Top = RowStep * ExtraRows * 0.5f, Bottom = -Top;
+
     public static SceneObject Build()
     {
-        var frame = PopupFrame.Panelled(SettingsPopup.PopupName, K("settings.title"), Palette.Cyan, Palette.CyanDark);
+        var frame = PopupFrame.Panelled(SettingsPopup.PopupName, K("settings.title"), Palette.Cyan, Palette.CyanDark, Height);
         var popup = frame.Root.AddComponent<SettingsPopup>();
         var gear = GearShape.Build(frame.Badge, 180f, Palette.CyanDark, Palette.Foam);
 
@@ -37,16 +40,20 @@ public static class SettingsPopupTemplate
         var aaRow = Row(p, "Anti-Aliasing Row", K("settings.antiAliasing"), RowY(4));
         popup.antiAliasingButton = Button(aaRow, "Anti-Aliasing Button", "", Palette.CyanDark, Palette.DeepSea,
             new Vector2(ControlX, 0f), new Vector2(ControlWidth, 80f), 40f);
+        // The caption names the scale (100, 125, 150 %); a tap takes the next one and the card grows at once.
+        var scaleRow = Row(p, "UI Scale Row", K("settings.uiScale"), RowY(5));
+        popup.uiScaleButton = Button(scaleRow, "UI Scale Button", "", Palette.CyanDark, Palette.DeepSea,
+            new Vector2(ControlX, 0f), new Vector2(ControlWidth, 80f), 40f);
 
         // In the header's right end, clear of the title: the runs the host recorded.
         popup.recentRunsButton = Button(p, "Recent Runs Button", K("recentRuns.title"), Palette.CyanDark, Palette.DeepSea,
-            new Vector2(PopupFrame.PanelWidth * 0.5f - 160f, PopupFrame.PanelHeight * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
+            new Vector2(PopupFrame.PanelWidth * 0.5f - 160f, Height * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
         // In the header's left end, opposite "Recent runs": the language, named in itself; a tap switches it at once.
         popup.languageButton = Button(p, "Language Button", "", Palette.CyanDark, Palette.DeepSea,
-            new Vector2(-PopupFrame.PanelWidth * 0.5f + 160f, PopupFrame.PanelHeight * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
-        popup.resetButton = Button(p, "Reset Progress Button", K("settings.resetProgress"), Palette.Red, Palette.RedDark, new Vector2(0f, -214f), new Vector2(560f, 86f), 46f);
+            new Vector2(-PopupFrame.PanelWidth * 0.5f + 160f, Height * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
+        popup.resetButton = Button(p, "Reset Progress Button", K("settings.resetProgress"), Palette.Red, Palette.RedDark, new Vector2(0f, Bottom - 214f), new Vector2(560f, 86f), 46f);
         // Small type under the card: which build a player runs, for a bug report.
-        Loc(Text(p, "Version", "", 32f, Palette.Foam.WithAlpha(0.75f), new Vector2(0f, -566f), new Vector2(SliderWidth, 44f)), "settings.version", GameVersion.Number);
+        Loc(Text(p, "Version", "", 32f, Palette.Foam.WithAlpha(0.75f), new Vector2(0f, Bottom - 566f), new Vector2(SliderWidth, 44f)), "settings.version", GameVersion.Number);
         popup.doneButton = frame.MainButton(K("button.done"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t => gear.Transform.LocalEulerAngles = new Vector3(0f, 0f, -t / PopupAnimation.IdleSeconds * 45f));
@@ -55,7 +62,7 @@ public static class SettingsPopupTemplate
     }
 
     /// <summary>The centre of row <paramref name="index"/>, from the top of the panel's body down.</summary>
-    private static float RowY(int index) => 236f - index * RowStep;
+    private static float RowY(int index) => Top + 236f - index * RowStep;
 
     private static SceneObject Row(SceneObject panel, string name, TextKey caption, float y)
     {

@@ -27,7 +27,10 @@ public static class TapToStartPopupTemplate
         var dot = Circle(hint, "Touch", Palette.White.WithAlpha(0.9f), new Vector2(0f, 60f), 48f);
         var hand = PopupIcons.Hand(hint, "Hand", new Vector2(40f, -70f), 240f);
 
-        var banner = Element(content, "Banner", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(760f, 150f)).Object;
+        // The banner breathes by its own scale; a holder fits it to a narrow or scaled-up overlay.
+        var bannerFit = Element(content, "Banner Fit", new Vector2(0.5f, 0f), new Vector2(0f, 330f), new Vector2(760f, 150f)).Object;
+        bannerFit.AddComponent<FitToScreenWidth>().width = 760f * 1.04f;
+        var banner = Element(bannerFit, "Banner", Vector2.Zero, new Vector2(760f, 150f)).Object;
         Box(banner, "Banner Lip", Palette.CyanDark, new Vector2(0f, -10f), new Vector2(760f, 150f), 75f);
         Box(banner, "Banner Face", Palette.Cyan, Vector2.Zero, new Vector2(760f, 150f), 75f);
         var caption = Text(banner, "Caption", K("tapToStart.caption"), 78f, Palette.White, new Vector2(0f, 2f), new Vector2(720f, 140f),

@@ -19,12 +19,20 @@ public static class UIServiceTemplate
 
     public static readonly Color MaskColor = Palette.Ink;
 
+    /// <summary>
+    /// The room the popups' canvas needs in canvas units: what is anchored to its edges. The cards
+    /// themselves shrink to what is left (<see cref="FitToScreenWidth"/>), so the interface scale
+    /// grows them as far as each still fits.
+    /// </summary>
+    public static readonly Vector2 PopupRoom = new(720f, 1280f);
+
     /// <param name="covered">Start with the mask shown and opaque, as at boot before the first scene is uncovered.</param>
     public static UIService Build(SceneObject? parent = null, bool covered = true, float fadeTime = 0.35f, bool joystickEnabled = false)
     {
         var obj = new SceneObject("UI Service", parent);
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
+        canvas.MinimumSize = PopupRoom;
         var service = obj.AddComponent<UIService>();
         service.fadeTime = fadeTime;
         service.joystickEnabled = joystickEnabled;
@@ -47,6 +55,7 @@ public static class UIServiceTemplate
         var holder = new SceneObject("Disk Full Notice", obj);
         var noticeCanvas = new SceneObject("Canvas", holder).AddComponent<Canvas>();
         noticeCanvas.SortOrder = NoticeSortOrder;
+        noticeCanvas.MinimumSize = new Vector2(1040f, 1280f);
         var banner = UiBuilder.Element(noticeCanvas.Object, "Band", new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(980f, 100f)).Object;
         UiBuilder.Box(banner, "Panel", Palette.Ink.WithAlpha(0.94f), Vector2.Zero, new Vector2(980f, 100f), 34f);
         UiBuilder.Text(banner, "Message", UiBuilder.K("notice.diskFull"), 40f, Palette.White, Vector2.Zero, new Vector2(920f, 84f)).ShrinkToFit = true;
