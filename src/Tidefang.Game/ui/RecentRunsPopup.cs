@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Platform;
 
@@ -52,11 +53,35 @@ public sealed class RecentRunsPopup : BasePopUp, IBackKeyPopup
         if (commandLabel != null) LocalizedText.Show(commandLabel, runs.Count == 0 ? "" : "recentRuns.choose");
     }
 
-    /// <summary>One row's words: "level 3 won · 2:41 · Dec 31 18:24".</summary>
+    /// <summary>One row's words in the current language: "level 3 won · 2:41 · Dec 31 18:24".</summary>
     public static string Describe(RecentRun run)
     {
         var length = run.Length.TotalHours >= 1 ? run.Length.ToString(@"h\:mm\:ss", CultureInfo.InvariantCulture) : run.Length.ToString(@"m\:ss", CultureInfo.InvariantCulture);
-        return $"{run.Summary} · {length} · {run.When.ToString("MMM d HH:mm", CultureInfo.InvariantCulture)}";
+        return $"{Summary(run.Summary)} · {length} · {When(run.When)}";
+    }
+
+    // The recording keeps the session's end in the host's own words ("level 3 won", "level 3 lost
+    // crashed"), the same in every language; the row says them in the player's. Words of another
+    // shape (an older recording) are shown as they are.
+    private static readonly Regex RecordedSummary = new(@"^level (\d+)(?: (won|lost))?( crashed)?$", RegexOptions.CultureInvariant);
+
+    public static string Summary(string recorded)
+    {
+        var m = RecordedSummary.Match(recorded);
+        if (!m.Success) return recorded;
+        var strings = Strings.Current;
+        var result = m.Groups[2].Success ? m.Groups[2].Value : "";
+        var text = strings.Format(result switch { "won" => "recentRuns.won", "lost" => "recentRuns.lost", _ => "recentRuns.level" }, m.Groups[1].Value);
+        return m.Groups[3].Success ? strings.Format("recentRuns.crashed", text) : text;
+    }
+
+    /// <summary>When a session began: its month's short name and day from the tables, then the 24-hour time.</summary>
+    public static string When(DateTime when)
+    {
+        var strings = Strings.Current;
+        var months = strings.Get("recentRuns.months").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var month = months.Length == 12 ? months[when.Month - 1] : when.Month.ToString(CultureInfo.InvariantCulture);
+        return strings.Format("recentRuns.date", month, when.Day.ToString(CultureInfo.InvariantCulture)) + " " + when.ToString("HH:mm", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The row's command line goes to the clipboard and under the list.</summary>

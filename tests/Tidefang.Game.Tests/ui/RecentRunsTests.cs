@@ -27,6 +27,7 @@ public class RecentRunsTests : IDisposable
 
     public void Dispose()
     {
+        Strings.Current.Language = Strings.English;
         RunHistory.Instance = saved;
         world.Dispose();
     }
@@ -73,6 +74,36 @@ public class RecentRunsTests : IDisposable
         world.Step(2);
         Assert.Equal("Tidefang --replay old.replay", world.Runtime.Clipboard.GetText());
         Assert.Contains("old.replay", popup.commandLabel!.Text);
+    }
+
+    // The recording keeps the host's English words; the row speaks the player's language, month included.
+    [Theory]
+    [InlineData("en", "level 4 won", 5, "level 4 won · 0:05 · Mar 7 09:05")]
+    [InlineData("en", "level 12", 5, "level 12 · 0:05 · Mar 7 09:05")]
+    [InlineData("zh-Hans", "level 4 won", 5, "第 4 关胜利 · 0:05 · 3月7日 09:05")]
+    [InlineData("zh-Hans", "level 4 lost", 5, "第 4 关失败 · 0:05 · 3月7日 09:05")]
+    [InlineData("zh-Hans", "level 2 lost crashed", 5, "第 2 关失败（崩溃） · 0:05 · 3月7日 09:05")]
+    [InlineData("zh-Hans", "level 9", 5, "第 9 关 · 0:05 · 3月7日 09:05")]
+    [InlineData("zh-Hans", "an older note", 5, "an older note · 0:05 · 3月7日 09:05")]
+    public void A_row_says_the_run_and_its_date_in_the_chosen_language(string language, string summary, int seconds, string row)
+    {
+        Strings.Current.Language = language;
+        var run = new RecentRun(summary, TimeSpan.FromSeconds(seconds), new DateTime(2027, 3, 7, 9, 5, 0), "Tidefang --replay x.replay", "x.replay");
+        RunHistory.Instance = new History(run);
+        var popup = Open<RecentRunsPopup>(RecentRunsPopup.PopupName);
+        Assert.Equal(row, popup.rowLabels[0].Text);
+    }
+
+    [Fact]
+    public void Every_month_has_a_name_in_every_language()
+    {
+        foreach (var language in Strings.Languages)
+        {
+            Strings.Current.Language = language;
+            var names = Enumerable.Range(1, 12).Select(m => RecentRunsPopup.When(new DateTime(2027, m, 1, 0, 0, 0))).ToList();
+            Assert.Equal(12, names.Distinct().Count());
+            Assert.All(names, n => Assert.DoesNotMatch("^[0-9]+ ", n));
+        }
     }
 
     [Fact]
