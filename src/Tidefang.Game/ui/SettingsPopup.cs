@@ -9,7 +9,7 @@ namespace Tidefang.Game.UI;
 /// volumes (stored as they move, heard at once), fullscreen (where there is a window), reduced
 /// motion (stored, <see cref="MotionSettings"/>), anti-aliasing (stored, <see cref="AntiAliasingSettings"/>,
 /// applied by the window from the next frame), the interface scale
-/// (stored and applied at once, <see cref="UiScaleSettings"/>), and
+/// (stored and applied at once, <see cref="UiScaleSettings"/>), "KEYS" (the keys list, <see cref="KeysPopup"/>), and
 /// "RESET PROGRESS", which asks first (<see cref="ResetProgressPopup"/>), and "Recent runs" (where
 /// the host keeps recordings, <see cref="RecentRunsPopup"/>). "DONE" and Escape close it.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     public Engine.Core.SceneObject? fullscreenRow;
     public Button? resetButton, doneButton, recentRunsButton, languageButton, antiAliasingButton;
     public Button? uiScaleButton;
+    public Button? keysButton;
 
     /// <summary>Where the switch's knob sits when off and when on (its x).</summary>
     public float knobOffX = -40f, knobOnX = 40f;
@@ -55,6 +56,7 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
         languageButton?.OnClick.AddListener(OnClickLanguage);
         recentRunsButton?.Object.SetActive(RunHistory.Instance != null);
         recentRunsButton?.OnClick.AddListener(OnClickRecentRuns);
+        keysButton?.OnClick.AddListener(OnClickKeys);
         resetButton?.OnClick.AddListener(OnClickReset);
         doneButton?.OnClick.AddListener(OnClickDone);
     }
@@ -135,6 +137,9 @@ public sealed class SettingsPopup : BasePopUp, IBackKeyPopup
     }
 
     public void OnClickRecentRuns() => UIService.Instance?.OpenPopup(RecentRunsPopup.PopupName, closeOthers: false);
+
+    /// <summary>The keys list (<see cref="KeysPopup"/>) over the settings.</summary>
+    public void OnClickKeys() => UIService.Instance?.OpenPopup(KeysPopup.PopupName, closeOthers: false);
 
     public void OnClickReset() => UIService.Instance?.OpenPopup(ResetProgressPopup.PopupName, closeOthers: false);
 

@@ -36,6 +36,7 @@ public static class PopupCatalogue
         new(SettingsPopup.PopupName, SettingsPopupTemplate.Build),
         new(ResetProgressPopup.PopupName, ResetProgressPopupTemplate.Build),
         new(RecentRunsPopup.PopupName, RecentRunsPopupTemplate.Build, PreviewSetup: RecentRunsPopupTemplate.Preview),
+        new(KeysPopup.PopupName, KeysPopupTemplate.Build),
     };
 
     /// <summary>The popups' part of the boot.</summary>

@@ -7,7 +7,7 @@ using static Tidefang.Game.Scenes.UI.UiBuilder;
 
 namespace Tidefang.Game.Scenes.Popups;
 
-/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen and reduced-motion switches, the anti-aliasing choice, the interface scale, the language, "RESET PROGRESS" and "DONE".</summary>
+/// <summary>The settings: a cyan panel, a gear turning slowly in the badge, two volume sliders, the fullscreen and reduced-motion switches, the anti-aliasing choice, the interface scale, the language, "KEYS" beside "RESET PROGRESS", and "DONE".</summary>
 public static class SettingsPopupTemplate
 {
     private const float TrackHeight = 36f, KnobSize = 84f;
@@ -51,7 +51,9 @@ public static class SettingsPopupTemplate
         // In the header's left end, opposite "Recent runs": the language, named in itself; a tap switches it at once.
         popup.languageButton = Button(p, "Language Button", "", Palette.CyanDark, Palette.DeepSea,
             new Vector2(-PopupFrame.PanelWidth * 0.5f + 160f, Height * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
-        popup.resetButton = Button(p, "Reset Progress Button", K("settings.resetProgress"), Palette.Red, Palette.RedDark, new Vector2(0f, Bottom - 214f), new Vector2(560f, 86f), 46f);
+        // One row for two buttons: the keys list on the left, the erase of progress on the right.
+        popup.keysButton = Button(p, "Keys Button", K("settings.keys"), Palette.CyanDark, Palette.DeepSea, new Vector2(-RowWidth * 0.5f + 120f, Bottom - 214f), new Vector2(240f, 86f), 44f);
+        popup.resetButton = Button(p, "Reset Progress Button", K("settings.resetProgress"), Palette.Red, Palette.RedDark, new Vector2(RowWidth * 0.5f - 225f, Bottom - 214f), new Vector2(450f, 86f), 44f);
         // Small type under the card: which build a player runs, for a bug report.
         Loc(Text(p, "Version", "", 32f, Palette.Foam.WithAlpha(0.75f), new Vector2(0f, Bottom - 566f), new Vector2(SliderWidth, 44f)), "settings.version", GameVersion.Number);
         popup.doneButton = frame.MainButton(K("button.done"), Palette.Green, Palette.GreenDark);
