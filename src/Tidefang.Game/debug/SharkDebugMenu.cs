@@ -110,7 +110,8 @@ public sealed partial class SharkDebugMenu : Component
 
     protected override void OnUpdate()
     {
-        if (Runtime.Keyboard.WasPressedThisFrame(Key.R)) ReloadSceneHandler();
+        // A keys list waiting for a key takes R as a try (and refuses it): no reload then.
+        if (Runtime.Keyboard.WasPressedThisFrame(Key.R) && !UI.KeyBindings.Of(Runtime).Listening) ReloadSceneHandler();
     }
 
     protected override void OnDestroy()

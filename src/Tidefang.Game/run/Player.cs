@@ -269,7 +269,7 @@ public sealed partial class Player : Component, ITunablePlayer
 
     private void DeveloperKeys()
     {
-        if (dead || Stopped) return;
+        if (dead || Stopped || UI.KeyBindings.Of(Runtime).Listening) return;
         var keys = Runtime.Keyboard;
         if (keys.WasPressedThisFrame(Key.P)) LevelUp();
         if (keys.WasPressedThisFrame(Key.B)) Gameplay.instance?.BossMode?.SpawnRightNow();

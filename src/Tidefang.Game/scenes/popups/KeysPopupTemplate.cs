@@ -31,7 +31,6 @@ public static class KeysPopupTemplate
         {
             float y = FirstRowY - a * RowStep;
             var name = Text(p, actions[a] + " Name", KeyNames.Action(actions[a]), 40f, Palette.Ink, new Vector2(NameX, y), new Vector2(NameWidth, CellHeight), alignment: Alignment.MiddleLeft);
-            name.ShrinkToFit = true;
             popup.actionLabels.Add(name);
             for (int s = 0; s < KeyBindings.SLOTS; s++)
             {
@@ -59,11 +58,12 @@ public static class KeysPopupTemplate
         }
         float messageY = FirstRowY - actions.Length * RowStep + 16f;
         popup.messageLabel = Text(p, "Message", "", 36f, Palette.DeepSea, new Vector2(0f, messageY), new Vector2(PopupFrame.PanelWidth - 100f, 50f));
+        // It names keys and actions the player chose: the longest pairs shrink to the line.
         popup.messageLabel.ShrinkToFit = true;
 
         popup.resetButton = Button(p, "Reset Keys Button", K("keys.reset"), Palette.CyanDark, Palette.DeepSea,
             new Vector2(PopupFrame.PanelWidth * 0.5f - 160f, PopupFrame.PanelHeight * 0.5f - PopupFrame.HeaderHeight * 0.5f - 12f), new Vector2(250f, 90f), 40f);
-        Text(p, "Gamepad", K("keys.pad"), 32f, Palette.Foam.WithAlpha(0.85f), new Vector2(0f, -566f), new Vector2(PopupFrame.PanelWidth, 44f)).ShrinkToFit = true;
+        Text(p, "Gamepad", K("keys.pad"), 32f, Palette.Foam.WithAlpha(0.85f), new Vector2(0f, -566f), new Vector2(PopupFrame.PanelWidth, 44f));
         popup.doneButton = frame.MainButton(K("button.done"), Palette.Green, Palette.GreenDark);
 
         PopupAnimation.Attach(popup, frame, t => cap.Transform.LocalPosition = new Vector3(0f, MathF.Max(0f, MathF.Sin(t * 2.4f)) * -10f, 0f));
