@@ -41,6 +41,8 @@ internal sealed class ScriptPlayer : IHostDriver
     private readonly List<double> emptyTimes = new(), gameTimes = new();
     private long lastAllocated, gameAllocated;
     private int maxDrawCalls;
+    private long drawCallSum;
+    private int drawCallFrames;
 
     // "time" state: each frame's wall time, from one BeforeFrame to the next.
     private readonly List<double> timed = new();
@@ -139,7 +141,12 @@ internal sealed class ScriptPlayer : IHostDriver
             releaseAfterFrame = null;
             Release(id, frame);
         }
-        if (benchActive && frame.DrawGame) maxDrawCalls = Math.Max(maxDrawCalls, frame.Host.DrawCalls);
+        if (benchActive && frame.DrawGame)
+        {
+            maxDrawCalls = Math.Max(maxDrawCalls, frame.Host.DrawCalls);
+            drawCallSum += frame.Host.DrawCalls;
+            drawCallFrames++;
+        }
     }
 
     private void Execute(ScriptCommand c, HostFrame frame)
@@ -191,6 +198,9 @@ internal sealed class ScriptPlayer : IHostDriver
                 gameTimes.EnsureCapacity(c.Number);
                 lastStamp = -1;
                 gameAllocated = 0;
+                maxDrawCalls = 0;
+                drawCallSum = 0;
+                drawCallFrames = 0;
                 break;
             case CommandKind.Expect: Expect(c, frame); break;
             case CommandKind.Time:
@@ -308,7 +318,8 @@ internal sealed class ScriptPlayer : IHostDriver
         double empty = Median(emptyTimes) * 1000, game = Median(gameTimes) * 1000;
         BenchReport = string.Create(CultureInfo.InvariantCulture,
             $"bench {frame.Width}x{frame.Height}: empty frame {empty:F3} ms, game frame {game:F3} ms, ratio {game / Math.Max(empty, 1e-6):F2} " +
-            $"({emptyTimes.Count} + {gameTimes.Count} frames timed, up to {maxDrawCalls} draw calls, " +
+            $"(mean {Mean(emptyTimes) * 1000:F3} / {Mean(gameTimes) * 1000:F3} ms, p95 {Percentile(emptyTimes, 0.95) * 1000:F3} / {Percentile(gameTimes, 0.95) * 1000:F3} ms; " +
+            $"{emptyTimes.Count} + {gameTimes.Count} frames timed, {(drawCallFrames > 0 ? (double)drawCallSum / drawCallFrames : 0):F1} draw calls a frame, up to {maxDrawCalls}, " +
             $"{(gameTimes.Count > 0 ? gameAllocated / gameTimes.Count : 0)} bytes allocated per game frame)");
         Console.WriteLine(BenchReport);
         File.AppendAllText(Path.Combine(outputFolder, "bench.txt"), BenchReport + Environment.NewLine);
@@ -320,11 +331,23 @@ internal sealed class ScriptPlayer : IHostDriver
         Deliver(frame);
     }
 
-    private static double Median(List<double> xs)
+    private static double Mean(List<double> xs)
+    {
+        if (xs.Count == 0) return 0;
+        double sum = 0;
+        foreach (var x in xs) sum += x;
+        return sum / xs.Count;
+    }
+
+    private static double Median(List<double> xs) => Percentile(xs, 0.5);
+
+    // The nearest-rank percentile: the smallest sample that at least the given share is not above.
+    private static double Percentile(List<double> xs, double share)
     {
         if (xs.Count == 0) return 0;
         var s = xs.ToArray();
         Array.Sort(s);
-        return s[s.Length / 2];
+        int rank = (int)Math.Ceiling(share * s.Length);
+        return s[Math.Clamp(rank - 1, 0, s.Length - 1)];
     }
 }
