@@ -12,20 +12,23 @@ namespace Tidefang.Desktop.Rendering;
 
 /// <summary>
 /// Draws a runtime's 3D scene through its main camera: sky, then every visible mesh renderer
-/// (culled against the view, one draw per submesh, meshes shared through <see cref="MeshCache"/>),
-/// then particles and world text as camera-facing quads, all in the scene's fog.
+/// (meshes shared through <see cref="MeshCache"/>, big ones in chunks; each chunk culled against
+/// the <see cref="ViewVolume"/>, one draw each, opaque ones near to far), then particles and world
+/// text as camera-facing quads, all in the scene's fog. A sheet of water is not drawn over the
+/// scene but folded into the mesh shader (<see cref="LitShader"/>).
 /// The engine's matrices are for row vectors; raylib wants them transposed.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
     private readonly GameFont font;
-    private Shader lit;
+    private readonly LitShader lit = new();
     private Material material;
     private Texture2D particleTexture;
-    private int locEmission, locAmbient, locLightDir, locLightColor, locUnlit, locVertexColor, locCameraPos, locFogColor, locFogParams, locDepthColor, locDepthParams;
-    private readonly Vector4[] frustum = new Vector4[6];
-    private readonly List<(MeshRenderer renderer, int sub, float distance)> transparent = new();
+    private readonly ViewVolume volume = new();
+    private readonly List<PartDraw> opaque = new();
+    private readonly List<PartDraw> transparent = new();
+    private WaterSheet water;
 
     private readonly UiPainter painter;
     private readonly List<Tidefang.Engine.UI.Canvas> canvases = new();
@@ -34,20 +37,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.font = font;
         this.painter = painter;
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        locEmission = Raylib.GetShaderLocation(lit, "emission");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locLightDir = Raylib.GetShaderLocation(lit, "lightDir");
-        locLightColor = Raylib.GetShaderLocation(lit, "lightColor");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locVertexColor = Raylib.GetShaderLocation(lit, "useVertexColor");
-        locCameraPos = Raylib.GetShaderLocation(lit, "cameraPos");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogParams = Raylib.GetShaderLocation(lit, "fogParams");
-        locDepthColor = Raylib.GetShaderLocation(lit, "depthColor");
-        locDepthParams = Raylib.GetShaderLocation(lit, "depthParams");
         material = Raylib.LoadMaterialDefault();
-        material.Shader = lit;
         particleTexture = MakeSoftDot(64);
     }
 
@@ -70,8 +60,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix;
-        var viewProj = view * proj;
-        ExtractFrustum(viewProj);
+        volume.Set(cam, settings);
         var camPos = cam.Transform.Position;
 
         Rlgl.DrawRenderBatchActive();
@@ -82,8 +71,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        SetSceneUniforms(settings, camPos);
-        DrawMeshes(runtime, camPos);
+        CollectMeshes(runtime, camPos);
+        lit.BeginFrame(settings, camPos, water);
+        material.Shader = lit.Shader;
+        DrawMeshes(settings, camPos);
         DrawParticles(runtime, settings, cam, camPos);
         DrawWorldTexts(runtime, settings, cam, camPos);
         // The world's own panels (the shark's level and bar, floating amounts) last: a fish's
@@ -131,27 +122,17 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, bandTop, width, (int)MathF.Ceiling(horizonY) - bandTop, GameFont.ToRaylib(bandTop > 0 ? horizon : top), GameFont.ToRaylib(fog));
     }
 
-    private unsafe void SetSceneUniforms(RenderSettings s, Vector3 camPos)
-    {
-        SetVec3(locAmbient, s.AmbientLight);
-        var dir = s.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(s.LightDirection) : -Vector3.UnitY;
-        Raylib.SetShaderValue(lit, locLightDir, dir, ShaderUniformDataType.Vec3);
-        SetVec3(locLightColor, s.LightColor * s.LightIntensity);
-        Raylib.SetShaderValue(lit, locCameraPos, camPos, ShaderUniformDataType.Vec3);
-        var fog = s.FogColor;
-        Raylib.SetShaderValue(lit, locFogColor, new Vector4(fog.R, fog.G, fog.B, 1f), ShaderUniformDataType.Vec4);
-        float mode = !s.FogEnabled ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        Raylib.SetShaderValue(lit, locFogParams, new Vector4(mode, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
-        var deep = s.DepthTintColor;
-        Raylib.SetShaderValue(lit, locDepthColor, new Vector4(deep.R, deep.G, deep.B, 1f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(lit, locDepthParams, new Vector3(s.DepthTintTop, s.DepthTintBottom, Math.Clamp(s.DepthTintAmount, 0f, 1f)), ShaderUniformDataType.Vec3);
-    }
+    /// <summary>One submesh chunk to draw this frame, with what it is drawn with.</summary>
+    private readonly record struct PartDraw(Mesh Mesh, Tidefang.Engine.Rendering.Material Material, Matrix4x4 World, float Distance);
 
-    private void SetVec3(int loc, EColor c) => Raylib.SetShaderValue(lit, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
-
-    private void DrawMeshes(Runtime runtime, Vector3 camPos)
+    // Culls every renderer and its chunks, and sorts what is left: opaque pieces near to far (on
+    // software GL a pixel hidden by a nearer one already drawn skips its shading), see-through
+    // ones far to near. A sheet of water is folded into the shader instead of being drawn.
+    private void CollectMeshes(Runtime runtime, Vector3 camPos)
     {
+        opaque.Clear();
         transparent.Clear();
+        water = default;
         var list = runtime.RenderWorld.MeshRenderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -160,44 +141,62 @@ internal sealed class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             var world = r.Transform.LocalToWorldMatrix;
-            var centre = Vector3.Transform(mesh.BoundsCenter, world);
             var scale = r.Transform.LossyScale;
-            float radius = mesh.BoundingRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            if (!SphereVisible(centre, radius)) continue;
+            float grow = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var centre = Vector3.Transform(mesh.BoundsCenter, world);
+            if (!volume.Sees(centre, mesh.BoundingRadius * grow)) continue;
             var parts = meshes.Get(mesh);
             for (int s = 0; s < parts.Length; s++)
             {
-                var mat = r.MaterialForSubMesh(s);
-                if (mat.Color.A < 0.999f)
+                ref readonly var part = ref parts[s];
+                var at = centre;
+                if (parts.Length > 1)
                 {
-                    transparent.Add((r, s, Vector3.DistanceSquared(centre, camPos)));
+                    at = Vector3.Transform(part.Center, world);
+                    if (!volume.Sees(at, part.Radius * grow)) continue;
+                }
+                var mat = r.MaterialForSubMesh(part.SubMesh);
+                if (mat.WaterSurface)
+                {
+                    if (!water.Present) water = new WaterSheet(true, centre.Y, mat);
                     continue;
                 }
-                DrawPart(parts[s], mat, world);
+                // Pieces wider than a cell lie under the rest (the floor's slab): last of the opaque.
+                float distance = part.SpansCells ? float.MaxValue : Vector3.DistanceSquared(at, camPos);
+                var draw = new PartDraw(part.Mesh, mat, world, distance);
+                if (mat.Color.A < 0.999f) transparent.Add(draw);
+                else opaque.Add(draw);
             }
         }
+        opaque.Sort(NearFirst);
+        transparent.Sort(FarFirst);
+    }
+
+    private static readonly Comparison<PartDraw> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<PartDraw> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private void DrawMeshes(RenderSettings settings, Vector3 camPos)
+    {
+        for (int i = 0; i < opaque.Count; i++) DrawPart(opaque[i]);
         if (transparent.Count == 0) return;
-        transparent.Sort((a, b) => b.distance.CompareTo(a.distance));
+        lit.EndWater(settings, camPos);
+        material.Shader = lit.Shader;
         Rlgl.DisableDepthMask();
-        foreach (var (r, s, _) in transparent)
-            DrawPart(meshes.Get(r.Mesh!)[s], r.MaterialForSubMesh(s), r.Transform.LocalToWorldMatrix);
+        for (int i = 0; i < transparent.Count; i++) DrawPart(transparent[i]);
         Rlgl.EnableDepthMask();
     }
 
-    private unsafe void DrawPart(Mesh part, Tidefang.Engine.Rendering.Material mat, Matrix4x4 world)
+    private unsafe void DrawPart(in PartDraw d)
     {
+        var mat = d.Material;
         var e = mat.EffectiveEmission;
-        SetVec3(locEmission, e);
-        Raylib.SetShaderValue(lit, locUnlit, mat.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locVertexColor, mat.UseVertexColors ? 1f : 0f, ShaderUniformDataType.Float);
         // Tints above 1 brighten; the shader clamps the lit result, not the tint.
         var c = mat.Color;
-        material.Maps[0].Color = new RColor(
-            (byte)Math.Clamp(c.R * 255f, 0f, 255f), (byte)Math.Clamp(c.G * 255f, 0f, 255f),
-            (byte)Math.Clamp(c.B * 255f, 0f, 255f), (byte)Math.Clamp(c.A * 255f, 0f, 255f));
         if (c.R > 1f || c.G > 1f || c.B > 1f)
-            SetVec3(locEmission, e + new EColor(MathF.Max(0, c.R - 1f), MathF.Max(0, c.G - 1f), MathF.Max(0, c.B - 1f)) * 0.5f);
-        Raylib.DrawMesh(part, material, Matrix4x4.Transpose(world));
+            e += new EColor(MathF.Max(0, c.R - 1f), MathF.Max(0, c.G - 1f), MathF.Max(0, c.B - 1f)) * 0.5f;
+        lit.SetMaterial(e, mat.Unlit, mat.UseVertexColors);
+        material.Maps[0].Color = WaterSheet.ToBytes(c);
+        Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(d.World));
         DrawCalls++;
     }
 
@@ -264,7 +263,7 @@ internal sealed class SceneRenderer : IDisposable
                         reach = u.Length();
                     }
                 }
-                if (!SphereVisible(pos, reach)) continue;
+                if (!volume.InFrustum(pos, reach)) continue;
                 float distance = Vector3.Distance(pos, camPos);
                 var c = Fogged(settings, em.ColorOf(p), distance, pos.Y);
                 // Particles fade out as they reach the camera, so none blots out the view.
@@ -328,7 +327,7 @@ internal sealed class SceneRenderer : IDisposable
         var pos = wt.Transform.Position;
         float size = wt.Size * MathF.Abs(wt.Transform.LossyScale.Y);
         float radius = TextBadgeShape.Radius(font.LineWidth(wt.Text, 0, size, out _), size);
-        if (size <= 0f || !SphereVisible(pos, radius * 1.3f)) return;
+        if (size <= 0f || !volume.InFrustum(pos, radius * 1.3f)) return;
         Vector3 right = wt.FaceCamera ? cam.Transform.Right : wt.Transform.Right;
         Vector3 up = wt.FaceCamera ? cam.Transform.Up : wt.Transform.Up;
         var m = new Matrix4x4(
@@ -350,7 +349,7 @@ internal sealed class SceneRenderer : IDisposable
         var pos = wt.Transform.Position;
         var scale = wt.Transform.LossyScale;
         float size = wt.Size * MathF.Abs(scale.Y);
-        if (size <= 0f || !SphereVisible(pos, size * wt.Text.Length)) return false;
+        if (size <= 0f || !volume.InFrustum(pos, size * wt.Text.Length)) return false;
         Vector3 right, up;
         if (wt.FaceCamera)
         {
@@ -416,34 +415,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void V(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
 
-    private void ExtractFrustum(Matrix4x4 m)
-    {
-        // Planes from the columns of the row-vector view-projection matrix: clip = (x, y, z, 1) * m.
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        frustum[0] = c4 + c1; frustum[1] = c4 - c1;
-        frustum[2] = c4 + c2; frustum[3] = c4 - c2;
-        frustum[4] = c4 + c3; frustum[5] = c4 - c3;
-        for (int i = 0; i < 6; i++)
-        {
-            var p = frustum[i];
-            float len = new Vector3(p.X, p.Y, p.Z).Length();
-            if (len > 0f) frustum[i] = p / len;
-        }
-    }
-
-    private bool SphereVisible(Vector3 c, float r)
-    {
-        for (int i = 0; i < 6; i++)
-        {
-            var p = frustum[i];
-            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -r) return false;
-        }
-        return true;
-    }
-
     private static unsafe Texture2D MakeSoftDot(int size)
     {
         var img = Raylib.GenImageColor(size, size, new RColor(255, 255, 255, 0));
@@ -468,6 +439,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         meshes.Dispose();
         Raylib.UnloadTexture(particleTexture);
-        Raylib.UnloadShader(lit);
+        lit.Dispose();
     }
 }

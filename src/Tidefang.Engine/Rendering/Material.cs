@@ -47,6 +47,7 @@ public sealed class Material : IColorTarget, INamedColorTarget
         keywords.UnionWith(source.keywords);
         UseVertexColors = source.UseVertexColors;
         Unlit = source.Unlit;
+        WaterSurface = source.WaterSurface;
         GlobalIllumination = source.GlobalIllumination;
     }
 
@@ -74,6 +75,14 @@ public sealed class Material : IColorTarget, INamedColorTarget
 
     /// <summary>True skips lighting (full brightness), e.g. for glowing or sky-like surfaces.</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>
+    /// True marks a level, see-through sheet of water (a flat mesh, its tint in <see cref="Color"/>,
+    /// its opacity in the alpha). A renderer may fold it into everything it covers below its
+    /// height, seen from above, instead of blending it over them: the picture is the same, without
+    /// a pass over the whole screen.
+    /// </summary>
+    public bool WaterSurface { get; set; }
 
     public MaterialGlobalIllumination GlobalIllumination { get; set; }
 

@@ -46,6 +46,7 @@ public class TileTemplatesTests : IDisposable
             Assert.True(floor.BoundsMax.Y <= TileTemplates.SceneryCeilingY + 1e-3f,
                 $"scenery must stay under the sharks' bellies, below the run's own things at the surface (top at {floor.BoundsMax.Y} in {template.Path})");
             Assert.True(renderers[1].SharedMaterial.Color.A < 1f, "the water is see-through");
+            Assert.True(renderers[1].SharedMaterial.WaterSurface, "the water is marked as a sheet the renderer may fold in");
         }
     }
 

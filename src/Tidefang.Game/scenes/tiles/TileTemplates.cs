@@ -48,7 +48,7 @@ public static class TileTemplates
         var lit = new Material($"{set.difficulty} floor");
         var glow = new Material($"{set.difficulty} glow") { Unlit = true, EmissionColor = palette.glow * 0.35f };
         glow.EnableKeyword(Material.EmissionKeyword);
-        var water = new Material($"{set.difficulty} water", palette.water) { UseVertexColors = false };
+        var water = new Material($"{set.difficulty} water", palette.water) { UseVertexColors = false, WaterSurface = true };
         var obstacle = new Material($"{set.difficulty} obstacle");
 
         TileLife.RegisterSet(runtime, set);
