@@ -19,26 +19,18 @@ public abstract class Collider : Component
     private Vector3 center;
     private bool isTrigger;
 
-    // Bookkeeping owned by the physics world.
+    // Bookkeeping owned by the physics world. What its step reads for every collider (shape, bounds,
+    // layer, contacts, velocity) lives in the world's own arrays at Slot; the collider keeps only
+    // what the world needs when it starts from the collider itself.
     internal bool InWorld;
     internal int Generation;
     internal int WorldId;
     internal int Slot = -1;
     internal SceneObject? CachedObject;
     internal Transform? CachedTransform;
-    internal WorldShape Shape;
-    internal bool Valid;
-    internal int SyncedLayer;
-    internal Vector3 LastStepCenter;
-    internal bool HasStepHistory;
-    internal Vector3 StepVelocity;
-    internal int VelocityStep;
-    internal CellRange Cells;
-    internal bool InGrid;
+    internal int SyncedVersion; // transform version the world shape was built from
+    internal bool Dirty;        // shape or trigger flag changed since
     internal int OversizedIndex = -1;
-    // Room for a few contacts from the start: a first touch during play then allocates nothing.
-    internal int[] ContactIds = new int[4];
-    internal int ContactCount;
     internal Collider? NextOnTransform;
 
     internal Collider() { }
@@ -74,7 +66,7 @@ public abstract class Collider : Component
     public Bounds Bounds => BuildWorldShape().ComputeBounds();
 
     /// <summary>How fast the shape's centre moved over the last physics step (zero when it did not move).</summary>
-    public Vector3 Velocity => InWorld && VelocityStep == Runtime.Physics.StepCount ? StepVelocity : Vector3.Zero;
+    public Vector3 Velocity => InWorld ? Runtime.Physics.VelocityOf(Slot) : Vector3.Zero;
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
     public Vector3 ClosestPoint(Vector3 point) => BuildWorldShape().ClosestPoint(point);

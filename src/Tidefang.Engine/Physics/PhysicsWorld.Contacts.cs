@@ -7,17 +7,22 @@ namespace Tidefang.Engine.Physics;
 /// <summary>The step: contacts of the colliders that moved, and their enter and exit callbacks.</summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>An open contact. Each collider's contacts form a chain through this array (from
+    /// <see cref="SlotState.FirstContact"/>, along NextA or NextB by which side it is), so ending one
+    /// needs no list per collider and a collider without contacts costs nothing to look at.</summary>
     private struct Contact
     {
         public Collider A, B; // A is the older collider
-        public bool Trigger;
-        public int Stamp;     // last step that confirmed the overlap
         public long Key;
+        public int NextA, NextB;
+        public int Stamp;     // last step that confirmed the overlap
+        public bool Trigger;
     }
 
     private struct ContactEvent
     {
         public Collider A, B;
+        public long OrderA, OrderB; // creation ids, so ordering the events reads no collider
         public int GenerationA, GenerationB;
         public bool Enter, Trigger;
         public Vector3 Point, Normal; // normal points from B towards A
@@ -34,9 +39,6 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<ContactEvent> EventOrder = CompareEvents;
 
-    // Slots of the pending list for sorting, kept between steps so steady steps allocate nothing.
-    private int[] pendingSlots = new int[256];
-
     /// <summary>
     /// Finds contacts and delivers trigger and collision enters and exits. Each collider waiting to
     /// be re-examined is taken once, in slot order, which is grid order (see
@@ -44,83 +46,77 @@ public sealed partial class PhysicsWorld
     /// such colliders by whichever of them comes first), and then its contacts that this step did
     /// not confirm have ended, all while the collider is at hand. Which collider of a pair tests it
     /// changes nothing seen outside: contacts are keyed by the pair and delivered in creation order.
+    /// The pass reads the slot arrays alone; it looks at a collider object only where a contact
+    /// starts or ends.
     /// </summary>
     internal void Step()
     {
         stepStamp++;
         Sync();
-        if (pending.Count == 0) return;
+        if (pendingCount == 0) return;
         if (disorder > count / 4) OrderSlotsByCell();
 
         float dt = runtime.Time.FixedDeltaTime;
-        if (pending.Count * 4 >= count)
+        var bits = pendingBits;
+        int words = (count + 63) >> 6;
+        for (int w = 0; w < words; w++)
         {
-            // Many waiting: one pass over the flags in slot order beats sorting the list.
-            pending.Clear();
-            for (int s = 0; s < count; s++)
-                if (data[s].Pending) Reexamine(slots[s], dt);
-        }
-        else
-        {
-            int n = 0;
-            if (pendingSlots.Length < pending.Count) pendingSlots = new int[Math.Max(pending.Count, pendingSlots.Length * 2)];
-            for (int i = 0; i < pending.Count; i++)
+            ulong word = bits[w];
+            if (word == 0) continue;
+            // Testing pairs and ending contacts mark nothing pending, so the word can be taken whole.
+            bits[w] = 0;
+            do
             {
-                var m = pending[i];
-                if (m.InWorld) pendingSlots[n++] = m.Slot;
-            }
-            pending.Clear();
-            var order = pendingSlots.AsSpan(0, n);
-            order.Sort();
-            for (int i = 0; i < n; i++)
-            {
-                int s = order[i];
-                // Listed twice (left and came back before the step): the first visit clears the flag.
-                if (data[s].Pending) Reexamine(slots[s], dt);
-            }
+                int s = (w << 6) + BitOperations.TrailingZeroCount(word);
+                word &= word - 1;
+                Reexamine(s, dt);
+            } while (word != 0);
         }
+        pendingCount = 0;
         candidates.Clear();
 
         if (events.Count > 0) Deliver();
     }
 
-    private void Reexamine(Collider m, float dt)
+    private void Reexamine(int ms, float dt)
     {
-        int ms = m.Slot;
-        ref var e = ref data[ms];
-        e.Pending = false;
-        e.Tested = stepStamp;
+        ref var st = ref states[ms];
+        ref var me = ref entries[ms];
+        me.Tested = stepStamp;
 
-        var center = m.Shape.Center;
-        m.StepVelocity = m.HasStepHistory && dt > 0f ? (center - m.LastStepCenter) / dt : Vector3.Zero;
-        m.VelocityStep = stepStamp;
-        m.LastStepCenter = center;
-        m.HasStepHistory = true;
+        var center = shapes[ms].Center;
+        st.StepVelocity = st.HasStepHistory && dt > 0f ? (center - st.LastStepCenter) / dt : Vector3.Zero;
+        st.VelocityStep = stepStamp;
+        st.LastStepCenter = center;
+        st.HasStepHistory = true;
 
-        if (m.Valid)
+        if (me.Valid)
         {
-            if (m.InGrid) GatherCandidates(boxes[ms].Bounds, ms, m.Cells);
-            else GatherCandidates(boxes[ms].Bounds, ms);
+            if (st.InGrid) GatherCandidates(me.Bounds, ms, st.Cells);
+            else GatherCandidates(me.Bounds, ms);
+            var e = entries;
             for (int k = 0; k < candidates.Count; k++)
             {
                 int os = candidates[k];
-                if (data[os].Tested == stepStamp) continue; // it came first and tested this pair
-                TestPair(m, slots[os]);
+                if (e[os].Tested == stepStamp) continue; // it came first and tested this pair
+                TestPair(ms, os);
             }
         }
-        EndUnconfirmed(m);
+        if (states[ms].FirstContact >= 0) EndUnconfirmed(ms);
     }
 
     /// <summary>
     /// Ends the contacts of a re-examined collider that this step did not confirm. By now every
     /// pair it is in has been tested: by it, or by a collider re-examined before it.
     /// </summary>
-    private void EndUnconfirmed(Collider m)
+    private void EndUnconfirmed(int ms)
     {
-        for (int k = 0; k < m.ContactCount; k++)
+        var m = slots[ms];
+        for (int id = states[ms].FirstContact; id >= 0;)
         {
-            int id = m.ContactIds[k];
-            if (contacts[id].Stamp != stepStamp) ended.Add(id);
+            ref var ct = ref contacts[id];
+            if (ct.Stamp != stepStamp) ended.Add(id);
+            id = ct.A == m ? ct.NextA : ct.NextB;
         }
         for (int i = 0; i < ended.Count; i++)
         {
@@ -131,15 +127,21 @@ public sealed partial class PhysicsWorld
         ended.Clear();
     }
 
-    private void TestPair(Collider m, Collider o)
+    private void TestPair(int ms, int os)
     {
-        if ((layerCollides[m.SyncedLayer] & (1 << o.SyncedLayer)) == 0) return;
-        if (Related(m.CachedTransform!, o.CachedTransform!)) return;
-        var (a, b) = m.CreationId < o.CreationId ? (m, o) : (o, m);
-        if (!ShapeOverlap.Test(a.Shape, b.Shape, out var point, out var normal)) return;
+        ref var m = ref entries[ms];
+        ref var o = ref entries[os];
+        if ((layerCollides[m.Layer] & (1 << o.Layer)) == 0) return;
+        // Only colliders under one root can be parts of one thing; the transforms are read only then.
+        if (m.Root == o.Root && Related(slots[ms].CachedTransform!, slots[os].CachedTransform!)) return;
+        bool mFirst = m.CreationId < o.CreationId;
+        int sa = mFirst ? ms : os, sb = mFirst ? os : ms;
+        if (!ShapeOverlap.Test(shapes[sa], shapes[sb], out var point, out var normal)) return;
 
-        bool trigger = a.IsTrigger || b.IsTrigger;
-        long key = (long)a.WorldId << 32 | (uint)b.WorldId;
+        bool trigger = m.Trigger || o.Trigger;
+        ref var ea = ref entries[sa];
+        ref var eb = ref entries[sb];
+        long key = (long)ea.WorldId << 32 | (uint)eb.WorldId;
         if (pairs.TryGetValue(key, out int id))
         {
             ref var ct = ref contacts[id];
@@ -148,21 +150,24 @@ public sealed partial class PhysicsWorld
                 ct.Stamp = stepStamp;
                 return;
             }
-            QueueExit(a, b, ct.Trigger);
+            QueueExit(ct.A, ct.B, ct.Trigger);
             RemoveContact(id);
         }
-        id = AddContact(a, b, trigger, key);
+        Collider a = slots[sa], b = slots[sb];
+        id = AddContact(a, sa, b, sb, trigger, key);
         contacts[id].Stamp = stepStamp;
         events.Add(new ContactEvent
         {
-            A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Enter = true, Trigger = trigger,
+            A = a, B = b, OrderA = ea.CreationId, OrderB = eb.CreationId,
+            GenerationA = a.Generation, GenerationB = b.Generation, Enter = true, Trigger = trigger,
             Point = point, Normal = normal,
         });
     }
 
     private void QueueExit(Collider a, Collider b, bool trigger) => events.Add(new ContactEvent
     {
-        A = a, B = b, GenerationA = a.Generation, GenerationB = b.Generation, Enter = false, Trigger = trigger,
+        A = a, B = b, OrderA = a.CreationId, OrderB = b.CreationId,
+        GenerationA = a.Generation, GenerationB = b.Generation, Enter = false, Trigger = trigger,
     });
 
     /// <summary>Same object, or one object an ancestor of the other.</summary>
@@ -176,7 +181,7 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    private int AddContact(Collider a, Collider b, bool trigger, long key)
+    private int AddContact(Collider a, int sa, Collider b, int sb, bool trigger, long key)
     {
         int id;
         if (freeContactCount > 0) id = freeContacts[--freeContactCount];
@@ -185,10 +190,12 @@ public sealed partial class PhysicsWorld
             if (contactHighWater == contacts.Length) Array.Resize(ref contacts, contacts.Length * 2);
             id = contactHighWater++;
         }
-        contacts[id] = new Contact { A = a, B = b, Trigger = trigger, Key = key };
+        ref int headA = ref states[sa].FirstContact;
+        ref int headB = ref states[sb].FirstContact;
+        contacts[id] = new Contact { A = a, B = b, Trigger = trigger, Key = key, NextA = headA, NextB = headB };
+        headA = id;
+        headB = id;
         pairs.Add(key, id);
-        AddContactId(a, id);
-        AddContactId(b, id);
         return id;
     }
 
@@ -196,28 +203,24 @@ public sealed partial class PhysicsWorld
     {
         ref var ct = ref contacts[id];
         pairs.Remove(ct.Key);
-        RemoveContactId(ct.A, id);
-        RemoveContactId(ct.B, id);
+        Unchain(ct.A, id);
+        Unchain(ct.B, id);
         ct = default;
         if (freeContactCount == freeContacts.Length) Array.Resize(ref freeContacts, freeContacts.Length * 2);
         freeContacts[freeContactCount++] = id;
     }
 
-    private static void AddContactId(Collider c, int id)
+    /// <summary>Takes contact <paramref name="id"/> out of the chain of collider <paramref name="c"/>.</summary>
+    private void Unchain(Collider c, int id)
     {
-        if (c.ContactCount == c.ContactIds.Length) Array.Resize(ref c.ContactIds, Math.Max(4, c.ContactCount * 2));
-        c.ContactIds[c.ContactCount++] = id;
-    }
-
-    private static void RemoveContactId(Collider c, int id)
-    {
-        var ids = c.ContactIds;
-        for (int i = c.ContactCount - 1; i >= 0; i--)
+        ref int link = ref states[c.Slot].FirstContact;
+        while (link != id)
         {
-            if (ids[i] != id) continue;
-            ids[i] = ids[--c.ContactCount];
-            return;
+            ref var at = ref contacts[link];
+            link = ref at.A == c ? ref at.NextA : ref at.NextB;
         }
+        ref var ct = ref contacts[id];
+        link = ct.A == c ? ct.NextA : ct.NextB;
     }
 
     private void Deliver()
@@ -283,7 +286,7 @@ public sealed partial class PhysicsWorld
     private static int CompareEvents(ContactEvent x, ContactEvent y)
     {
         if (x.Enter != y.Enter) return x.Enter ? 1 : -1; // exits first
-        int c = x.A.CreationId.CompareTo(y.A.CreationId);
-        return c != 0 ? c : x.B.CreationId.CompareTo(y.B.CreationId);
+        int c = x.OrderA.CompareTo(y.OrderA);
+        return c != 0 ? c : x.OrderB.CompareTo(y.OrderB);
     }
 }

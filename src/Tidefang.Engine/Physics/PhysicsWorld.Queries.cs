@@ -86,8 +86,8 @@ public sealed partial class PhysicsWorld
         GatherCandidates(probe.ComputeBounds(), -1);
         for (int i = 0; i < candidates.Count; i++)
         {
-            var c = slots[candidates[i]];
-            if (Accepts(c, mask, hitTriggers) && ShapeOverlap.Test(probe, c.Shape)) results.Add(c);
+            int s = candidates[i];
+            if (Accepts(s, mask, hitTriggers) && ShapeOverlap.Test(probe, shapes[s])) results.Add(slots[s]);
         }
         candidates.Clear();
         results.Sort(CreationOrder);
@@ -110,8 +110,8 @@ public sealed partial class PhysicsWorld
         bool any = false;
         for (int i = 0; i < candidates.Count && !any; i++)
         {
-            var c = slots[candidates[i]];
-            any = Accepts(c, mask, hitTriggers) && ShapeOverlap.Test(probe, c.Shape);
+            int s = candidates[i];
+            any = Accepts(s, mask, hitTriggers) && ShapeOverlap.Test(probe, shapes[s]);
         }
         candidates.Clear();
         return any;
@@ -127,8 +127,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private static bool Accepts(Collider c, LayerMask mask, bool hitTriggers) =>
-        c.Valid && mask.Contains(c.SyncedLayer) && (hitTriggers || !c.IsTrigger);
+    private bool Accepts(int slot, LayerMask mask, bool hitTriggers)
+    {
+        ref var e = ref entries[slot];
+        return e.Valid && mask.Contains(e.Layer) && (hitTriggers || !slots[slot].IsTrigger);
+    }
 
     /// <summary>One ray query in progress: its input, the inverse direction for bounds tests, and the
     /// nearest hit so far (or, with <see cref="All"/>, every hit).</summary>
@@ -179,14 +182,14 @@ public sealed partial class PhysicsWorld
 
     private void TryHit(int slot, ref RayCast cast)
     {
-        ref var e = ref boxes[slot];
+        ref var e = ref entries[slot];
         if (e.Queried == queryStamp) return;
         e.Queried = queryStamp;
         if (!cast.Meets(e.Bounds)) return;
+        if (!Accepts(slot, cast.Mask, cast.HitTriggers)) return;
         var c = slots[slot];
-        if (!Accepts(c, cast.Mask, cast.HitTriggers)) return;
         float reach = cast.All == null ? cast.BestDistance : cast.MaxDistance;
-        if (!ShapeRaycast.Cast(c.Shape, cast.Origin, cast.Direction, reach, out float t, out var n)) return;
+        if (!ShapeRaycast.Cast(shapes[slot], cast.Origin, cast.Direction, reach, out float t, out var n)) return;
         if (cast.All != null)
         {
             cast.All.Add(new RaycastHit(c, cast.Origin + cast.Direction * t, n, t));

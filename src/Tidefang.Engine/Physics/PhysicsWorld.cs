@@ -64,42 +64,9 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> oversized = new();
     private readonly List<Transform> changedTransforms = new();
     private readonly List<Collider> changedShapes = new();
-    private readonly List<Collider> pending = new();
     private readonly List<int> candidates = new();
     private readonly int[] layerCollides = new int[Layers.MaxLayers];
     private readonly SpatialGrid grid = new(DefaultCellSize, InitialBuckets);
-
-    /// <summary>A collider's bookkeeping for syncs and steps, kept in a dense array beside its slot.</summary>
-    private struct SlotData
-    {
-        public int Version;   // transform version the shape was built from
-        public int Tested;    // last step that re-examined it and tested its pairs
-        public bool Dirty;    // shape or trigger flag changed
-        public bool Pending;  // to be re-examined by the next step
-    }
-
-    /// <summary>What a lookup reads for every entry it meets: 32 bytes, half a cache line.</summary>
-    private struct SlotBounds
-    {
-        public Bounds Bounds;
-        public int Queried;   // last lookup that saw this slot
-        public bool Valid;    // finite bounds
-    }
-
-    // Colliders by slot, with their data beside them.
-    private Collider[] slots = new Collider[256];
-    private SlotData[] data = new SlotData[256];
-    private SlotBounds[] boxes = new SlotBounds[256];
-    private int count;
-
-    // Colliders filed in new cells, joined or moved to another slot since the slots were last put
-    // in grid order, and the buffers that ordering reuses.
-    private int disorder;
-    private long[] orderKeys = new long[256];
-    private int[] orderIndex = new int[256];
-    private Collider[] slotsSpare = new Collider[256];
-    private SlotData[] dataSpare = new SlotData[256];
-    private SlotBounds[] boxesSpare = new SlotBounds[256];
 
     private int queryStamp;
     private int nextWorldId;
@@ -152,7 +119,7 @@ public sealed partial class PhysicsWorld
             layerCollides[layerB] |= 1 << layerA;
         }
         // Open contacts between those layers are re-judged on the next step.
-        for (int i = 0; i < count; i++) MarkPending(slots[i]);
+        for (int i = 0; i < count; i++) MarkPending(i);
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -179,7 +146,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Refreshes colliders whose transform, shape or trigger flag changed since the last sync;
-    /// each refreshed collider waits in <see cref="pending"/> to be re-examined by the next step.</summary>
+    /// each refreshed collider is marked to be re-examined by the next step. Transforms are taken
+    /// in the order they changed, which for objects moved in a loop is the order they were made in,
+    /// so this walks transforms and colliders through memory in one direction.</summary>
     private void Sync()
     {
         hasSynced = true;
@@ -189,13 +158,13 @@ public sealed partial class PhysicsWorld
             var t = changedTransforms[i];
             t.QueuedForPhysics = false;
             for (var c = t.FirstCollider; c != null; c = c.NextOnTransform)
-                if (data[c.Slot].Version != t.Version) Refresh(c);
+                if (c.SyncedVersion != t.Version) Refresh(c);
         }
         changedTransforms.Clear();
         for (int i = 0; i < changedShapes.Count; i++)
         {
             var c = changedShapes[i];
-            if (c.InWorld && data[c.Slot].Dirty) Refresh(c);
+            if (c.InWorld && c.Dirty) Refresh(c);
         }
         changedShapes.Clear();
     }
@@ -205,14 +174,6 @@ public sealed partial class PhysicsWorld
     {
         t.QueuedForPhysics = true;
         changedTransforms.Add(t);
-    }
-
-    private void MarkPending(Collider c)
-    {
-        ref var e = ref data[c.Slot];
-        if (e.Pending) return;
-        e.Pending = true;
-        pending.Add(c);
     }
 
     /// <summary>
@@ -229,7 +190,7 @@ public sealed partial class PhysicsWorld
             hasWorldBounds = false;
             for (int i = 0; i < count; i++)
             {
-                ref var e = ref boxes[i];
+                ref var e = ref entries[i];
                 if (!e.Valid) continue;
                 worldBounds = hasWorldBounds ? worldBounds.Encapsulate(e.Bounds) : e.Bounds;
                 hasWorldBounds = true;
@@ -244,10 +205,8 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider's shape or trigger flag changed.</summary>
     internal void MarkChanged(Collider c)
     {
-        if (!c.InWorld) return;
-        ref var e = ref data[c.Slot];
-        if (e.Dirty) return;
-        e.Dirty = true;
+        if (!c.InWorld || c.Dirty) return;
+        c.Dirty = true;
         changedShapes.Add(c);
     }
 
@@ -259,8 +218,8 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Collider { InWorld: true } c) continue;
-            c.SyncedLayer = obj.Layer;
-            MarkPending(c);
+            entries[c.Slot].Layer = (byte)obj.Layer;
+            MarkPending(c.Slot);
         }
     }
 
@@ -292,7 +251,7 @@ public sealed partial class PhysicsWorld
     {
         candidates.Clear();
         int stamp = ++queryStamp;
-        var d = boxes;
+        var d = entries;
         if (skip >= 0) d[skip].Queried = stamp;
         if (r.Count <= count)
         {
@@ -313,10 +272,11 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            var st = states;
             for (int s = 0; s < count; s++)
             {
                 ref var e = ref d[s];
-                if (e.Queried == stamp || !slots[s].InGrid) continue;
+                if (e.Queried == stamp || !st[s].InGrid) continue;
                 e.Queried = stamp;
                 if (e.Bounds.Intersects(b)) candidates.Add(s);
             }
@@ -341,49 +301,37 @@ public sealed partial class PhysicsWorld
         if (c.WorldId == 0) c.WorldId = ++nextWorldId;
         c.CachedObject = c.Object;
         c.CachedTransform = c.Object.Transform;
-        if (count == slots.Length)
-        {
-            Array.Resize(ref slots, slots.Length * 2);
-            Array.Resize(ref data, data.Length * 2);
-            Array.Resize(ref boxes, boxes.Length * 2);
-        }
-        c.Slot = count;
-        slots[count] = c;
-        data[count] = default;
-        boxes[count] = default;
-        count++;
+        if (count == slots.Length) GrowSlots();
+        int s = count++;
+        c.Slot = s;
+        slots[s] = c;
+        entries[s] = new SlotEntry { CreationId = c.CreationId, WorldId = c.WorldId, Layer = (byte)c.CachedObject.Layer };
+        states[s] = new SlotState { FirstContact = -1 };
+        ClearPending(s);
         c.NextOnTransform = c.CachedTransform.FirstCollider;
         c.CachedTransform.FirstCollider = c;
-        c.SyncedLayer = c.CachedObject.Layer;
-        c.HasStepHistory = false;
         Refresh(c);
     }
 
     internal void Remove(Collider c)
     {
         if (!c.InWorld) return;
-        while (c.ContactCount > 0) RemoveContact(c.ContactIds[c.ContactCount - 1]);
+        while (states[c.Slot].FirstContact >= 0) RemoveContact(states[c.Slot].FirstContact);
         Unfile(c);
         UnlinkFromTransform(c);
-        if (boxes[c.Slot].Valid) boundsSlack++;
+        if (entries[c.Slot].Valid) boundsSlack++;
 
         // The last collider takes over the freed slot.
         int slot = c.Slot, last = count - 1;
-        if (slot != last)
-        {
-            var moving = slots[last];
-            if (moving.InGrid) grid.Relabel(last, slot, moving.Cells);
-            slots[slot] = moving;
-            data[slot] = data[last];
-            boxes[slot] = boxes[last];
-            moving.Slot = slot;
-            disorder++;
-        }
+        ClearPending(slot);
+        if (slot != last) MoveSlot(last, slot);
         slots[last] = null!;
-        data[last] = default;
+        entries[last] = default;
+        ClearPending(last);
         count--;
         c.Slot = -1;
         c.InWorld = false;
+        c.Dirty = false;
         c.Generation++;
     }
 
@@ -403,39 +351,45 @@ public sealed partial class PhysicsWorld
     /// <summary>Rebuilds the world shape and re-files the collider where its cells changed.</summary>
     private void Refresh(Collider c)
     {
-        c.Shape = c.BuildWorldShape();
-        var b = c.Shape.ComputeBounds();
-        ref var e = ref data[c.Slot];
-        e.Version = c.CachedTransform!.Version;
-        e.Dirty = false;
-        MarkPending(c);
-        ref var box = ref boxes[c.Slot];
-        if (box.Valid) boundsSlack++; // its old place may have held an edge of the world bounds
-        box.Bounds = b;
-        box.Valid = c.Valid = b.IsFinite;
-        if (c.Valid)
+        int s = c.Slot;
+        var t = c.CachedTransform!;
+        ref var shape = ref shapes[s];
+        shape = c.BuildWorldShape();
+        var b = shape.ComputeBounds();
+        c.SyncedVersion = t.Version;
+        c.Dirty = false;
+        MarkPending(s);
+        ref var e = ref entries[s];
+        if (e.Valid) boundsSlack++; // its old place may have held an edge of the world bounds
+        e.Bounds = b;
+        e.Valid = b.IsFinite;
+        e.Trigger = c.IsTrigger;
+        // A new parent anywhere above changes the transform's version, so the root is current.
+        e.Root = t.Parent == null ? t : t.Root;
+        if (e.Valid)
         {
             // Rays are clipped to these bounds; keep them covering newcomers between syncs.
             worldBounds = hasWorldBounds ? worldBounds.Encapsulate(b) : b;
             hasWorldBounds = true;
         }
-        File(c, b);
+        File(c, s, b, e.Valid);
     }
 
-    private void File(Collider c, in Bounds b)
+    private void File(Collider c, int s, in Bounds b, bool valid)
     {
-        if (!c.Valid)
+        if (!valid)
         {
             Unfile(c);
             return;
         }
+        ref var st = ref states[s];
         var r = grid.RangeOf(b);
         if (r.Count > MaxCellsPerCollider)
         {
-            if (c.InGrid)
+            if (st.InGrid)
             {
-                grid.Remove(c.Slot, c.Cells);
-                c.InGrid = false;
+                grid.Remove(s, st.Cells);
+                st.InGrid = false;
             }
             if (c.OversizedIndex < 0)
             {
@@ -445,24 +399,25 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (c.OversizedIndex >= 0) RemoveOversized(c);
-        if (c.InGrid)
+        if (st.InGrid)
         {
-            if (c.Cells == r) return;
-            grid.Remove(c.Slot, c.Cells);
+            if (st.Cells == r) return;
+            grid.Remove(s, st.Cells);
         }
-        grid.Insert(c.Slot, r);
-        c.Cells = r;
-        c.InGrid = true;
+        grid.Insert(s, r);
+        st.Cells = r;
+        st.InGrid = true;
         disorder++;
         if (grid.Entries > grid.BucketCount) Rebuild(grid.CellSize, grid.BucketCount * 2);
     }
 
     private void Unfile(Collider c)
     {
-        if (c.InGrid)
+        ref var st = ref states[c.Slot];
+        if (st.InGrid)
         {
-            grid.Remove(c.Slot, c.Cells);
-            c.InGrid = false;
+            grid.Remove(c.Slot, st.Cells);
+            st.InGrid = false;
         }
         if (c.OversizedIndex >= 0) RemoveOversized(c);
     }
@@ -477,84 +432,19 @@ public sealed partial class PhysicsWorld
         c.OversizedIndex = -1;
     }
 
-    /// <summary>
-    /// Puts the slots in the order of each collider's lowest grid cell (rows along x, then z, then
-    /// layers along y), the order the grid lays its buckets out in. The step walks colliders in slot
-    /// order, so neighbours in space are then neighbours in memory: a collider's pair pass reads
-    /// buckets and slot entries the previous collider's pass has just brought into cache. Done once
-    /// a quarter of the colliders changed cells or slots since the last time, so its cost is a
-    /// share of those changes.
-    /// </summary>
-    private void OrderSlotsByCell()
-    {
-        disorder = 0;
-        int n = count;
-        if (n < 2) return;
-        if (orderKeys.Length < n)
-        {
-            orderKeys = new long[slots.Length];
-            orderIndex = new int[slots.Length];
-        }
-        if (slotsSpare.Length != slots.Length)
-        {
-            slotsSpare = new Collider[slots.Length];
-            dataSpare = new SlotData[slots.Length];
-            boxesSpare = new SlotBounds[slots.Length];
-        }
-        for (int i = 0; i < n; i++)
-        {
-            orderKeys[i] = CellKey(slots[i]);
-            orderIndex[i] = i;
-        }
-        // Equal keys come out in an order that depends only on the input, so runs stay repeatable.
-        orderKeys.AsSpan(0, n).Sort(orderIndex.AsSpan(0, n));
-        for (int i = 0; i < n; i++)
-        {
-            int from = orderIndex[i];
-            slotsSpare[i] = slots[from];
-            dataSpare[i] = data[from];
-            boxesSpare[i] = boxes[from];
-        }
-        (slots, slotsSpare) = (slotsSpare, slots);
-        (data, dataSpare) = (dataSpare, data);
-        (boxes, boxesSpare) = (boxesSpare, boxes);
-        Array.Clear(slotsSpare, 0, n);
-
-        grid.Reset(grid.CellSize, grid.BucketCount);
-        for (int i = 0; i < n; i++)
-        {
-            var c = slots[i];
-            c.Slot = i;
-            if (c.InGrid) grid.Insert(i, c.Cells);
-        }
-    }
-
-    /// <summary>The collider's lowest cell packed by layer (y), then row (z), then x, 21 bits each; colliders
-    /// outside the grid (oversized or not finite) go last.</summary>
-    private static long CellKey(Collider c)
-    {
-        if (!c.InGrid) return long.MaxValue;
-        var r = c.Cells;
-        return KeyAxis(r.MinY) << 42 | KeyAxis(r.MinZ) << 21 | KeyAxis(r.MinX);
-    }
-
-    // Cells are clamped to 2^20 either side of the origin; the far edge shares the key of the cell
-    // next to it, which only affects the order.
-    private static long KeyAxis(int cell) => Math.Min(cell + (1 << 20), (1 << 21) - 1);
-
     private void Rebuild(float cellSize, int bucketCount)
     {
         grid.Reset(cellSize, bucketCount);
         oversized.Clear();
         for (int i = 0; i < count; i++)
         {
-            slots[i].InGrid = false;
+            states[i].InGrid = false;
             slots[i].OversizedIndex = -1;
         }
         for (int i = 0; i < count; i++)
         {
-            var c = slots[i];
-            if (c.Valid) File(c, boxes[i].Bounds);
+            ref var e = ref entries[i];
+            if (e.Valid) File(slots[i], i, e.Bounds, true);
         }
     }
 }
