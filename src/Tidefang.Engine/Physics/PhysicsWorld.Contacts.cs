@@ -41,57 +41,60 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Finds contacts and delivers trigger and collision enters and exits. Each collider waiting to
-    /// be re-examined is taken once, in slot order, which is grid order (see
-    /// <see cref="OrderSlotsByCell"/>): its velocity is measured, its pairs are tested (a pair of two
-    /// such colliders by whichever of them comes first), and then its contacts that this step did
-    /// not confirm have ended, all while the collider is at hand. Which collider of a pair tests it
-    /// changes nothing seen outside: contacts are keyed by the pair and delivered in creation order.
-    /// The pass reads the slot arrays alone; it looks at a collider object only where a contact
-    /// starts or ends.
+    /// be re-examined has its velocity measured, its pairs tested (a pair of two such colliders
+    /// once), and then its contacts that this step did not confirm have ended. When many wait, the
+    /// pairs come from one sweep over a copy of the grid sorted by cell (see <see cref="Sweep"/>);
+    /// when few do, each waiting collider in slot order looks up its neighbours in the grid and
+    /// ends its contacts right after. Which collider of a pair tests it, and in what order,
+    /// changes nothing seen outside: contacts are keyed by the pair and delivered in creation
+    /// order. The pass reads the slot arrays alone; it looks at a collider object only where a
+    /// contact starts or ends.
     /// </summary>
     internal void Step()
     {
         stepStamp++;
         Sync();
         if (pendingCount == 0) return;
-        if (disorder > count / 4) OrderSlotsByCell();
 
         float dt = runtime.Time.FixedDeltaTime;
+        if (!SweepChosen || !Sweep(dt)) ReexamineEach(dt);
+        // Testing pairs and ending contacts mark nothing waiting, so the marks are cleared at the end.
+        Array.Clear(pendingBits, 0, (count + 63) >> 6);
+        pendingCount = 0;
+        candidates.Clear();
+        if (events.Count > 0) Deliver();
+    }
+
+    private void ReexamineEach(float dt)
+    {
         var bits = pendingBits;
         int words = (count + 63) >> 6;
         for (int w = 0; w < words; w++)
         {
-            ulong word = bits[w];
-            if (word == 0) continue;
-            // Testing pairs and ending contacts mark nothing pending, so the word can be taken whole.
-            bits[w] = 0;
-            do
-            {
-                int s = (w << 6) + BitOperations.TrailingZeroCount(word);
-                word &= word - 1;
-                Reexamine(s, dt);
-            } while (word != 0);
+            for (ulong word = bits[w]; word != 0; word &= word - 1)
+                Reexamine((w << 6) + BitOperations.TrailingZeroCount(word), dt);
         }
-        pendingCount = 0;
-        candidates.Clear();
-
-        if (events.Count > 0) Deliver();
     }
 
-    private void Reexamine(int ms, float dt)
+    /// <summary>Measures the velocity of a collider being re-examined, and stamps it as tested by this step.</summary>
+    private void Measure(int s, float dt)
     {
-        ref var st = ref states[ms];
-        ref var me = ref entries[ms];
-        me.Tested = stepStamp;
-
-        var center = shapes[ms].Center;
+        ref var st = ref states[s];
+        entries[s].Tested = stepStamp;
+        var center = st.Center;
         st.StepVelocity = st.HasStepHistory && dt > 0f ? (center - st.LastStepCenter) / dt : Vector3.Zero;
         st.VelocityStep = stepStamp;
         st.LastStepCenter = center;
         st.HasStepHistory = true;
+    }
 
+    private void Reexamine(int ms, float dt)
+    {
+        Measure(ms, dt);
+        ref var me = ref entries[ms];
         if (me.Valid)
         {
+            ref var st = ref states[ms];
             if (st.InGrid) GatherCandidates(me.Bounds, ms, st.Cells);
             else GatherCandidates(me.Bounds, ms);
             var e = entries;

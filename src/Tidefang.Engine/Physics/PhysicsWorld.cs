@@ -356,6 +356,7 @@ public sealed partial class PhysicsWorld
         ref var shape = ref shapes[s];
         shape = c.BuildWorldShape();
         var b = shape.ComputeBounds();
+        states[s].Center = shape.Center;
         c.SyncedVersion = t.Version;
         c.Dirty = false;
         MarkPending(s);
@@ -407,7 +408,7 @@ public sealed partial class PhysicsWorld
         grid.Insert(s, r);
         st.Cells = r;
         st.InGrid = true;
-        disorder++;
+        CoverCells(r);
         if (grid.Entries > grid.BucketCount) Rebuild(grid.CellSize, grid.BucketCount * 2);
     }
 
@@ -436,6 +437,8 @@ public sealed partial class PhysicsWorld
     {
         grid.Reset(cellSize, bucketCount);
         oversized.Clear();
+        boxMin = (int.MaxValue, int.MaxValue, int.MaxValue);
+        boxMax = (int.MinValue, int.MinValue, int.MinValue);
         for (int i = 0; i < count; i++)
         {
             states[i].InGrid = false;

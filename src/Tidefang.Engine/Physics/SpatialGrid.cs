@@ -19,12 +19,13 @@ internal sealed class SpatialGrid
     private struct InlineItems { private int first; }
 
     /// <summary>A bucket keeps its first few entries in place (one half cache line with its count);
-    /// a fuller one moves them all to an array of its own.</summary>
+    /// a fuller one moves them all to a block of <see cref="slab"/>.</summary>
     private struct Bucket
     {
         public int Count;
         public InlineItems Inline;
-        public int[]? Items;
+        public int Offset;   // start of its block in the slab
+        public int Capacity; // length of that block; 0 while the entries are in place
     }
 
     private Bucket[] buckets;
@@ -32,10 +33,14 @@ internal sealed class SpatialGrid
     private int rowsMask;  // rows along z, less one
     private int layerStep; // bucket offset from one layer of cells (y) to the next
 
-    // Arrays of buckets that emptied, kept for the next bucket that overflows: buckets fill and
-    // empty as the sea moves through the table, and only more full buckets at once than ever
-    // before (or a fuller one) allocate.
-    private readonly Stack<int[]> spare = new();
+    // Blocks of entries for buckets fuller than their place holds, all in one array: blocks of 10,
+    // 20, 40, ... entries, and for each size a chain of the free ones (each free block holds the
+    // start of the next). Buckets fill and empty as the sea moves through the table; a block freed
+    // by one is taken by the next, and the array grows, by doubling, only when more blocks are
+    // in use at once than ever before.
+    private int[] slab = new int[1024];
+    private int slabTop;
+    private readonly int[] freeBlocks = new int[32];
     private float inverseCellSize;
 
     public SpatialGrid(float cellSize, int bucketCount)
@@ -57,7 +62,9 @@ internal sealed class SpatialGrid
         inverseCellSize = 1f / cellSize;
         if (bucketCount != buckets.Length) buckets = new Bucket[bucketCount];
         else
-            for (int i = 0; i < buckets.Length; i++) buckets[i].Count = 0;
+            for (int i = 0; i < buckets.Length; i++) buckets[i].Count = buckets[i].Capacity = 0;
+        slabTop = 0;
+        Array.Fill(freeBlocks, -1);
         int bits = System.Numerics.BitOperations.Log2((uint)bucketCount);
         rowBits = (bits + 1) / 2;
         rowsMask = (1 << (bits - rowBits)) - 1;
@@ -96,40 +103,67 @@ internal sealed class SpatialGrid
     public ReadOnlySpan<int> Items(int bucket)
     {
         ref var b = ref buckets[bucket];
-        return b.Items == null ? ((ReadOnlySpan<int>)b.Inline)[..b.Count] : new ReadOnlySpan<int>(b.Items, 0, b.Count);
+        return b.Capacity == 0 ? ((ReadOnlySpan<int>)b.Inline)[..b.Count] : new ReadOnlySpan<int>(slab, b.Offset, b.Count);
     }
 
-    private static Span<int> EntriesOf(ref Bucket b) =>
-        b.Items == null ? ((Span<int>)b.Inline)[..b.Count] : new Span<int>(b.Items, 0, b.Count);
+    private Span<int> EntriesOf(ref Bucket b) =>
+        b.Capacity == 0 ? ((Span<int>)b.Inline)[..b.Count] : new Span<int>(slab, b.Offset, b.Count);
 
     private void Append(ref Bucket b, int slot)
     {
-        if (b.Items == null)
+        if (b.Capacity == 0)
         {
             if (b.Count < InlineCapacity)
             {
                 b.Inline[b.Count++] = slot;
                 return;
             }
-            b.Items = spare.Count > 0 ? spare.Pop() : new int[InlineCapacity * 2];
-            ((Span<int>)b.Inline).CopyTo(b.Items);
+            int block = TakeBlock(InlineCapacity * 2);
+            ((Span<int>)b.Inline).CopyTo(slab.AsSpan(block));
+            b.Offset = block;
+            b.Capacity = InlineCapacity * 2;
         }
-        else if (b.Count == b.Items.Length)
+        else if (b.Count == b.Capacity)
         {
-            var grown = new int[b.Count * 2];
-            b.Items.CopyTo(grown, 0);
-            spare.Push(b.Items);
-            b.Items = grown;
+            int block = TakeBlock(b.Capacity * 2);
+            slab.AsSpan(b.Offset, b.Count).CopyTo(slab.AsSpan(block));
+            FreeBlock(b.Offset, b.Capacity);
+            b.Offset = block;
+            b.Capacity *= 2;
         }
-        b.Items[b.Count++] = slot;
+        slab[b.Offset + b.Count++] = slot;
     }
 
-    // An emptied bucket gives its array back and keeps its next entries in place again.
+    // An emptied bucket gives its block back and keeps its next entries in place again.
     private void Release(ref Bucket b)
     {
-        if (b.Count != 0 || b.Items == null) return;
-        spare.Push(b.Items);
-        b.Items = null;
+        if (b.Count != 0 || b.Capacity == 0) return;
+        FreeBlock(b.Offset, b.Capacity);
+        b.Capacity = 0;
+    }
+
+    private static int SizeClass(int length) => System.Numerics.BitOperations.Log2((uint)(length / (InlineCapacity * 2)));
+
+    private int TakeBlock(int length)
+    {
+        int k = SizeClass(length);
+        int block = freeBlocks[k];
+        if (block >= 0)
+        {
+            freeBlocks[k] = slab[block];
+            return block;
+        }
+        if (slabTop + length > slab.Length) Array.Resize(ref slab, Math.Max(slab.Length * 2, slabTop + length));
+        block = slabTop;
+        slabTop += length;
+        return block;
+    }
+
+    private void FreeBlock(int block, int length)
+    {
+        int k = SizeClass(length);
+        slab[block] = freeBlocks[k];
+        freeBlocks[k] = block;
     }
 
     public void Insert(int slot, in CellRange r)

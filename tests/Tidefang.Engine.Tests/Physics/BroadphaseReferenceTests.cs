@@ -44,9 +44,25 @@ public sealed class BroadphaseReferenceTests
     [InlineData(2, 2f, 0)]
     [InlineData(3, 30f, 0)]
     [InlineData(7, 8f, 12)]
-    public void Contacts_from_callbacks_match_an_all_pairs_reference_every_step(int seed, float cellSize, int rafts)
+    public void Contacts_from_callbacks_match_an_all_pairs_reference_every_step(int seed, float cellSize, int rafts) =>
+        StepAndCompare(seed, cellSize, rafts, PairPass.Auto);
+
+    /// <summary>The same scenes with the pairs found one way only: by the sweep over the grid sorted by
+    /// cell, or by each waiting collider's own look at its cells (the step picks one by how many wait).</summary>
+    [Theory]
+    [InlineData(1, 8f, 0, PairPass.Sweep)]
+    [InlineData(1, 8f, 0, PairPass.EachCollider)]
+    [InlineData(2, 2f, 0, PairPass.Sweep)]
+    [InlineData(2, 2f, 0, PairPass.EachCollider)]
+    [InlineData(7, 8f, 12, PairPass.Sweep)]
+    [InlineData(7, 8f, 12, PairPass.EachCollider)]
+    internal void Either_pair_pass_matches_the_all_pairs_reference(int seed, float cellSize, int rafts, PairPass pass) =>
+        StepAndCompare(seed, cellSize, rafts, pass);
+
+    private static void StepAndCompare(int seed, float cellSize, int rafts, PairPass pass)
     {
         using var rt = new Runtime();
+        rt.Physics.PairPassMode = pass;
         rt.Physics.CellSize = cellSize;
         rt.Physics.IgnoreLayerCollision(Rock, Sensor);
         var rng = new Random(seed);
