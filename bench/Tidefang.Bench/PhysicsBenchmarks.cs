@@ -36,7 +36,6 @@ public class PhysicsBenchmarks
     public void Setup()
     {
         runtime = new Runtime();
-        if (Environment.GetEnvironmentVariable("PASS") is string pass) runtime.Physics.PairPassMode = Enum.Parse<PairPass>(pass);
         var rng = new Random(7);
         half = MathF.Sqrt(Colliders * 16f) * 0.5f;
         transforms = new Transform[Colliders];
