@@ -25,6 +25,8 @@ public class RecordingTests
                 X += Runtime.Random.Range(0f, 1f);
             }
             if (Runtime.Gamepad.SouthPressedThisFrame) X -= 0.5f;
+            if (Runtime.Gamepad.StartPressedThisFrame) X += 7f;
+            if (Runtime.LastInputWasGamepad) X += 0.01f;
             Minute = Runtime.Clock.Now.Ticks / TimeSpan.TicksPerMinute;
         }
 
@@ -52,7 +54,7 @@ public class RecordingTests
         return walker;
     }
 
-    /// <summary>Plays a session of 400 frames of varying length: keys held, presses, a gamepad, a resize and a lost focus.</summary>
+    /// <summary>Plays a session of 400 frames of varying length: keys held, presses, a gamepad (its stick, south and start), a resize and a lost focus.</summary>
     private static void PlaySession(Runtime runtime, ManualClock clock, Func<int, bool>? skipPress = null)
     {
         for (int f = 0; f < 400; f++)
@@ -64,7 +66,7 @@ public class RecordingTests
                 runtime.Input.Press(0, new Vector2(100 + f, 200));
                 runtime.Input.Release(0, new Vector2(100 + f, 200));
             }
-            runtime.Gamepad.Report(true, 0.25f, f is > 200 and < 210);
+            runtime.Gamepad.Report(true, f is > 150 and < 160 ? 0.8f : 0.25f, f is > 200 and < 210, startDown: f is > 320 and < 330);
             if (f == 300)
             {
                 runtime.Keyboard.ReleaseAll();

@@ -206,6 +206,20 @@ public class KeyBindingsTests
     }
 
     [Fact]
+    public void While_the_keys_list_waits_for_a_key_the_developer_keys_do_not_act()
+    {
+        using var run = new RunFixture(level: 1, mergeTutorialDone: true);
+        run.Step(2);
+        int tier = run.Player.currentLevel;
+        KeyBindings.Of(run.Runtime).Listening = true;
+        Press(run.Runtime, Key.P);
+        Assert.Equal(tier, run.Player.currentLevel);
+        KeyBindings.Of(run.Runtime).Listening = false;
+        Press(run.Runtime, Key.P);
+        Assert.Equal(tier + 1, run.Player.currentLevel);
+    }
+
+    [Fact]
     public void A_rebound_tap_key_presses_a_popups_main_button_and_the_old_one_does_not()
     {
         using var world = new UiTestRuntime();
