@@ -29,7 +29,8 @@ public static class ProgressReset
     private const string EverythingKind = "everything";
 
     private static readonly string[] KeptPrefixes = { "Debug", "EasyDebug", UI.KeyBindings.STORE_PREFIX };
-    private static readonly string[] KeptKeys = { AudioSettings.EFFECTS_VOLUME_KEY, AudioSettings.AMBIENCE_VOLUME_KEY, UI.Strings.LanguagePrefKey, AntiAliasingSettings.ANTI_ALIASING_KEY };
+    private static readonly string[] KeptKeys = { AudioSettings.EFFECTS_VOLUME_KEY, AudioSettings.AMBIENCE_VOLUME_KEY, UI.Strings.LanguagePrefKey, AntiAliasingSettings.ANTI_ALIASING_KEY,
+        UiScaleSettings.UI_SCALE_KEY, MotionSettings.REDUCED_MOTION_KEY };
 
     // The erase under way per runtime, heard at every scene teardown until the next single load.
     private static readonly ConditionalWeakTable<Runtime, PendingErase> pending = new();

@@ -49,6 +49,27 @@ public sealed class ProgressResetTests : IDisposable
         Assert.NotNull(Tidefang.Game.Run.Gameplay.instance);
     }
 
+    [Fact]
+    public void A_reset_of_progress_keeps_every_setting_of_the_settings_popup_and_erases_the_progress()
+    {
+        var store = runtime.Store;
+        store.SetFloat(AudioSettings.EFFECTS_VOLUME_KEY, 0.2f);
+        store.SetFloat(AudioSettings.AMBIENCE_VOLUME_KEY, 0.3f);
+        store.SetString(Strings.LanguagePrefKey, "zh-Hans");
+        store.SetInt(AntiAliasingSettings.ANTI_ALIASING_KEY, 0);
+        store.SetInt(UiScaleSettings.UI_SCALE_KEY, 150);
+        store.SetInt(MotionSettings.REDUCED_MOTION_KEY, 1);
+        store.SetInt(GameManager.CURRENT_LEVEL_KEY, 4);
+        store.SetFloat(CurrencyManager.CURRENCY_KEY, 700f);
+
+        ProgressReset.Erase(store);
+
+        Assert.Equal(
+            new[] { AudioSettings.AMBIENCE_VOLUME_KEY, AudioSettings.EFFECTS_VOLUME_KEY, AntiAliasingSettings.ANTI_ALIASING_KEY,
+                    Strings.LanguagePrefKey, MotionSettings.REDUCED_MOTION_KEY, UiScaleSettings.UI_SCALE_KEY }.Order(StringComparer.Ordinal),
+            store.Keys().Order(StringComparer.Ordinal));
+    }
+
     [Theory]
     [InlineData("RESET PROGRESS")]
     [InlineData("Reset Player Prefs")]
