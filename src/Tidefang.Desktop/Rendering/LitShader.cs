@@ -90,7 +90,7 @@ internal sealed class LitShader : IDisposable
     {
         int key = fogMode * 2 + (water ? 1 : 0);
         if (variants[key] is { } known) return known;
-        var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(fogMode, water));
+        var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex(fogMode, water), Shaders.LitFragment(fogMode, water));
         var v = new Variant
         {
             Shader = shader,

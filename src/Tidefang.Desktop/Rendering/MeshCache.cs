@@ -7,13 +7,14 @@ using EMesh = Tidefang.Engine.Rendering.Mesh;
 namespace Tidefang.Desktop.Rendering;
 
 /// <summary>One uploaded piece of a mesh: its GPU mesh, the material slot it draws with and its sphere in the mesh's space.</summary>
-internal readonly record struct GpuChunk(Mesh Mesh, int SubMesh, Vector3 Center, float Radius, bool SpansCells);
+internal readonly record struct GpuChunk(Mesh Mesh, int SubMesh, Vector3 Center, float Radius);
 
 /// <summary>
 /// GPU copies of engine meshes, one per mesh (so every renderer using an id shares it), uploaded
 /// on first draw. A big mesh (a tile's merged scenery) is uploaded in chunks of the ground grid
-/// (<see cref="MeshChunks"/>), so the renderer culls it piece by piece: software GL pays for every
-/// vertex it is given, seen or not. Triangles are wound the other way on upload, because the
+/// (<see cref="MeshChunks"/>), so the renderer culls it piece by piece (software GL pays for every
+/// vertex it is given, seen or not) and no triangle is longer than a cell (the shader's fog is
+/// worked out at the vertices). Triangles are wound the other way on upload, because the
 /// engine's left-handed frame maps onto the GPU's without a mirror.
 /// </summary>
 internal sealed class MeshCache : IDisposable
@@ -45,35 +46,34 @@ internal sealed class MeshCache : IDisposable
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
-            result[i] = new GpuChunk(Upload(source, c.Triangles), c.SubMesh, c.Center, c.Radius, c.SpansCells);
+            result[i] = new GpuChunk(Upload(c), c.SubMesh, c.Center, c.Radius);
         }
         return result;
     }
 
-    private static unsafe Mesh Upload(EMesh source, int[] triangles)
+    private static unsafe Mesh Upload(MeshChunk chunk)
     {
-        var pos = source.Positions;
-        var nrm = source.Normals;
-        var col = source.Colors;
-        int n = triangles.Length * 3;
-        var m = new Mesh(n, triangles.Length);
+        var pos = chunk.Positions;
+        var nrm = chunk.Normals;
+        var col = chunk.Colors;
+        int n = pos.Length;
+        var m = new Mesh(n, n / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
         float* v = m.Vertices;
         float* no = m.Normals;
         byte* c = m.Colors;
-        for (int t = 0; t < triangles.Length; t++)
+        for (int t = 0; t < n; t += 3)
         {
-            int first = triangles[t];
             // a, c, b: reversed winding (see the type's summary).
             for (int k = 0; k < 3; k++)
             {
-                int i = first + (k == 0 ? 0 : 3 - k);
-                int o = (t * 3 + k) * 3;
+                int i = t + (k == 0 ? 0 : 3 - k);
+                int o = (t + k) * 3;
                 v[o] = pos[i].X; v[o + 1] = pos[i].Y; v[o + 2] = pos[i].Z;
                 no[o] = nrm[i].X; no[o + 1] = nrm[i].Y; no[o + 2] = nrm[i].Z;
-                int oc = (t * 3 + k) * 4;
+                int oc = (t + k) * 4;
                 c[oc] = ToByte(col[i].R); c[oc + 1] = ToByte(col[i].G); c[oc + 2] = ToByte(col[i].B); c[oc + 3] = ToByte(col[i].A);
             }
         }

@@ -161,11 +161,14 @@ internal sealed class SceneRenderer : IDisposable
                     if (!water.Present) water = new WaterSheet(true, centre.Y, mat);
                     continue;
                 }
-                // Pieces wider than a cell lie under the rest (the floor's slab): last of the opaque.
-                float distance = part.SpansCells ? float.MaxValue : Vector3.DistanceSquared(at, camPos);
-                var draw = new PartDraw(part.Mesh, mat, world, distance);
-                if (mat.Color.A < 0.999f) transparent.Add(draw);
-                else opaque.Add(draw);
+                float distance = Vector3.Distance(at, camPos);
+                if (mat.Color.A < 0.999f)
+                {
+                    transparent.Add(new PartDraw(part.Mesh, mat, world, distance));
+                    continue;
+                }
+                // Near and small first, big pieces last: what lies on the floor covers the floor.
+                opaque.Add(new PartDraw(part.Mesh, mat, world, distance + part.Radius * grow));
             }
         }
         opaque.Sort(NearFirst);

@@ -2,16 +2,23 @@ namespace Tidefang.Desktop.Rendering;
 
 /// <summary>
 /// GLSL of the scene: flat-shaded lit meshes with vertex colours, emission, depth tint, distance
-/// fog and the sheet of water over the sea floor. The fragment shader is compiled once per fog
-/// mode, with and without water (see <see cref="LitShader"/>): software GL runs every line of a
-/// shader for every pixel, the branches not taken included, so a variant holds only what it draws.
+/// fog and the sheet of water over the sea floor. Compiled once per fog mode, with and without
+/// water (see <see cref="LitShader"/>): software GL runs every line of a shader for every pixel,
+/// the branches not taken included, so a variant holds only what it draws.
 /// </summary>
 internal static class Shaders
 {
-    // Lighting is done per vertex: normals are per face, so it is exact and saves fragment work on
-    // software GL. Fog is per fragment so long sea planes fade smoothly.
-    public const string LitVertex = """
-        #version 330
+    // Light, depth tint and fog are worked out per vertex: normals are per face, so the light is
+    // exact; the tint follows the height, which is linear across a triangle; and no triangle is
+    // longer than a chunk's cell (see MeshCache), over which the distance to the eye bends too
+    // little to show in the fog. Per pixel only the water's edge is found (where a fish breaks the
+    // surface) and the colours mixed, which saves most of the fragment work on software GL.
+    //
+    // FOG_MODE: 0 none, 1 linear, 2 exponential, 3 exponential squared. WATER 1 tints what lies
+    // below the water's height as the sheet would if it were drawn over it (its own lit colour,
+    // fogged at the distance where the eye's ray crosses it), in place of a blended pass over the
+    // whole screen.
+    public const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -25,37 +32,13 @@ internal static class Shaders
         uniform vec3 lightColor;
         uniform float unlit;
         uniform float useVertexColor;
-        out vec4 fragColor;
-        out vec3 fragWorld;
-        void main()
-        {
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            float lambert = max(dot(n, -lightDir), 0.0);
-            vec3 light = mix(ambient + lightColor * lambert, vec3(1.0), unlit);
-            vec4 base = mix(vec4(1.0), vertexColor, useVertexColor) * colDiffuse;
-            fragColor = vec4(base.rgb * light + emission, base.a);
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// The fragment shader after its defines: FOG_MODE 0 none, 1 linear, 2 exponential, 3
-    /// exponential squared; WATER 1 tints what lies below the water's height as the sheet would
-    /// if it were drawn over it (its own lit colour, fogged at the distance where the eye's ray
-    /// crosses it), in place of a blended pass over the whole screen.
-    /// </summary>
-    public const string LitFragmentBody = """
-        in vec4 fragColor;
-        in vec3 fragWorld;
         uniform vec3 cameraPos;
-        uniform vec4 fogColor;
         uniform vec4 fogParams; // start, 1 / (end - start), density, unused
         uniform vec4 depthColor;
         uniform vec3 depthParams; // top, 1 / (top - bottom), amount at the bottom
-        uniform vec4 waterColor; // the sheet's lit colour and its opacity
         uniform float waterLevel;
-        out vec4 finalColor;
+        out vec4 fragColor;
+        out vec3 fragFog; // fog here, fog where the eye's ray crosses the water, height
 
         float fogAt(float d)
         {
@@ -73,21 +56,52 @@ internal static class Shaders
 
         void main()
         {
-            float deep = depthParams.z * clamp((depthParams.x - fragWorld.y) * depthParams.y, 0.0, 1.0);
-            vec3 shaded = mix(clamp(fragColor.rgb, 0.0, 1.0), depthColor.rgb, deep);
-            float d = distance(fragWorld, cameraPos);
-            vec3 color = mix(shaded, fogColor.rgb, fogAt(d));
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float lambert = max(dot(n, -lightDir), 0.0);
+            vec3 light = mix(ambient + lightColor * lambert, vec3(1.0), unlit);
+            vec4 base = mix(vec4(1.0), vertexColor, useVertexColor) * colDiffuse;
+            vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            float deep = depthParams.z * clamp((depthParams.x - world.y) * depthParams.y, 0.0, 1.0);
+            vec3 shaded = mix(clamp(base.rgb * light + emission, 0.0, 1.0), depthColor.rgb, deep);
+            fragColor = vec4(shaded, base.a);
+            float d = distance(world, cameraPos);
         #if WATER
             // The camera is above the water; the ray crosses it at this share of its length.
-            float below = step(fragWorld.y, waterLevel);
-            float crossing = (cameraPos.y - waterLevel) / max(cameraPos.y - fragWorld.y, 1e-4);
-            vec3 sheet = mix(waterColor.rgb, fogColor.rgb, fogAt(d * crossing));
-            color = mix(color, sheet, waterColor.a * below);
+            float crossing = min((cameraPos.y - waterLevel) / max(cameraPos.y - world.y, 1e-4), 1.0);
+            fragFog = vec3(fogAt(d), fogAt(d * crossing), world.y);
+        #else
+            fragFog = vec3(fogAt(d), 0.0, world.y);
+        #endif
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragmentBody = """
+        in vec4 fragColor;
+        in vec3 fragFog;
+        uniform vec4 fogColor;
+        uniform vec4 waterColor; // the sheet's lit colour and its opacity
+        uniform float waterLevel;
+        out vec4 finalColor;
+
+        void main()
+        {
+        #if FOG_MODE == 0
+            vec3 color = fragColor.rgb;
+        #else
+            vec3 color = mix(fragColor.rgb, fogColor.rgb, fragFog.x);
+        #endif
+        #if WATER
+            vec3 sheet = mix(waterColor.rgb, fogColor.rgb, fragFog.y);
+            color = mix(color, sheet, waterColor.a * step(fragFog.z, waterLevel));
         #endif
             finalColor = vec4(color, fragColor.a);
         }
         """;
 
-    public static string LitFragment(int fogMode, bool water) =>
-        $"#version 330\n#define FOG_MODE {fogMode}\n#define WATER {(water ? 1 : 0)}\n{LitFragmentBody}";
+    private static string Defines(int fogMode, bool water) => $"#version 330\n#define FOG_MODE {fogMode}\n#define WATER {(water ? 1 : 0)}\n";
+
+    public static string LitVertex(int fogMode, bool water) => Defines(fogMode, water) + LitVertexBody;
+
+    public static string LitFragment(int fogMode, bool water) => Defines(fogMode, water) + LitFragmentBody;
 }

@@ -1,44 +1,53 @@
 using System.Numerics;
+using Tidefang.Engine.Core;
 
 namespace Tidefang.Engine.Rendering;
 
 /// <summary>
-/// One piece of a mesh: some triangles of one submesh (by their first vertex index, in the
-/// mesh's order) and the sphere around them, in the mesh's own space.
+/// One piece of a mesh: triangles of one submesh (three vertices each, with the mesh's normals and
+/// colours) and the sphere around them, in the mesh's own space.
 /// </summary>
 public sealed class MeshChunk
 {
-    internal MeshChunk(int subMesh, int[] triangles, Vector3 center, float radius, bool spansCells)
+    internal MeshChunk(int subMesh, Vector3[] positions, Vector3[] normals, Color[] colors)
     {
         SubMesh = subMesh;
-        Triangles = triangles;
-        Center = center;
-        Radius = radius;
-        SpansCells = spansCells;
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        Center = (min + max) * 0.5f;
+        float r2 = 0f;
+        foreach (var p in positions) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, Center));
+        Radius = MathF.Sqrt(r2);
     }
 
     public int SubMesh { get; }
-
-    /// <summary>The first vertex of each triangle (vertices <c>t</c>, <c>t + 1</c>, <c>t + 2</c>).</summary>
-    public int[] Triangles { get; }
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+    public Color[] Colors { get; }
+    public int VertexCount => Positions.Length;
 
     public Vector3 Center { get; }
 
     /// <summary>Radius of the sphere around <see cref="Center"/> holding every vertex of the chunk.</summary>
     public float Radius { get; }
-
-    /// <summary>True for the chunk of triangles wider than a cell (a floor slab under the rest).</summary>
-    public bool SpansCells { get; }
-
-    public int VertexCount => Triangles.Length * 3;
 }
 
 /// <summary>
 /// Splits a big mesh into chunks laid on a grid in the ground plane (x, z), so a renderer can cull
-/// and order it piece by piece: a merged tile of scenery reaching far off screen then costs only
-/// the pieces in view. A triangle goes to the cell holding its centroid; triangles wider than a
-/// cell go to one chunk of their own per submesh. A submesh of at most <c>minVertices</c>
-/// vertices stays whole: splitting a creature would only add draws.
+/// it piece by piece: a merged tile of scenery reaching far off screen then costs only the pieces
+/// in view. A triangle longer than a cell is first cut in halves across its longest side until no
+/// side is (the same plane, normal and colour, so the picture does not change), then goes to the
+/// cell holding its centroid; so no triangle spans more than a cell either, and what a renderer
+/// works out at the vertices (fog, say) stays close to what it would be at every pixel. A submesh
+/// of at most <c>minVertices</c> vertices stays whole: splitting a creature would only add draws.
 /// </summary>
 public static class MeshChunks
 {
@@ -46,74 +55,86 @@ public static class MeshChunks
     {
         if (!(cellSize > 0f)) throw new ArgumentOutOfRangeException(nameof(cellSize), "A cell needs a positive size.");
         var chunks = new List<MeshChunk>();
-        var pos = mesh.Positions;
         var subs = mesh.SubMeshes;
         for (int s = 0; s < subs.Length; s++)
         {
             var sub = subs[s];
-            int triangles = sub.VertexCount / 3;
-            if (triangles == 0) continue;
+            int end = sub.FirstVertex + sub.VertexCount / 3 * 3;
+            if (end == sub.FirstVertex) continue;
             if (sub.VertexCount <= minVertices)
             {
-                var all = new int[triangles];
-                for (int t = 0; t < triangles; t++) all[t] = sub.FirstVertex + t * 3;
-                chunks.Add(Make(s, all, pos, false));
+                chunks.Add(new MeshChunk(s, mesh.Positions[sub.FirstVertex..end].ToArray(),
+                    mesh.Normals[sub.FirstVertex..end].ToArray(), mesh.Colors[sub.FirstVertex..end].ToArray()));
                 continue;
             }
-            SplitSubMesh(chunks, s, sub, pos, cellSize);
+            SplitSubMesh(chunks, s, mesh, sub.FirstVertex, end, cellSize);
         }
         return chunks;
     }
 
-    private static void SplitSubMesh(List<MeshChunk> chunks, int s, SubMesh sub, ReadOnlySpan<Vector3> pos, float cellSize)
+    private sealed class Cell
     {
+        public readonly List<Vector3> Positions = new();
+        public readonly List<Vector3> Normals = new();
+        public readonly List<Color> Colors = new();
+    }
+
+    private static void SplitSubMesh(List<MeshChunk> chunks, int s, Mesh mesh, int first, int end, float cellSize)
+    {
+        var pos = mesh.Positions;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        int end = sub.FirstVertex + sub.VertexCount / 3 * 3;
-        for (int i = sub.FirstVertex; i < end; i++)
+        for (int i = first; i < end; i++)
         {
-            var p = new Vector2(pos[i].X, pos[i].Z);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
+            min = Vector2.Min(min, new Vector2(pos[i].X, pos[i].Z));
+            max = Vector2.Max(max, new Vector2(pos[i].X, pos[i].Z));
         }
         int columns = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
         int rows = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
-        var cells = new List<int>?[columns * rows];
-        var wide = new List<int>();
-        for (int t = sub.FirstVertex; t < end; t += 3)
-        {
-            Vector3 a = pos[t], b = pos[t + 1], c = pos[t + 2];
-            float w = MathF.Max(a.X, MathF.Max(b.X, c.X)) - MathF.Min(a.X, MathF.Min(b.X, c.X));
-            float d = MathF.Max(a.Z, MathF.Max(b.Z, c.Z)) - MathF.Min(a.Z, MathF.Min(b.Z, c.Z));
-            if (w > cellSize || d > cellSize)
-            {
-                wide.Add(t);
-                continue;
-            }
-            float cx = (a.X + b.X + c.X) / 3f, cz = (a.Z + b.Z + c.Z) / 3f;
-            int col = Math.Clamp((int)((cx - min.X) / cellSize), 0, columns - 1);
-            int row = Math.Clamp((int)((cz - min.Y) / cellSize), 0, rows - 1);
-            (cells[row * columns + col] ??= new List<int>()).Add(t);
-        }
+        var cells = new Cell?[columns * rows];
+        var nrm = mesh.Normals;
+        var col = mesh.Colors;
+        for (int t = first; t < end; t += 3)
+            Place(cells, columns, rows, min, cellSize, pos[t], pos[t + 1], pos[t + 2], nrm[t], nrm[t + 1], nrm[t + 2], col[t], col[t + 1], col[t + 2]);
         foreach (var cell in cells)
-            if (cell != null) chunks.Add(Make(s, cell.ToArray(), pos, false));
-        if (wide.Count > 0) chunks.Add(Make(s, wide.ToArray(), pos, true));
+            if (cell != null) chunks.Add(new MeshChunk(s, cell.Positions.ToArray(), cell.Normals.ToArray(), cell.Colors.ToArray()));
     }
 
-    private static MeshChunk Make(int subMesh, int[] triangles, ReadOnlySpan<Vector3> pos, bool spansCells)
+    // Halves the triangle across its longest side until every side fits a cell, keeping the
+    // winding (a, b, c stays counter-clockwise in both halves).
+    private static void Place(Cell?[] cells, int columns, int rows, Vector2 min, float cellSize,
+        Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Color ca, Color cb, Color cc)
     {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (int t in triangles)
-            for (int k = 0; k < 3; k++)
+        float ab = Vector3.DistanceSquared(a, b), bc = Vector3.DistanceSquared(b, c), ca2 = Vector3.DistanceSquared(c, a);
+        float longest = MathF.Max(ab, MathF.Max(bc, ca2));
+        if (longest > cellSize * cellSize)
+        {
+            if (longest == ab)
             {
-                min = Vector3.Min(min, pos[t + k]);
-                max = Vector3.Max(max, pos[t + k]);
+                var m = (a + b) * 0.5f; var nm = Vector3.Normalize(na + nb); var cm = Color.Lerp(ca, cb, 0.5f);
+                Place(cells, columns, rows, min, cellSize, a, m, c, na, nm, nc, ca, cm, cc);
+                Place(cells, columns, rows, min, cellSize, m, b, c, nm, nb, nc, cm, cb, cc);
             }
-        var centre = (min + max) * 0.5f;
-        float r2 = 0f;
-        foreach (int t in triangles)
-            for (int k = 0; k < 3; k++) r2 = MathF.Max(r2, Vector3.DistanceSquared(pos[t + k], centre));
-        return new MeshChunk(subMesh, triangles, centre, MathF.Sqrt(r2), spansCells);
+            else if (longest == bc)
+            {
+                var m = (b + c) * 0.5f; var nm = Vector3.Normalize(nb + nc); var cm = Color.Lerp(cb, cc, 0.5f);
+                Place(cells, columns, rows, min, cellSize, a, b, m, na, nb, nm, ca, cb, cm);
+                Place(cells, columns, rows, min, cellSize, a, m, c, na, nm, nc, ca, cm, cc);
+            }
+            else
+            {
+                var m = (c + a) * 0.5f; var nm = Vector3.Normalize(nc + na); var cm = Color.Lerp(cc, ca, 0.5f);
+                Place(cells, columns, rows, min, cellSize, a, b, m, na, nb, nm, ca, cb, cm);
+                Place(cells, columns, rows, min, cellSize, m, b, c, nm, nb, nc, cm, cb, cc);
+            }
+            return;
+        }
+        float cx = (a.X + b.X + c.X) / 3f, cz = (a.Z + b.Z + c.Z) / 3f;
+        int column = Math.Clamp((int)((cx - min.X) / cellSize), 0, columns - 1);
+        int row = Math.Clamp((int)((cz - min.Y) / cellSize), 0, rows - 1);
+        var cell = cells[row * columns + column] ??= new Cell();
+        cell.Positions.Add(a); cell.Positions.Add(b); cell.Positions.Add(c);
+        cell.Normals.Add(na); cell.Normals.Add(nb); cell.Normals.Add(nc);
+        cell.Colors.Add(ca); cell.Colors.Add(cb); cell.Colors.Add(cc);
     }
 }
