@@ -35,12 +35,14 @@ namespace Tidefang.Engine.Physics;
 /// </list>
 ///
 /// <para><b>Cost.</b> A uniform grid (see <see cref="CellSize"/>) holds every collider. A transform
-/// that carries colliders reports its first change since the last sync, so a step or query looks at
-/// the colliders that moved, changed shape, layer or trigger flag, or just joined, and at nothing
-/// else; pairs of colliders that both stayed put keep their state without a test. A moved collider
-/// is re-filed in the grid only when the cells it covers change. Colliders that would cover more
-/// than <see cref="MaxCellsPerCollider"/> cells are kept in a short list that every test also looks
-/// at. Steady steps allocate nothing.</para>
+/// that carries colliders reports its first change since the last sync, so a sync refreshes only
+/// the colliders that moved, changed shape, layer or trigger flag, or just joined; pairs of
+/// colliders that both stayed put keep their state without a test. With few such colliders the
+/// step looks at their cells alone; with a quarter or more it sweeps once over a copy of the grid
+/// sorted by cell, which costs a walk over every collider but reads memory in one direction (see
+/// <see cref="Sweep"/>). A moved collider is re-filed in the grid only when the cells it covers
+/// change. Colliders that would cover more than <see cref="MaxCellsPerCollider"/> cells are kept in
+/// a short list that every test also looks at. Steady steps allocate nothing.</para>
 ///
 /// <para><b>Queries</b> (<see cref="Raycast(Ray, float, LayerMask, out RaycastHit, bool)"/>,
 /// <see cref="RaycastAll"/>, <see cref="OverlapSphere(Vector3, float, LayerMask, List{Collider}, bool)"/>,
