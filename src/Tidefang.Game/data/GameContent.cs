@@ -164,6 +164,9 @@ public sealed class GameContent
             DamageDefinition = r.DamageDefinition == null ? null : Roulette(r.DamageDefinition, at + ".DamageDefinition"),
             sharkEvolveLevel = r.sharkEvolveLevel,
             maxChasers = r.maxChasers,
+            rockShare = r.rockShare,
+            chaseSpeedRatio = r.chaseSpeedRatio,
+            biggerFishWeight = r.biggerFishWeight,
             winGems = r.winGems,
         };
     }

@@ -15,4 +15,10 @@ public class SharkLevelDefinition : GenericDefinition
     public int winGems;
     /// <summary>How many fish may chase the shark at once; 0 for no cap.</summary>
     public int maxChasers;
+    /// <summary>Share of each tile's rocks kept on this level.</summary>
+    public float rockShare = 1f;
+    /// <summary>A chaser's top speed as a share of the shark's cruising speed; 0 for the fish's own.</summary>
+    public float chaseSpeedRatio;
+    /// <summary>Scales the weight of fish tiers that are always bigger than the shark.</summary>
+    public float biggerFishWeight = 1f;
 }

@@ -15,6 +15,12 @@ public sealed class SharkLevelRecord : IContentChecked
     [ContentRange(0)] public int winGems;
     /// <summary>How many fish may chase the shark at once; 0 (or left out) for no cap.</summary>
     [ContentOptional, ContentRange(0)] public int maxChasers;
+    /// <summary>Share of each tile's rocks this level keeps (1, or left out, keeps them all).</summary>
+    [ContentOptional, ContentRange(0, 1)] public float rockShare = 1f;
+    /// <summary>A chaser's top speed as a share of the shark's cruising speed here; 0 (or left out) for the fish's own.</summary>
+    [ContentOptional, ContentRange(0, 1)] public float chaseSpeedRatio;
+    /// <summary>Scales the weight of every fish tier whose least value is above the shark's level (1, or left out, keeps the weights).</summary>
+    [ContentOptional, ContentRange(0, 1)] public float biggerFishWeight = 1f;
 
     public void Check(ContentCheck check)
     {

@@ -47,12 +47,28 @@ public class LevelGenerator : Component
                 var template = SpikyUtils.GetRandomItem(allTiles, Runtime.Random);
                 var obj = Runtime.Resources.Instantiate(template, Transform);
                 var tile = obj.GetComponent<Tile>() ?? obj.AddComponent<Tile>();
+                KeepRocks(obj, definition.rockShare);
                 tile.startingTile = i == 0 && j == 0;
                 tile.position = new Vector2(i, j);
                 currentTiles.Add(tile);
             }
         }
         UpdateMap(Vector2.Zero);
+    }
+
+    // A level may keep only a share of each tile's rocks (the first level's sea is the kind one).
+    // The rest go before the run starts; which stay follows the tile's own scatter order, so the
+    // same tile always keeps the same rocks. Islands are no rocks and always stay.
+    private static void KeepRocks(SceneObject tile, float share)
+    {
+        if (share >= 1f) return;
+        var rocks = tile.GetComponentsInChildren<Run.Obstacle>(includeInactive: true);
+        int keep = (int)MathF.Round(Math.Clamp(share, 0f, 1f) * rocks.Count, MidpointRounding.ToEven);
+        for (int i = keep; i < rocks.Count; i++)
+        {
+            rocks[i].Object.SetActive(false);
+            rocks[i].Object.Destroy();
+        }
     }
 
     protected override void OnUpdate()

@@ -11,8 +11,8 @@ namespace Tidefang.Game.Run;
 /// the fish's one update-service action, one at a time, and its enabled flag is only a marker: set,
 /// it is the fish's <see cref="Food.IsChasingFish"/>. Speeds are distances per frame.
 /// <para>A chase is fair: the chaser swims at most <see cref="chaseSpeedRatio"/> of the shark's
-/// cruising speed, gives up after <see cref="chaseSeconds"/> and rests <see cref="restSeconds"/>
-/// at home before it watches again, and it starts only while the run has a free chase slot
+/// cruising speed (or the level's own share, where the level sets one), gives up after
+/// <see cref="chaseSeconds"/> and rests <see cref="restSeconds"/> at home before it watches again, and it starts only while the run has a free chase slot
 /// (early levels cap how many fish chase at once).</para>
 /// </summary>
 public sealed class Follow : Component
@@ -140,9 +140,12 @@ public sealed class Follow : Component
     {
         float step = movementSpeed;
         var shark = food?.player;
-        if (shark != null && shark.speed > 0f) step = MathF.Min(step, chaseSpeedRatio * shark.speed * Runtime.Time.DeltaTime);
+        if (shark != null && shark.speed > 0f) step = MathF.Min(step, ChaseSpeedRatio * shark.speed * Runtime.Time.DeltaTime);
         return step;
     }
+
+    // The level may ask for slower chasers than the fish's own; the run a chase holds a slot of says.
+    private float ChaseSpeedRatio => chaseSlotOf is { LevelChaseSpeedRatio: > 0f and var ratio } ? ratio : chaseSpeedRatio;
 
     public void StartGoingBack()
     {

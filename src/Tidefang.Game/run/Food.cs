@@ -277,7 +277,9 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         range.X + (range.Y - range.X) * random.Value();
 
     // The tier draw: the weights of the shark's tier (blended towards the next tier's by the shark's
-    // progress when the tuning asks), a uniform draw over their sum, the first tier it falls in.
+    // progress when the tuning asks), a uniform draw over their sum, the first tier it falls in. A
+    // level may thin out the tiers that can only bite (the first level does): their weights are
+    // scaled by its share, while a tier that may come edible keeps its weight.
     private int DrawTier(Tidefang.Engine.Randomness.RandomSource random)
     {
         var rows = tiersWeightDefinition.tiersWeight;
@@ -290,10 +292,14 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         float p = 0f;
         if (SharkDebugMenu.Instance is { MergeFoodWeightValues: true } && player != null && player.NextSharkLevel is { exp: > 0f } nextTier)
             p = player.currentExp / nextTier.exp;
+        float bigger = Math.Clamp(Gameplay.Of(Runtime)?.LevelBiggerFishWeight ?? 1f, 0f, 1f);
+        var values = foodExpDefinition.expTable.experience;
+        int shark = player?.currentLevel ?? 0;
         float sum = 0f;
         for (int i = 0; i < w.Count; i++)
         {
             float wi = w[i] + p * ((i < next.Count ? next[i] : 0f) - w[i]);
+            if (bigger < 1f && i < values.Count && !EatingRule.IsEdible(MathF.Max(1f, EatingRule.RoundEven(values[i].X)), shark)) wi *= bigger;
             blended[i] = wi;
             sum += wi;
         }

@@ -92,6 +92,12 @@ public sealed class Gameplay : Component
     /// <summary>How many fish may chase the shark at once on this level; 0 for no cap.</summary>
     public int MaxChasers => CurrentDefinition?.maxChasers ?? 0;
 
+    /// <summary>This level's top speed of a chaser as a share of the shark's; 0 leaves each fish its own.</summary>
+    public float LevelChaseSpeedRatio => CurrentDefinition?.chaseSpeedRatio ?? 0f;
+
+    /// <summary>This level's scale on the weight of fish tiers that are always bigger than the shark (1 keeps the weights).</summary>
+    public float LevelBiggerFishWeight => CurrentDefinition?.biggerFishWeight ?? 1f;
+
     /// <summary>Fish chasing the shark now.</summary>
     public int Chasers { get; private set; }
 

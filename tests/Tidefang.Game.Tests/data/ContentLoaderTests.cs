@@ -37,7 +37,7 @@ public class ContentLoaderTests
           "levels.json: sharkLevels: the list is empty (it needs at least one entry)" },
         // misspelt field
         { Levels($"[ {GoodLevel.Replace("winGems", "winGem")} ]"),
-          "levels.json: sharkLevels[0].winGem: unknown field (known fields: bossData, gameModeType, themeDataScriptable, Difficulty, DamageDefinition, sharkEvolveLevel, winGems, maxChasers)" },
+          "levels.json: sharkLevels[0].winGem: unknown field (known fields: bossData, gameModeType, themeDataScriptable, Difficulty, DamageDefinition, sharkEvolveLevel, winGems, maxChasers, rockShare, chaseSpeedRatio, biggerFishWeight)" },
         // range and record rules
         { Levels($"[ {GoodLevel.Replace("\"winGems\": 5", "\"winGems\": -5")} ]"),
           "levels.json: sharkLevels[0].winGems: -5 is out of range (must be at least 0)" },

@@ -19,7 +19,7 @@ public class LevelGeneratorTests : IDisposable
         runtime.Dispose();
     }
 
-    private (LevelGenerator map, Transform target) Build(Difficulty difficulty = Difficulty.Ice, int templates = 3)
+    private (LevelGenerator map, Transform target) Build(Difficulty difficulty = Difficulty.Ice, int templates = 3, int rocks = 0, float rockShare = 1f)
     {
         for (int t = 0; t < templates; t++)
         {
@@ -31,6 +31,8 @@ public class LevelGeneratorTests : IDisposable
                 var part = new SceneObject("Obstacle", root);
                 part.SetActive(false);
                 tile.TutorialPart = part;
+                for (int r = 0; r < rocks; r++) new SceneObject("Rock " + r, root).AddComponent<Tidefang.Game.Run.Obstacle>();
+                new SceneObject("Island", root);
                 return root;
             });
         }
@@ -39,7 +41,7 @@ public class LevelGeneratorTests : IDisposable
 
         var (map, target) = runtime.Components.BuildDeferred(() =>
         {
-            var m = BuildLevel(difficulty);
+            var m = BuildLevel(difficulty, rockShare);
             var t = new SceneObject("Target").Transform;
             m.target = t;
             return (m, t);
@@ -49,10 +51,10 @@ public class LevelGeneratorTests : IDisposable
     }
 
     /// <summary>A run scene's level manager over one definition, its theme manager and the tile map.</summary>
-    internal static LevelGenerator BuildLevel(Difficulty difficulty)
+    internal static LevelGenerator BuildLevel(Difficulty difficulty, float rockShare = 1f)
     {
         var levels = new SharkLevelDefinitionScriptable();
-        levels.definitions.Add(new SharkLevelDefinition { Difficulty = difficulty, themeDataScriptable = new ThemeDataScriptable() });
+        levels.definitions.Add(new SharkLevelDefinition { Difficulty = difficulty, themeDataScriptable = new ThemeDataScriptable(), rockShare = rockShare });
         var level = new SceneObject("Level");
         var themes = level.AddComponent<ThemeManager>();
         var manager = level.AddComponent<LevelManager>();
@@ -173,6 +175,25 @@ public class LevelGeneratorTests : IDisposable
         Assert.True(TutorialObstacle.IsWanted());
         GameManager.CurrentLevel = 3;
         Assert.False(TutorialObstacle.IsWanted());
+    }
+
+    [Theory]
+    [InlineData(1f, new[] { 0, 1, 2, 3, 4 })]
+    [InlineData(0.4f, new[] { 0, 1 })]
+    [InlineData(0f, new int[0])]
+    public void A_level_keeps_its_share_of_each_tile_s_rocks_the_same_ones_on_every_copy_and_all_islands(float share, int[] kept)
+    {
+        var (map, _) = Build(templates: 2, rocks: 5, rockShare: share);
+        runtime.StepFrames(1);
+        Assert.Equal(9, map.currentTiles.Count);
+        foreach (var tile in map.currentTiles)
+        {
+            var live = tile.Object.GetComponentsInChildren<Tidefang.Game.Run.Obstacle>(includeInactive: true)
+                .Where(o => o.Object.IsAlive && o.Object.ActiveSelf).Select(o => int.Parse(o.Object.Name["Rock ".Length..])).ToArray();
+            Assert.Equal(kept, live);
+            var t = tile.Object.Transform;
+            Assert.Contains(Enumerable.Range(0, t.ChildCount).Select(t.GetChild), c => c.Object.Name == "Island" && c.Object.IsAlive && c.Object.ActiveSelf);
+        }
     }
 
     [Fact]

@@ -48,6 +48,37 @@ public sealed class FoodDrawTests
         Assert.Equal(min == max ? 1 : 2, seen.Count);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    [InlineData(0f)]
+    public void A_level_s_bigger_fish_weight_thins_only_the_tiers_that_can_never_be_eaten(float bigger)
+    {
+        using var run = new RunFixture();
+        run.Parts.LevelManager.CurrentLevelDefinition!.biggerFishWeight = bigger;
+        // Equal weights for a tier-0 shark: always edible, edible or biting, always biting.
+        var fish = FishOver(run, new Vector2(1f, 1f), new float[] { 1f, 1f, 1f });
+        var ranges = fish.foodExpDefinition.expTable.experience;
+        ranges[1] = new Vector2(1f, 2f);
+        ranges[2] = new Vector2(2f, 3f);
+        Assert.Equal(0, run.Player.currentLevel);
+        var drawn = new int[3];
+        const int draws = 6000;
+        for (int i = 0; i < draws; i++)
+        {
+            fish.ResetFood();
+            fish.Active(false);
+            drawn[fish.index]++;
+        }
+        float sum = 2f + bigger;
+        for (int tier = 0; tier < 3; tier++)
+        {
+            float expected = (tier == 2 ? bigger : 1f) / sum;
+            Assert.InRange(drawn[tier] / (float)draws, expected - 0.025f, expected + 0.025f);
+        }
+        Assert.Equal(new[] { 1f, 1f, 1f }, fish.tiersWeightDefinition.tiersWeight[0].weight);
+    }
+
     [Fact]
     public void With_weights_blended_by_progress_the_next_tier_s_fish_come_in_proportion()
     {

@@ -111,9 +111,12 @@ public sealed class SeaLifeTests : IDisposable
         Assert.True(Vector3.Distance(fish.Transform.Position, centre) <= 1.5f);
     }
 
-    [Fact]
-    public void A_chaser_is_slower_than_the_shark_tires_after_its_seconds_and_rests_before_it_watches_again()
+    [Theory]
+    [InlineData(0f)]     // the fish's own share
+    [InlineData(0.45f)]  // a level's slower chasers
+    public void A_chaser_is_slower_than_the_shark_tires_after_its_seconds_and_rests_before_it_watches_again(float levelRatio)
     {
+        run.Parts.LevelManager.CurrentLevelDefinition!.chaseSpeedRatio = levelRatio;
         var shark = run.Player.Transform;
         var fish = TakeFish(shark.Position + new Vector3(0f, 0f, 10f));
         var follow = fish.follow!;
@@ -124,7 +127,8 @@ public sealed class SeaLifeTests : IDisposable
         run.Step(2);
         Assert.Equal(FoodPhase.FollowTarget, follow.Phase);
 
-        float limit = follow.chaseSpeedRatio * run.Player.speed / 60f;
+        float ratio = levelRatio > 0f ? levelRatio : follow.chaseSpeedRatio;
+        float limit = ratio * run.Player.speed / 60f, fastest = 0f;
         int frames = 0;
         var last = fish.Transform.Position;
         while (follow.Phase == FoodPhase.FollowTarget && frames < 600)
@@ -132,9 +136,11 @@ public sealed class SeaLifeTests : IDisposable
             run.Step();
             frames++;
             float step = Vector3.Distance(fish.Transform.Position, last);
-            Assert.True(step <= limit + 1e-4f, $"a step of {step} beats {limit}, {follow.chaseSpeedRatio} of the shark's");
+            Assert.True(step <= limit + 1e-4f, $"a step of {step} beats {limit}, {ratio} of the shark's");
+            fastest = MathF.Max(fastest, step);
             last = fish.Transform.Position;
         }
+        Assert.True(fastest > 0.9f * limit, $"its fastest step {fastest} is near the limit {limit}");
         Assert.Equal(FoodPhase.FollowCenter, follow.Phase);
         Assert.InRange(frames / 60f, follow.chaseSeconds - 0.1f, follow.chaseSeconds + 0.1f);
         Assert.False(follow.warningSign!.Object.ActiveSelf);
