@@ -21,7 +21,7 @@ public static class BrokenSavePopupTemplate
             Box(page, $"Line {i}", Palette.FoamShade, new Vector2(-8f, 46f - i * 30f), new Vector2(i == 3 ? 56f : 86f, 12f), 6f);
         Circle(page, "Warning Rim", Palette.GoldDark, new Vector2(52f, -52f), 92f);
         Circle(page, "Warning", Palette.Gold, new Vector2(52f, -52f), 76f);
-        Text(page, "Warning Mark", "!", 64f, Palette.White, new Vector2(52f, -50f), new Vector2(76f, 76f), Palette.GoldDark, 4f);
+        Text(page, "Warning Mark", "!", 64f, Palette.White, new Vector2(52f, -50f), new Vector2(76f, 76f), Palette.GoldDark, 8f);
 
         var p = frame.Panel.Object;
         Text(p, "Message", K("brokenSave.message"),

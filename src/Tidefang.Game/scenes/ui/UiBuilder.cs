@@ -89,7 +89,8 @@ public static class UiBuilder
         label.Alignment = alignment;
         if (outline is { } o)
         {
-            label.OutlineColor = o;
+            // The outline is what a text reads against (a button's lip, the world): never too close to the text's colour.
+            label.OutlineColor = outlineWidth > 0f ? TextContrast.OutlineFor(color, o) : o;
             label.OutlineWidth = outlineWidth;
         }
         return label;
