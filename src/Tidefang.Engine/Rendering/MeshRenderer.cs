@@ -73,6 +73,18 @@ public sealed class MeshRenderer : Component
         }
     }
 
+    /// <summary>
+    /// Takes <paramref name="own"/> as this renderer's own materials as it is, without a copy: a
+    /// caller that switches between sets it keeps (a skin put on and taken off) allocates nothing.
+    /// The caller must not change the array afterwards.
+    /// </summary>
+    public void AdoptMaterials(Material[] own)
+    {
+        if (own == null || own.Length == 0) throw new ArgumentException("A renderer needs at least one material.", nameof(own));
+        shared = own;
+        ownsCopies = true;
+    }
+
     /// <summary>True once this renderer has its own material copies.</summary>
     public bool HasOwnMaterials => ownsCopies;
 

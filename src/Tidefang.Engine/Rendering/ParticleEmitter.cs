@@ -60,7 +60,13 @@ public sealed class ParticleEmitter : Component
     public int MaxParticles
     {
         get => maxParticles;
-        set => maxParticles = Math.Max(0, value);
+        set
+        {
+            maxParticles = Math.Max(0, value);
+            // The pool is made when its size is given (as a template builds the emitter), not at the
+            // first particle: a pooled fish or a waiting effect that plays later allocates nothing then.
+            if (pool.Length < maxParticles) Array.Resize(ref pool, maxParticles);
+        }
     }
 
     // Emission

@@ -22,7 +22,8 @@ public sealed class FairStart : Component
     public Player? player;
     public Gameplay? gameplay;
 
-    private readonly List<Collider> near = new();
+    // Room for a crowded start: the list never grows during a run.
+    private readonly List<Collider> near = new(256);
     private float graceLeft;
     private bool startedOnce;
     private LayerMask? foodMask;

@@ -394,6 +394,16 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     private void OnUpdateStep()
     {
         if (!bound || IsDestroyed) return;
+        if (runAwayLeft >= 0f)
+        {
+            runAwayLeft -= Runtime.Time.DeltaTime;
+            if (runAwayLeft <= 0f)
+            {
+                runAwayLeft = -1f;
+                OnDisposed();
+                return;
+            }
+        }
         CheckExpLabelDistance();
         wander?.Step();
         follow?.Step();
@@ -466,11 +476,16 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         wander.movementSpeed = 1.2f;
         // Straight ahead of the fish, 40 units off (its heading is its negative forward axis).
         wander.targetPos = Transform.Position - Transform.Forward * 40f;
-        UpdateService.Instance?.ExecuteActionAfterSeconds(1.5f, OnDisposed);
+        // Counted down in the fish's own step, not a delayed call: a cleared sea allocates nothing.
+        runAwayLeft = RunAwaySeconds;
     }
+
+    public const float RunAwaySeconds = 1.5f;
+    private float runAwayLeft = -1f;
 
     public void ResetFood()
     {
+        runAwayLeft = -1f;
         exp = -1f;
         if (follow != null) follow.Enabled = false; // a fish taken again starts as no chaser
         fishFearParticle?.Object.SetActive(false);

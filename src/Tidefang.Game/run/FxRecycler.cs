@@ -13,6 +13,7 @@ public sealed class FxRecycler : Component
 {
     private static FxRecycler? instance;
     private readonly Dictionary<Template, Stack<SceneObject>> idle = new();
+    private readonly Dictionary<Template, int> copies = new();
 
     /// <summary>The recycler of this runtime's run, if one is alive.</summary>
     public static FxRecycler? Of(Runtime runtime) =>
@@ -43,7 +44,15 @@ public sealed class FxRecycler : Component
                 return copy;
             }
         var made = Runtime.Resources.Instantiate(fx, position, Quaternion.Identity);
-        if (made.GetComponent<FxLifetime>() is { } life) life.ReturnTo(this, fx);
+        if (made.GetComponent<FxLifetime>() is { } life)
+        {
+            life.ReturnTo(this, fx);
+            // The waiting list has room for every copy there is, so a copy's return never grows it.
+            if (!idle.TryGetValue(fx, out waiting)) idle[fx] = waiting = new Stack<SceneObject>();
+            copies.TryGetValue(fx, out int n);
+            copies[fx] = ++n;
+            waiting.EnsureCapacity(n);
+        }
         return made;
     }
 

@@ -5,12 +5,14 @@ using Tidefang.Game.Framework;
 namespace Tidefang.Game.Run;
 
 /// <summary>
-/// The run's fish, pooled: thirty are made ahead over the first frames of the run, and the pool
-/// grows only when more are wanted at once. Fish are never destroyed during a run.
+/// The run's fish, pooled: enough for a full sea are made ahead over the first frames of the run
+/// (a fish on every spawn point the shark's tracker covers, and those still fleeing behind it), so
+/// a running level never makes one; the pool grows only when more are wanted at once. Fish are
+/// never destroyed during a run.
 /// </summary>
 public sealed class PoolFoodGatherer : Component, IFoodGatherer
 {
-    public const int INITIAL_COUNT = 30;
+    public const int INITIAL_COUNT = 144;
 
     public static PoolFoodGatherer? Instance { get; private set; }
 

@@ -19,6 +19,7 @@ public sealed class SharkView : Component
     public Material goldMaterial = DefaultGold();
     public IComboStreak? comboTiers;
     public List<Material> originalSharkMaterials = new();
+    private Material[]? goldSlots, ownSlots;
     public SceneObject? shiningParticles;
     public List<TrailGroup> trailGroups = new();
     public int currentTrail;
@@ -95,9 +96,13 @@ public sealed class SharkView : Component
         IsGold = true;
         if (renderer != null)
         {
-            var slots = new Material[renderer.SharedMaterials.Length];
-            for (int i = 0; i < slots.Length; i++) slots[i] = new Material(goldMaterial);
-            renderer.Materials = slots;
+            // Both skins are made once per view and switched: a golden rush coming and going allocates nothing.
+            if (goldSlots == null || goldSlots.Length != renderer.SharedMaterials.Length)
+            {
+                goldSlots = new Material[renderer.SharedMaterials.Length];
+                for (int i = 0; i < goldSlots.Length; i++) goldSlots[i] = new Material(goldMaterial);
+            }
+            renderer.AdoptMaterials(goldSlots);
         }
         shiningParticles?.SetActive(true);
     }
@@ -107,9 +112,12 @@ public sealed class SharkView : Component
         IsGold = false;
         if (renderer != null && originalSharkMaterials.Count > 0)
         {
-            var slots = new Material[originalSharkMaterials.Count];
-            for (int i = 0; i < slots.Length; i++) slots[i] = new Material(originalSharkMaterials[i]);
-            renderer.Materials = slots;
+            if (ownSlots == null || ownSlots.Length != originalSharkMaterials.Count)
+            {
+                ownSlots = new Material[originalSharkMaterials.Count];
+                for (int i = 0; i < ownSlots.Length; i++) ownSlots[i] = new Material(originalSharkMaterials[i]);
+            }
+            renderer.AdoptMaterials(ownSlots);
         }
         shiningParticles?.SetActive(false);
     }

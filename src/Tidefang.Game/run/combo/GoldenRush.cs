@@ -30,12 +30,13 @@ public sealed class GoldenRush : Component, IGoldenRush
     private SharkView? sharkView => player?.sharkView;
 
     private readonly Action onComboTierChanged, onEat;
-    private bool eatBound;
+    private bool eatBound, eatWired;
 
     public GoldenRush()
     {
         onComboTierChanged = OnComboTierChanged;
-        onEat = OnEat;
+        // Added once, switched by its flag: a rush coming and going builds no listener list.
+        onEat = () => { if (eatBound) OnEat(); };
     }
 
     protected override void OnStart()
@@ -47,6 +48,8 @@ public sealed class GoldenRush : Component, IGoldenRush
     {
         if (comboTier != null) comboTier.OnComboLevelChanged -= onComboTierChanged;
         BindEat(false);
+        if (eatWired && player != null) player.OnEat -= onEat;
+        eatWired = false;
     }
 
     protected override void OnUpdate()
@@ -102,7 +105,10 @@ public sealed class GoldenRush : Component, IGoldenRush
     {
         if (player == null || eatBound == bind) return;
         eatBound = bind;
-        if (bind) player.OnEat += onEat;
-        else player.OnEat -= onEat;
+        if (bind && !eatWired)
+        {
+            player.OnEat += onEat;
+            eatWired = true;
+        }
     }
 }
