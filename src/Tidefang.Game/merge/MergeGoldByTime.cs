@@ -26,16 +26,16 @@ public sealed class MergeGoldByTime : Component
 
     public float goldToGive;
     public Tween? sizeTween;
+    private TweenReplay? bump;
 
-    private readonly Action payout;
     private readonly Action<MergeInteractableObject> destroyed;
     private string amountText = "";
     private Vector3 restScale = Vector3.One;
     private bool pending;
+    private float untilPayout;
 
     public MergeGoldByTime()
     {
-        payout = Payout;
         destroyed = _ => Stop();
     }
 
@@ -53,19 +53,21 @@ public sealed class MergeGoldByTime : Component
         Schedule();
     }
 
-    public void Stop()
-    {
-        if (!pending) return;
-        pending = false;
-        UpdateService.Instance?.CancelAction(payout);
-    }
+    public void Stop() => pending = false;
 
+    // The next payout is counted down in this component's own update, not a delayed call of the
+    // update service: a payout starts no routine.
     private void Schedule()
     {
-        Stop();
-        if (UpdateService.Instance is not { } service) return;
-        service.ExecuteActionAfterSeconds(tickTime, payout);
         pending = true;
+        untilPayout = tickTime;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!pending) return;
+        untilPayout -= Runtime.Time.DeltaTime;
+        if (untilPayout <= 0f) Payout();
     }
 
     private void Payout()
@@ -75,11 +77,13 @@ public sealed class MergeGoldByTime : Component
         feedbackSpeed?.Init(Vector3.Zero, amountText, Color.White);
         iconFade?.Init();
         Stop();
-        if (sizeTween is { IsActive: true }) sizeTween.Kill(complete: true);
         if (toBump != null)
         {
+            var bumped = toBump;
+            bump ??= new TweenReplay(() => bumped.TweenScale(BumpScale, BumpSeconds).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo));
+            bump.Complete();
             toBump.LocalScale = restScale;
-            sizeTween = toBump.TweenScale(BumpScale, BumpSeconds).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo);
+            sizeTween = bump.Play();
         }
         Schedule();
     }

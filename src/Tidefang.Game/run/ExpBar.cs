@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tidefang.Engine.Core;
-using Tidefang.Engine.Routines;
 using Tidefang.Engine.Tweening;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Data;
@@ -30,7 +28,12 @@ public sealed class ExpBar : Component
     public Label? expLabel;
     public string expFormat = "{0}/{1}";
 
-    private Routine? progressRoutine;
+    // The fill's ease in progress (a timer of this bar's own update: a meal starts no routine).
+    private bool progressing, progressStarted;
+    private float progressWait, progressT, progressK, progressFrom;
+    // The "exp/needed" texts already made, so a meal makes no new string.
+    private readonly Dictionary<(float, float), string> expTexts = new();
+    private TweenReplay? flash;
     private Color fillColor = Color.White;
     private bool fillColorKnown;
     private Vector2 iconPosition;
@@ -57,8 +60,7 @@ public sealed class ExpBar : Component
     public void UpdateProgress(float currentExp, bool levelUpAnimation)
     {
         if (!Object.ActiveInHierarchy) return;
-        StopRoutine(progressRoutine);
-        progressRoutine = null;
+        progressing = false;
         if (level == null)
         {
             TurnOff();
@@ -66,15 +68,22 @@ public sealed class ExpBar : Component
         }
 
         if (expLabel != null)
-            expLabel.Text = string.Format(CultureInfo.InvariantCulture, expFormat, SharkUtils.FormatNumber(currentExp), SharkUtils.FormatNumber(level.exp));
+        {
+            var key = (currentExp, level.exp);
+            if (!expTexts.TryGetValue(key, out var text))
+                expTexts[key] = text = string.Format(CultureInfo.InvariantCulture, expFormat, SharkUtils.FormatNumber(currentExp), SharkUtils.FormatNumber(level.exp));
+            expLabel.Text = text;
+        }
 
         float k = 5f, delay = 0f;
         if (fillBar != null)
         {
             if (!fillColorKnown) { fillColor = fillBar.Color; fillColorKnown = true; }
-            Tweens.KillAll(fillBar, complete: true);
+            var bar = fillBar;
+            flash ??= new TweenReplay(() => bar.TweenColor(Color.White, 0.2f).SetLoops(2, LoopType.Yoyo));
+            flash.Complete();
             fillBar.Color = fillColor;
-            fillBar.TweenColor(Color.White, 0.2f).SetLoops(2, LoopType.Yoyo);
+            flash.Play();
             if (levelUpAnimation) fillBar.FillAmount = 1f;
         }
         if (levelUpAnimation)
@@ -84,7 +93,11 @@ public sealed class ExpBar : Component
             delay = 0.5f;
         }
         TargetFill = level.exp > 0f ? MathUtil.Clamp01(currentExp / level.exp) : 1f;
-        progressRoutine = StartRoutine(Progress(TargetFill, k, delay));
+        progressing = true;
+        progressStarted = false;
+        progressK = k;
+        progressWait = delay;
+        if (delay <= 0f) StartFill();
     }
 
     /// <summary>Hides the bar (there is no next tier to fill toward).</summary>
@@ -108,20 +121,43 @@ public sealed class ExpBar : Component
         rect.TweenAnchoredPositionY(iconPosition.Y + 75f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
     }
 
-    private IEnumerator Progress(float target, float k, float delay)
+    // The fill eases from where it is to the target (after the level-up's wait).
+    private void StartFill()
     {
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        var fill = fillBar;
-        if (fill == null) yield break;
-        float s = fill.FillAmount;
-        float t = 0f;
-        while (t < 1f)
+        progressStarted = true;
+        if (fillBar == null)
         {
-            fill.FillAmount = s + (target - s) * MathUtil.Clamp01(animCurve(t));
-            yield return null;
-            t += Runtime.Time.DeltaTime * k;
+            progressing = false;
+            return;
         }
-        fill.FillAmount = target;
-        progressRoutine = null;
+        progressFrom = fillBar.FillAmount;
+        progressT = 0f;
+        fillBar.FillAmount = progressFrom;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!progressing) return;
+        float dt = Runtime.Time.DeltaTime;
+        if (!progressStarted)
+        {
+            progressWait -= dt;
+            if (progressWait > 0f) return;
+            StartFill();
+            return;
+        }
+        if (fillBar == null)
+        {
+            progressing = false;
+            return;
+        }
+        progressT += dt * progressK;
+        if (progressT < 1f)
+        {
+            fillBar.FillAmount = progressFrom + (TargetFill - progressFrom) * MathUtil.Clamp01(animCurve(progressT));
+            return;
+        }
+        fillBar.FillAmount = TargetFill;
+        progressing = false;
     }
 }

@@ -19,7 +19,6 @@ public sealed class FeedbackSpeed : Component
     public Vector2 velocity = new(0f, 0.6f);
     public float fadeDuration = 1.5f;
 
-    private Tween? fadeTween, moveTween;
     private readonly Action hide;
 
     public FeedbackSpeed() => hide = Hide;
@@ -29,22 +28,35 @@ public sealed class FeedbackSpeed : Component
     /// <summary>Shows "+ " and <paramref name="text"/>.</summary>
     public void Init(Vector3 position, string text, Color color)
     {
-        fadeTween?.Kill(complete: true);
-        moveTween?.Kill(complete: true);
+        // The fade and the rise are built at the first show and replayed: a show creates no tween.
+        fade?.Complete();
+        rise?.Complete();
         Object.SetActive(true);
         Transform.LocalPosition = position;
         if (this.text != null)
         {
-            this.text.Text = "+ " + text;
+            if (!ReferenceEquals(text, shownText))
+            {
+                shownText = text;
+                shownLine = "+ " + text;
+            }
+            this.text.Text = shownLine;
             this.text.Color = color;
-            fadeTween = this.text.TweenFade(0f, fadeDuration).OnComplete(hide);
+            var label = this.text;
+            fade ??= new TweenReplay(() => label.TweenFade(0f, fadeDuration).OnComplete(hide));
+            fade.Play();
         }
-        moveTween = Transform.TweenLocalPosition(new Vector3(0f, velocity.Y, 0f), 0.5f).SetEase(Ease.OutQuad);
+        var t = Transform;
+        rise ??= new TweenReplay(() => t.TweenLocalPosition(new Vector3(0f, velocity.Y, 0f), 0.5f).SetEase(Ease.OutQuad));
+        rise.Play();
     }
+
+    private TweenReplay? fade, rise;
+    private string? shownText;
+    private string shownLine = "";
 
     private void Hide()
     {
-        fadeTween = null;
         Object.SetActive(false);
     }
 }

@@ -14,17 +14,20 @@ public sealed class ImageFadeUI : Component
     public float fadeDuration = 1.5f;
 
     private Tween? fade;
+    private TweenReplay? replay;
     private readonly Action hide;
 
     public ImageFadeUI() => hide = () => Object.SetActive(false);
 
     public void Init()
     {
-        fade?.Complete();
-        fade = null;
+        replay?.Complete();
         Object.SetActive(true);
         if (icon == null) return;
         icon.Color = icon.Color.WithAlpha(1f);
-        fade = icon.TweenFade(0f, fadeDuration).OnComplete(hide);
+        // Built at the first show and replayed: a show creates no tween.
+        var image = icon;
+        replay ??= new TweenReplay(() => image.TweenFade(0f, fadeDuration).OnComplete(hide));
+        fade = replay.Play();
     }
 }

@@ -47,7 +47,7 @@ public sealed class ComboStreakManager : Component, IComboStreak
 
     public int CurrentTierLevel => comboTiers?.CalculateComboTier(CurrentCombo) ?? 0;
 
-    private readonly Action onPlayerEat, checkForAnotherEat, onPlayerDied, onGameOver, onWarningShown;
+    private readonly Action onPlayerEat, onPlayerDied, onGameOver, onWarningShown;
     private bool firstFishBound, furtherFishBound;
     private bool timerRunning, resetPending;
     private Gameplay? gameplay;
@@ -55,8 +55,13 @@ public sealed class ComboStreakManager : Component, IComboStreak
 
     public ComboStreakManager()
     {
-        onPlayerEat = OnPlayerEatHandler;
-        checkForAnotherEat = CheckForAnotherEat;
+        // One listener stays on the shark's meals and calls the handler whose flag is set when the
+        // meal comes: switching handlers at every streak's start and end builds no listener list.
+        onPlayerEat = () =>
+        {
+            if (firstFishBound) OnPlayerEatHandler();
+            else if (furtherFishBound) CheckForAnotherEat();
+        };
         onPlayerDied = OnPlayerDiedHandler;
         onGameOver = OnGameplayOverHandler;
         onWarningShown = OnWarningLabelShownHandler;
@@ -68,6 +73,7 @@ public sealed class ComboStreakManager : Component, IComboStreak
 
     protected override void OnDestroy()
     {
+        destroying = true;
         BindFirstFish(false);
         BindFurtherFish(false);
         if (player != null) player.OnDie -= onPlayerDied;
@@ -174,15 +180,32 @@ public sealed class ComboStreakManager : Component, IComboStreak
     {
         if (player == null || firstFishBound == bind) return;
         firstFishBound = bind;
-        if (bind) player.OnEat += onPlayerEat;
-        else player.OnEat -= onPlayerEat;
+        WireMeals();
     }
 
     private void BindFurtherFish(bool bind)
     {
         if (player == null || furtherFishBound == bind) return;
         furtherFishBound = bind;
-        if (bind) player.OnEat += checkForAnotherEat;
-        else player.OnEat -= checkForAnotherEat;
+        WireMeals();
     }
+
+    // The meal listener is added with the first handler bound, and taken off when the streak goes.
+    private void WireMeals()
+    {
+        if (player == null) return;
+        bool wanted = firstFishBound || furtherFishBound;
+        if (wanted && !mealsWired)
+        {
+            player.OnEat += onPlayerEat;
+            mealsWired = true;
+        }
+        else if (!wanted && mealsWired && destroying)
+        {
+            player.OnEat -= onPlayerEat;
+            mealsWired = false;
+        }
+    }
+
+    private bool mealsWired, destroying;
 }
