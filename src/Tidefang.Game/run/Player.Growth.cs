@@ -85,6 +85,9 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     private bool countingMeal;
     private Action? pendingTierEvent;
 
+    /// <summary>True while a meal is being counted (its listeners are being called).</summary>
+    public bool IsCountingMeal => countingMeal;
+
     // ---- Tiers at the start ----
 
     /// <summary>Removes the tiers the tuning list switches off (indices of the authored list).</summary>

@@ -31,12 +31,15 @@ public sealed class GoldenRush : Component, IGoldenRush
 
     private readonly Action onComboTierChanged, onEat;
     private bool eatBound, eatWired;
+    private int boundInMeal = -1;
 
     public GoldenRush()
     {
         onComboTierChanged = OnComboTierChanged;
         // Added once, switched by its flag: a rush coming and going builds no listener list.
-        onEat = () => { if (eatBound) OnEat(); };
+        // A meal during which the listener was switched on is not counted (as a listener added while
+        // the meal's listeners are being called is not called for it).
+        onEat = () => { if (eatBound && (player == null || player.totalFishAte != boundInMeal)) OnEat(); };
     }
 
     protected override void OnStart()
@@ -105,6 +108,7 @@ public sealed class GoldenRush : Component, IGoldenRush
     {
         if (player == null || eatBound == bind) return;
         eatBound = bind;
+        if (bind) boundInMeal = player.IsCountingMeal ? player.totalFishAte : -1;
         if (bind && !eatWired)
         {
             player.OnEat += onEat;
