@@ -28,6 +28,9 @@ public sealed class MergeGoldByTime : Component
     public Tween? sizeTween;
     private TweenReplay? bump;
 
+    // Made in a method of its own: a lambda's captured local would otherwise be allocated at every payout.
+    private static TweenReplay BumpOf(Transform t) => new(() => t.TweenScale(BumpScale, BumpSeconds).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo));
+
     private readonly Action<MergeInteractableObject> destroyed;
     private string amountText = "";
     private Vector3 restScale = Vector3.One;
@@ -79,8 +82,7 @@ public sealed class MergeGoldByTime : Component
         Stop();
         if (toBump != null)
         {
-            var bumped = toBump;
-            bump ??= new TweenReplay(() => bumped.TweenScale(BumpScale, BumpSeconds).SetEase(Ease.OutSine).SetLoops(2, LoopType.Yoyo));
+            bump ??= BumpOf(toBump);
             bump.Complete();
             toBump.LocalScale = restScale;
             sizeTween = bump.Play();

@@ -54,6 +54,10 @@ public sealed class ExpBar : Component
             NextSharkIcon.Object.SetActive(level != null);
             if (level != null) NextSharkIcon.IconId = level.sharkIcon;
         }
+        // The texts of every whole amount toward this tier are made here, with the tier, so the
+        // meals after (the amounts are whole numbers) make none.
+        if (level != null && expLabel != null)
+            for (int exp = 0; exp <= (int)level.exp && exp <= MaxTextsPerTier; exp++) ExpText(exp, level.exp);
         UpdateProgress(currentExp, levelUpAnimation);
     }
 
@@ -67,20 +71,13 @@ public sealed class ExpBar : Component
             return;
         }
 
-        if (expLabel != null)
-        {
-            var key = (currentExp, level.exp);
-            if (!expTexts.TryGetValue(key, out var text))
-                expTexts[key] = text = string.Format(CultureInfo.InvariantCulture, expFormat, SharkUtils.FormatNumber(currentExp), SharkUtils.FormatNumber(level.exp));
-            expLabel.Text = text;
-        }
+        if (expLabel != null) expLabel.Text = ExpText(currentExp, level.exp);
 
         float k = 5f, delay = 0f;
         if (fillBar != null)
         {
             if (!fillColorKnown) { fillColor = fillBar.Color; fillColorKnown = true; }
-            var bar = fillBar;
-            flash ??= new TweenReplay(() => bar.TweenColor(Color.White, 0.2f).SetLoops(2, LoopType.Yoyo));
+            flash ??= FlashOf(fillBar);
             flash.Complete();
             fillBar.Color = fillColor;
             flash.Play();
@@ -98,6 +95,19 @@ public sealed class ExpBar : Component
         progressK = k;
         progressWait = delay;
         if (delay <= 0f) StartFill();
+    }
+
+    private const int MaxTextsPerTier = 1000;
+
+    // Made in a method of its own: a lambda's captured local would otherwise be allocated at every update.
+    private static TweenReplay FlashOf(Image bar) => new(() => bar.TweenColor(Color.White, 0.2f).SetLoops(2, LoopType.Yoyo));
+
+    private string ExpText(float exp, float needed)
+    {
+        var key = (exp, needed);
+        if (!expTexts.TryGetValue(key, out var text))
+            expTexts[key] = text = string.Format(CultureInfo.InvariantCulture, expFormat, SharkUtils.FormatNumber(exp), SharkUtils.FormatNumber(needed));
+        return text;
     }
 
     /// <summary>Hides the bar (there is no next tier to fill toward).</summary>

@@ -315,15 +315,17 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     private TweenReplay EatPulseReplay()
     {
         if (eatPulse != null) return eatPulse;
-        var holder = modelTransform;
-        eatPulse = new TweenReplay(() => Runtime.Tweens.Sequence()
-            .Append(holder.TweenScale(1f, 0f))
-            .Append(holder.TweenScale(1.3f, 0.2f).SetEase(Ease.InOutBack))
-            .Append(holder.TweenScale(1f, 0.2f))
-            .SetTarget(holder));
+        eatPulse = PulseOf(modelTransform);
         eatPulse.Prepare();
         return eatPulse;
     }
+
+    // In a method of its own: a lambda's captured local would otherwise be allocated at every meal.
+    private TweenReplay PulseOf(Transform holder) => new(() => Runtime.Tweens.Sequence()
+        .Append(holder.TweenScale(1f, 0f))
+        .Append(holder.TweenScale(1.3f, 0.2f).SetEase(Ease.InOutBack))
+        .Append(holder.TweenScale(1f, 0.2f))
+        .SetTarget(holder));
 
     private void CheckExp()
     {

@@ -42,14 +42,17 @@ public sealed class FeedbackSpeed : Component
             }
             this.text.Text = shownLine;
             this.text.Color = color;
-            var label = this.text;
-            fade ??= new TweenReplay(() => label.TweenFade(0f, fadeDuration).OnComplete(hide));
+            fade ??= FadeOf(this.text);
             fade.Play();
         }
-        var t = Transform;
-        rise ??= new TweenReplay(() => t.TweenLocalPosition(new Vector3(0f, velocity.Y, 0f), 0.5f).SetEase(Ease.OutQuad));
+        rise ??= RiseOf(Transform);
         rise.Play();
     }
+
+    // Made in methods of their own: a lambda's captured local would otherwise be allocated at every show.
+    private TweenReplay FadeOf(Label label) => new(() => label.TweenFade(0f, fadeDuration).OnComplete(hide));
+
+    private TweenReplay RiseOf(Transform t) => new(() => t.TweenLocalPosition(new Vector3(0f, velocity.Y, 0f), 0.5f).SetEase(Ease.OutQuad));
 
     private TweenReplay? fade, rise;
     private string? shownText;

@@ -15,6 +15,9 @@ public sealed class ImageFadeUI : Component
 
     private Tween? fade;
     private TweenReplay? replay;
+
+    // Made in a method of its own: a lambda's captured local would otherwise be allocated at every show.
+    private TweenReplay FadeOf(Image image) => new(() => image.TweenFade(0f, fadeDuration).OnComplete(hide));
     private readonly Action hide;
 
     public ImageFadeUI() => hide = () => Object.SetActive(false);
@@ -26,8 +29,7 @@ public sealed class ImageFadeUI : Component
         if (icon == null) return;
         icon.Color = icon.Color.WithAlpha(1f);
         // Built at the first show and replayed: a show creates no tween.
-        var image = icon;
-        replay ??= new TweenReplay(() => image.TweenFade(0f, fadeDuration).OnComplete(hide));
+        replay ??= FadeOf(icon);
         fade = replay.Play();
     }
 }
