@@ -11,7 +11,7 @@ public sealed class FxLifetime : Component
 {
     public float maxSeconds = 4f;
 
-    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<ParticleEmitter> emitters = new(8); // room for an effect's emitters: its first start makes no array
     private float age;
     private FxRecycler? recycler;
     private Tidefang.Engine.Resources.Template? template;

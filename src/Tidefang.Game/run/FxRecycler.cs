@@ -43,17 +43,39 @@ public sealed class FxRecycler : Component
                 copy.SetActive(true);
                 return copy;
             }
+        return Make(fx, position);
+    }
+
+    // A new copy; one that ends by itself is this recycler's, with room kept for it in the waiting list.
+    private SceneObject Make(Template fx, Vector3 position)
+    {
         var made = Runtime.Resources.Instantiate(fx, position, Quaternion.Identity);
         if (made.GetComponent<FxLifetime>() is { } life)
         {
             life.ReturnTo(this, fx);
             // The waiting list has room for every copy there is, so a copy's return never grows it.
-            if (!idle.TryGetValue(fx, out waiting)) idle[fx] = waiting = new Stack<SceneObject>();
+            if (!idle.TryGetValue(fx, out var waiting)) idle[fx] = waiting = new Stack<SceneObject>();
             copies.TryGetValue(fx, out int n);
             copies[fx] = ++n;
             waiting.EnsureCapacity(n);
         }
         return made;
+    }
+
+    /// <summary>Makes copies of <paramref name="fx"/> ahead (at a level's start) until <paramref name="count"/> exist, so its first plays make none.</summary>
+    public void Prewarm(Template fx, int count)
+    {
+        copies.TryGetValue(fx, out int made);
+        for (; made < count; made++)
+        {
+            var copy = Make(fx, Vector3.Zero);
+            if (copy.GetComponent<FxLifetime>() == null)
+            {
+                copy.Destroy(); // not one of the recycler's
+                return;
+            }
+            Return(fx, copy);
+        }
     }
 
     internal void Return(Template fx, SceneObject copy)

@@ -22,6 +22,10 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
 
     public Template? foodPrefab;
 
+    /// <summary>Copies of each meal burst made ahead: meals close together play at once.</summary>
+    public const int BurstCopies = 5;
+    private bool burstsPrewarmed;
+
     public Pool<Food>? Pool { get; private set; }
 
     protected override void OnCreate() => Instance = this;
@@ -41,6 +45,14 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
         copy.Transform.LocalPosition = default;
         var food = copy.GetComponent<Food>()!;
         food.Template = foodPrefab;
+        // The first fish brings the bursts of every tier's meal to the run's recycler, so the first meal of a tier makes no copy.
+        if (!burstsPrewarmed && FxRecycler.Of(Runtime) is { } recycler)
+        {
+            burstsPrewarmed = true;
+            foreach (var burst in food.particles)
+                if (burst != null) recycler.Prewarm(burst, BurstCopies);
+            if (food.seagullParticle != null) recycler.Prewarm(food.seagullParticle, BurstCopies);
+        }
         return food;
     }
 

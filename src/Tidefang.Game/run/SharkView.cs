@@ -20,6 +20,17 @@ public sealed class SharkView : Component
     public IComboStreak? comboTiers;
     public List<Material> originalSharkMaterials = new();
     private Material[]? goldSlots, ownSlots;
+
+    // Both skins are made once per view and switched: a golden rush coming and going allocates nothing.
+    private Material[] GoldSlots(MeshRenderer r)
+    {
+        if (goldSlots == null || goldSlots.Length != r.SharedMaterials.Length)
+        {
+            goldSlots = new Material[r.SharedMaterials.Length];
+            for (int i = 0; i < goldSlots.Length; i++) goldSlots[i] = new Material(goldMaterial);
+        }
+        return goldSlots;
+    }
     public SceneObject? shiningParticles;
     public List<TrailGroup> trailGroups = new();
     public int currentTrail;
@@ -48,6 +59,8 @@ public sealed class SharkView : Component
         this.shiningParticles = shiningParticles;
         this.goldenRush = goldenRush;
         this.player = player;
+        // The golden skin is made with the view, not at its first rush.
+        if (goldenRush != null && renderer != null) GoldSlots(renderer);
         if (comboTiers != null)
         {
             onComboChanged ??= UpdateTrailParticles;
@@ -94,16 +107,7 @@ public sealed class SharkView : Component
     public void SetGoldMaterial()
     {
         IsGold = true;
-        if (renderer != null)
-        {
-            // Both skins are made once per view and switched: a golden rush coming and going allocates nothing.
-            if (goldSlots == null || goldSlots.Length != renderer.SharedMaterials.Length)
-            {
-                goldSlots = new Material[renderer.SharedMaterials.Length];
-                for (int i = 0; i < goldSlots.Length; i++) goldSlots[i] = new Material(goldMaterial);
-            }
-            renderer.AdoptMaterials(goldSlots);
-        }
+        if (renderer != null) renderer.AdoptMaterials(GoldSlots(renderer));
         shiningParticles?.SetActive(true);
     }
 

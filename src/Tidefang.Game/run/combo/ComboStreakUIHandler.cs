@@ -54,6 +54,8 @@ public sealed class ComboStreakUIHandler : Component
             originalUIHandlerPosition = new Vector3(p.X, p.Y, 0f);
         }
         PrepareSign();
+        // The counts a streak reaches are written ahead, so a meal makes no new string.
+        for (int count = 2; count <= PreparedCounts; count++) countTexts[count] = CountText(count);
         if (comboStreakManager != null) comboStreakManager.OnComboChanged += onComboChanged;
         if (player != null) player.OnEatComboBonus += onBonus;
         if (comboTiers != null) comboTiers.OnComboLevelChanged += onComboLevelChange;
@@ -109,6 +111,10 @@ public sealed class ComboStreakUIHandler : Component
 
     private TweenReplay? fadeIn, pulse, slideOut, fadeOut;
 
+    private const int PreparedCounts = 200;
+
+    private static string CountText(int count) => "X" + SharkUtils.FormatNumber(count);
+
     // The sign's moves are built when it starts and replayed with every meal of a streak.
     private void PrepareSign()
     {
@@ -141,7 +147,7 @@ public sealed class ComboStreakUIHandler : Component
     private void UpdateLabel(int count)
     {
         if (comboCountTxt == null) return;
-        if (!countTexts.TryGetValue(count, out var text)) countTexts[count] = text = "X" + SharkUtils.FormatNumber(count);
+        if (!countTexts.TryGetValue(count, out var text)) countTexts[count] = text = CountText(count);
         comboCountTxt.Text = text;
     }
 
