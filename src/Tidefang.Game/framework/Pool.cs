@@ -6,8 +6,8 @@ namespace Tidefang.Game.Framework;
 
 /// <summary>
 /// Recycles objects first in, first out. It fills itself gradually: one new object at the end of
-/// each frame until it has made the initial count (rounded up to a whole pair; objects a
-/// <see cref="Take"/> had to create count too), so a level never stalls creating them. <see cref="Take"/> on an empty queue always creates; the pool never
+/// each frame until the initial count (rounded up to a whole pair) is queued, so a level never
+/// stalls creating them. <see cref="Take"/> on an empty queue always creates; the pool never
 /// destroys anything and has no upper bound.
 /// </summary>
 public sealed class Pool<T> where T : IObjectPool
@@ -17,7 +17,6 @@ public sealed class Pool<T> where T : IObjectPool
 
     private readonly Queue<T> inactiveObjects = new();
     private readonly Func<T> spawn;
-    private int made;
 
     /// <summary>
     /// Creates the pool and starts its fill. The fill routine belongs to <paramref name="owner"/> when
@@ -65,7 +64,6 @@ public sealed class Pool<T> where T : IObjectPool
     public T CreateNew(bool inactive)
     {
         var item = spawn();
-        made++;
         if (inactive) Dispose(item);
         return item;
     }
@@ -75,7 +73,7 @@ public sealed class Pool<T> where T : IObjectPool
     private IEnumerator SpawnDelayed(int totalCount, int eachFrame)
     {
         int total = 0;
-        while (total < totalCount && made < totalCount)
+        while (total < totalCount)
         {
             for (int i = 0; i < eachFrame; i++)
             {

@@ -62,22 +62,6 @@ public sealed class FxRecycler : Component
         return made;
     }
 
-    /// <summary>Makes copies of <paramref name="fx"/> ahead (at a level's start) until <paramref name="count"/> exist, so its first plays make none.</summary>
-    public void Prewarm(Template fx, int count)
-    {
-        copies.TryGetValue(fx, out int made);
-        for (; made < count; made++)
-        {
-            var copy = Make(fx, Vector3.Zero);
-            if (copy.GetComponent<FxLifetime>() == null)
-            {
-                copy.Destroy(); // not one of the recycler's
-                return;
-            }
-            Return(fx, copy);
-        }
-    }
-
     internal void Return(Template fx, SceneObject copy)
     {
         copy.SetActive(false);

@@ -5,14 +5,12 @@ using Tidefang.Game.Framework;
 namespace Tidefang.Game.Run;
 
 /// <summary>
-/// The run's fish, pooled: enough for a full sea are made ahead over the first frames of the run
-/// (a fish on every spawn point the shark's tracker covers, and those still fleeing behind it), so
-/// a running level never makes one; the pool grows only when more are wanted at once. Fish are
-/// never destroyed during a run.
+/// The run's fish, pooled: thirty are made ahead over the first frames of the run, and the pool
+/// grows only when more are wanted at once. Fish are never destroyed during a run.
 /// </summary>
 public sealed class PoolFoodGatherer : Component, IFoodGatherer
 {
-    public const int INITIAL_COUNT = 144;
+    public const int INITIAL_COUNT = 30;
 
     public static PoolFoodGatherer? Instance { get; private set; }
 
@@ -21,10 +19,6 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
         Instance is { IsDestroyed: false } g && g.Runtime == runtime ? g : null;
 
     public Template? foodPrefab;
-
-    /// <summary>Copies of each meal burst made ahead: meals close together play at once.</summary>
-    public const int BurstCopies = 5;
-    private bool burstsPrewarmed;
 
     public Pool<Food>? Pool { get; private set; }
 
@@ -45,14 +39,6 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
         copy.Transform.LocalPosition = default;
         var food = copy.GetComponent<Food>()!;
         food.Template = foodPrefab;
-        // The first fish brings the bursts of every tier's meal to the run's recycler, so the first meal of a tier makes no copy.
-        if (!burstsPrewarmed && FxRecycler.Of(Runtime) is { } recycler)
-        {
-            burstsPrewarmed = true;
-            foreach (var burst in food.particles)
-                if (burst != null) recycler.Prewarm(burst, BurstCopies);
-            if (food.seagullParticle != null) recycler.Prewarm(food.seagullParticle, BurstCopies);
-        }
         return food;
     }
 

@@ -283,7 +283,7 @@ internal sealed class SessionBot
 
     // Pixels right of the touch-down point: away from a rock or a bigger fish just ahead, else
     // toward the best fish the shark may eat, else straight on (as a careful player steers).
-    internal float SteerToward(Player player)
+    private float SteerToward(Player player)
     {
         var body = player.Transform;
         var forward = body.Forward with { Y = 0f };

@@ -394,22 +394,19 @@ public sealed class SeaLifeTests : IDisposable
         }
 
         Meal();
-        // The copies were made ahead with the run's first fish (a few for every burst); the meal played one.
-        int made = Copies().Count;
-        Assert.InRange(made, 1, (run.Content.LoadedCreatures.Fish.tiers.Count + 1) * PoolFoodGatherer.BurstCopies);
-        var first = Assert.Single(Copies(), c => c.Object.ActiveSelf).Object;
+        var first = Assert.Single(Copies()).Object;
+        Assert.True(first.ActiveSelf);
         run.StepSeconds(5f); // its particles are gone: the copy waits, switched off
         Assert.False(first.IsDestroyed);
         Assert.False(first.ActiveSelf);
 
-        // Forty meals later every one has played a kept copy: none was made, none destroyed.
+        // Forty meals later there is at most one copy per burst (one per fish tier), all kept.
         for (int meal = 0; meal < 40; meal++)
         {
             Meal();
             Assert.Single(Copies(), c => c.Object.ActiveSelf);
             run.StepSeconds(5f);
         }
-        Assert.Equal(made, Copies().Count);
-        Assert.DoesNotContain(Copies(), c => c.Object.IsDestroyed);
+        Assert.InRange(Copies().Count, 1, run.Content.LoadedCreatures.Fish.tiers.Count);
     }
 }
