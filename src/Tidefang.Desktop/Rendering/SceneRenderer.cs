@@ -26,8 +26,9 @@ internal sealed class SceneRenderer : IDisposable
     private Material material;
     private Texture2D particleTexture;
     private readonly ViewVolume volume = new();
-    private readonly List<PartDraw> opaque = new();
-    private readonly List<PartDraw> transparent = new();
+    // Room for a busy frame up front: a list that grows mid-level is garbage on that frame.
+    private readonly List<PartDraw> opaque = new(1024);
+    private readonly List<PartDraw> transparent = new(256);
     private WaterSheet water;
 
     private readonly UiPainter painter;
@@ -123,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>One submesh chunk to draw this frame, with what it is drawn with.</summary>
-    private readonly record struct PartDraw(Mesh Mesh, Tidefang.Engine.Rendering.Material Material, Matrix4x4 World, float Distance);
+    private readonly record struct PartDraw(GpuChunk[] Parts, int Index, Tidefang.Engine.Rendering.Material Material, Matrix4x4 World, float Distance);
 
     // Culls every renderer and its chunks, and sorts what is left: opaque pieces near to far (on
     // software GL a pixel hidden by a nearer one already drawn skips its shading), see-through
@@ -164,11 +165,11 @@ internal sealed class SceneRenderer : IDisposable
                 float distance = Vector3.Distance(at, camPos);
                 if (mat.Color.A < 0.999f)
                 {
-                    transparent.Add(new PartDraw(part.Mesh, mat, world, distance));
+                    transparent.Add(new PartDraw(parts, s, mat, world, distance));
                     continue;
                 }
                 // Near and small first, big pieces last: what lies on the floor covers the floor.
-                opaque.Add(new PartDraw(part.Mesh, mat, world, distance + part.Radius * grow));
+                opaque.Add(new PartDraw(parts, s, mat, world, distance + part.Radius * grow));
             }
         }
         opaque.Sort(NearFirst);
@@ -199,7 +200,7 @@ internal sealed class SceneRenderer : IDisposable
             e += new EColor(MathF.Max(0, c.R - 1f), MathF.Max(0, c.G - 1f), MathF.Max(0, c.B - 1f)) * 0.5f;
         lit.SetMaterial(e, mat.Unlit, mat.UseVertexColors);
         material.Maps[0].Color = WaterSheet.ToBytes(c);
-        Raylib.DrawMesh(d.Mesh, material, Matrix4x4.Transpose(d.World));
+        Raylib.DrawMesh(d.Parts[d.Index].Mesh, material, Matrix4x4.Transpose(d.World));
         DrawCalls++;
     }
 
