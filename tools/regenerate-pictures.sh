@@ -34,9 +34,10 @@ run "$scripts/flow.txt" docs/captures/flow
 cp docs/captures/flow/run-swim.png docs/screenshot.png
 
 for script in "$scripts"/popups/*.txt; do run "$script" docs/captures/popups; done
-for script in "$scripts"/merge*.txt; do run "$script" docs/captures/merge; done
+# The *-bench.txt scripts time frames for the README's figures; they are not pictures of the game.
+for script in "$scripts"/merge*.txt; do [[ $script == *-bench.txt ]] || run "$script" docs/captures/merge; done
 for script in "$scripts"/combo.txt "$scripts"/powerups.txt "$scripts"/run/keys.txt; do run "$script" docs/captures/run; done
-for script in "$scripts"/boss*.txt; do run "$script" docs/captures/boss; done
+for script in "$scripts"/boss*.txt; do [[ $script == *-bench.txt ]] || run "$script" docs/captures/boss; done
 
 # The preview script with its scene and shot renamed for each pair: the sets and themes are read
 # from the content, so a new one gets its picture without touching this file.
