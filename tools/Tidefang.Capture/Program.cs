@@ -89,7 +89,7 @@ public static class Program
             dataFolder = temp;
         }
         options.DataFolder = dataFolder;
-        var player = new ScriptPlayer(script, first, outFolder, keepGoing);
+        var player = new ScriptPlayer(script, first, outFolder, keepGoing, options.FixedFrameTime ?? 1f / 60f);
         options.Driver = player;
         try
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Tidefang.Balance.Bots;
 using Tidefang.Desktop;
 using Tidefang.Desktop.Input;
 using Tidefang.Engine.Input;
@@ -30,6 +31,16 @@ internal sealed class ScriptPlayer : IHostDriver
     private int? releaseAfterFrame;
     private readonly bool keepGoing;
     private readonly Dictionary<string, float> memory = new();
+    private readonly float frameTime;
+
+    // "pilot" state: the bot's finger, the frames it has left, the run's tutorial it answers.
+    private FingerPilot? pilot;
+    // A pilot whose time ran out keeps its finger down, so the next "pilot" of its kind goes on
+    // from there (a shot between them is a frame of a still finger, not a lift).
+    private (FingerPilot Finger, int Kind)? heldPilot;
+    private int pilotFramesLeft;
+    private Tidefang.Game.Run.Tutorial? pilotTutorial;
+    private Tidefang.Game.Run.Gameplay? pilotRun;
 
     // Bench state
     private bool benchActive;
@@ -50,8 +61,9 @@ internal sealed class ScriptPlayer : IHostDriver
     private int timeTarget, timeLine;
     private double timeStamp;
 
-    public ScriptPlayer(CaptureScript script, int firstCommand, string outputFolder, bool keepGoing = false)
+    public ScriptPlayer(CaptureScript script, int firstCommand, string outputFolder, bool keepGoing = false, float frameTime = 1f / 60f)
     {
+        this.frameTime = frameTime;
         this.keepGoing = keepGoing;
         this.script = script;
         pc = firstCommand;
@@ -85,7 +97,7 @@ internal sealed class ScriptPlayer : IHostDriver
             }
             resizeTo = null;
         }
-        while (framesLeft == 0 && drag == null && !benchActive && resizeTo == null && pc < script.Commands.Count && Failure == null)
+        while (framesLeft == 0 && drag == null && pilot == null && !benchActive && resizeTo == null && pc < script.Commands.Count && Failure == null)
             Execute(script.Commands[pc++], frame);
         if (Failure != null)
         {
@@ -109,6 +121,11 @@ internal sealed class ScriptPlayer : IHostDriver
             queued.Add(new PointerSample(d.id, PointerPhase.Move, ToEngine(p, frame)));
             drag = d.done + 1 >= d.steps ? null : d with { done = d.done + 1 };
             Deliver(frame);
+            return;
+        }
+        if (pilot != null)
+        {
+            PilotFrame(frame);
             return;
         }
         if (framesLeft == 0)
@@ -212,6 +229,15 @@ internal sealed class ScriptPlayer : IHostDriver
                 timed.EnsureCapacity(c.Number);
                 timeStamp = clock.Elapsed.TotalSeconds;
                 break;
+            case CommandKind.Pilot:
+                pilot = heldPilot is { } held && held.Kind == c.Number && held.Finger.Down
+                    ? held.Finger
+                    : new FingerPilot((Pilot)c.Number, (int)MathF.Round(BotRun.ReactionSeconds / frameTime));
+                heldPilot = (pilot, c.Number);
+                pilotFramesLeft = (int)MathF.Ceiling(c.Seconds / frameTime);
+                pilotRun = null;
+                pilotTutorial = null;
+                break;
             case CommandKind.Msaa: frame.Host.AntiAliasing = (Tidefang.Game.Platform.AntiAliasing)c.Number; break;
             default:
                 throw new InvalidOperationException($"line {c.Line}: {c.Kind} only works before the first frame.");
@@ -265,6 +291,57 @@ internal sealed class ScriptPlayer : IHostDriver
         queued.Clear();
         queuedKeys.Clear();
         queuedWheel = 0f;
+    }
+
+    // One frame of the bot's finger, fed in where "press", "move" and "release" go. The finger
+    // touches where a player's thumb rests, below the middle of the window, and moves sideways.
+    private void PilotFrame(HostFrame frame)
+    {
+        var runtime = frame.Host.Runtime;
+        var touch = new Vector2(frame.Width * 0.5f, frame.Height * 0.38f);
+        var run = Tidefang.Game.Run.Gameplay.Of(runtime);
+        if (run != pilotRun)
+        {
+            pilotRun = run;
+            pilotTutorial = run == null ? null : runtime.Scenes.FindFirst<Tidefang.Game.Run.Tutorial>(includeInactive: true);
+        }
+        bool ended = ScriptExpectation.OpenPopups(runtime).Count > 0 || run == null || run.IsOver;
+        if (pilotFramesLeft <= 0 && !ended)
+        {
+            pilot = null;
+            Deliver(frame);
+            return;
+        }
+        bool over = ended;
+        if (over || run!.player.BossEngaged)
+        {
+            if (pilot!.Down)
+            {
+                Release(0, frame);
+                pilot.Lifted();
+            }
+            if (over) pilot = null;
+            Deliver(frame);
+            if (over) Console.WriteLine($"capture: pilot let go at frame {frame.Index}");
+            return;
+        }
+        pilotFramesLeft--;
+        switch (pilot!.Decide(runtime, run.player, pilotTutorial, out float dx))
+        {
+            case FingerAction.Press:
+                pointers[0] = touch;
+                queued.Add(new PointerSample(0, PointerPhase.Down, ToEngine(touch, frame)));
+                break;
+            case FingerAction.Move:
+                var at = touch + new Vector2(dx, 0f);
+                pointers[0] = at;
+                queued.Add(new PointerSample(0, PointerPhase.Move, ToEngine(at, frame)));
+                break;
+            case FingerAction.Release:
+                Release(0, frame);
+                break;
+        }
+        Deliver(frame);
     }
 
     private static Vector2 ToEngine(Vector2 topLeft, HostFrame frame) => new(topLeft.X, frame.Height - topLeft.Y);

@@ -39,8 +39,7 @@ public sealed class BotRun : IDisposable
     private readonly DuelAim aim;
     private readonly int level, seed;
     private readonly RandomSource botRandom;
-    private readonly SeaView view = new();
-    private readonly Queue<float> decisions = new();
+    private readonly FingerPilot finger;
     private readonly Queue<float> needleSeen = new();
 
     public BotRun(int level, int seed, Pilot pilot, DuelAim aim = DuelAim.Aimed, BoardProgress? board = null)
@@ -50,6 +49,7 @@ public sealed class BotRun : IDisposable
         this.pilot = pilot;
         this.aim = aim;
         botRandom = new RandomSource(seed * 7919 + 13);
+        finger = new FingerPilot(pilot, ReactionFrames);
         board ??= BoardProgress.Fresh(level);
         runtime.Ui.SetScreenSize(Width, Height);
         runtime.Random = new RandomSource(seed);
@@ -105,7 +105,6 @@ public sealed class BotRun : IDisposable
         run.OnWin += () => won = true;
 
         var center = new Vector2(Width * 0.5f, Height * 0.62f);
-        bool down = false;
         float firstThreat = float.NaN;
         bool reachedBoss = false;
         bool? duelWon = null;
@@ -114,7 +113,6 @@ public sealed class BotRun : IDisposable
         var arena = runtime.Scenes.FindFirst<BossArena>(includeInactive: true);
         var roulette = runtime.Scenes.FindFirst<NewRouletteDamageCalculator>(includeInactive: true);
         var tutorial = runtime.Scenes.FindFirst<Tutorial>(includeInactive: true);
-        int releaseAskedFrames = -1;
 
         while (!run.IsOver && seconds < limitSeconds)
         {
@@ -122,29 +120,17 @@ public sealed class BotRun : IDisposable
             if (shark.BossEngaged)
             {
                 reachedBoss = true;
-                if (down) { runtime.Input.Release(0, center); down = false; }
+                if (finger.Down) { runtime.Input.Release(0, center); finger.Lifted(); }
                 PlayDuel(roulette, ref duelShown, ref randomTapAt, seconds);
-            }
-            else if (tutorial is { WaitingForRelease: true })
-            {
-                // The hand asks for a release: a player lets go after a moment and touches again.
-                releaseAskedFrames++;
-                if (down && releaseAskedFrames >= ReactionFrames)
-                {
-                    runtime.Input.Release(0, center);
-                    down = false;
-                }
             }
             else
             {
-                releaseAskedFrames = -1;
-                if (!down)
+                switch (finger.Decide(runtime, shark, tutorial, out float dx))
                 {
-                    runtime.Input.Press(0, center);
-                    down = true;
-                    decisions.Clear();
+                    case FingerAction.Press: runtime.Input.Press(0, center); break;
+                    case FingerAction.Move: runtime.Input.Move(0, center + new Vector2(dx, 0f)); break;
+                    case FingerAction.Release: runtime.Input.Release(0, center); break;
                 }
-                else Steer(shark, center);
             }
 
             if (float.IsNaN(firstThreat) && seconds < 3f && ThreatNear(shark)) firstThreat = seconds;
@@ -202,20 +188,9 @@ public sealed class BotRun : IDisposable
         }
     }
 
-    // Sees, decides, and moves the finger by the decision of a reaction time ago.
-    private void Steer(Player shark, Vector2 center)
-    {
-        view.Look(runtime, shark);
-        float fullTurn = shark.rotSpeed * 20f;
-        decisions.Enqueue(Steering.Choose(pilot, view, shark.speed, fullTurn));
-        float turn = decisions.Count > ReactionFrames ? decisions.Dequeue() : 0f;
-        float sensitivity = SharkDebugMenu.Instance?.Sensitivity ?? 1f;
-        float dx = turn * Player.FULL_TURN_PIXELS * runtime.Ui.ReferenceScale / MathF.Max(1e-3f, sensitivity);
-        runtime.Input.Move(0, center + new Vector2(dx, 0f));
-    }
-
     private string Seen()
     {
+        var view = finger.View;
         var sb = new System.Text.StringBuilder();
         foreach (var t in view.Things)
             if (t.Hurts && Vector2.Distance(t.At, view.SharkAt) < 25f)
