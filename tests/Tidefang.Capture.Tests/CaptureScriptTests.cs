@@ -72,6 +72,10 @@ public sealed class CaptureScriptTests
     [InlineData("bench 3", "of at least 10")]
     [InlineData("msaa 8", "msaa takes off, 4 or auto")]
     [InlineData("time 1", "of at least 2")]
+    [InlineData("pilot sleepy 30", "pilot takes careful, greedy or nosteering")]
+    [InlineData("pilot careful 0", "pilot takes careful, greedy or nosteering")]
+    [InlineData("pilot careful", "pilot takes careful, greedy or nosteering")]
+    [InlineData("pilot 1 30", "pilot takes careful, greedy or nosteering")]
     public void Rejects_bad_lines_naming_the_line(string line, string problem)
     {
         var e = Assert.Throws<FormatException>(() => CaptureScript.Parse($"frames 1\n{line}\n", "t.txt"));

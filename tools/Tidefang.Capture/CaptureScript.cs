@@ -27,7 +27,7 @@ namespace Tidefang.Capture;
 //   shot FILE.png     run one more frame and save it (relative to the output folder)
 //   bench N           N empty frames against N game frames, interleaved; prints their ratio
 //   time N            run N frames, timing each one: prints the median, the longest and which it was
-//   pilot careful|greedy S  for up to S seconds of game time a balance bot's pilot steers the
+//   pilot careful|greedy|nosteering S  for up to S seconds of game time a balance bot's pilot steers the
 //                     shark through the pointer, as "press"/"move" would, deciding from what the
 //                     run camera showed a reaction time earlier; it lets go when a popup opens
 //   expect WHAT ...   a fact about the game once the frames before it have run, else the script
@@ -136,9 +136,9 @@ public sealed class CaptureScript
                 case "bench": cmd = new(CommandKind.Bench, ln) { Number = Int(1, 10) }; NoMore(2); break;
                 case "time": cmd = new(CommandKind.Time, ln) { Number = Int(1, 2) }; NoMore(2); break;
                 case "pilot":
-                    if (w.Length != 3 || !Enum.TryParse<Balance.Bots.Pilot>(w[1], ignoreCase: true, out var pilot) || pilot == Balance.Bots.Pilot.NoSteering
+                    if (w.Length != 3 || !char.IsLetter(w[1][0]) || !Enum.TryParse<Balance.Bots.Pilot>(w[1], ignoreCase: true, out var pilot)
                         || !float.TryParse(w[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float most) || !(most > 0f) || !float.IsFinite(most))
-                        throw new FormatException($"{Where()}: pilot takes careful or greedy and the most seconds of game time, e.g. pilot careful 300.");
+                        throw new FormatException($"{Where()}: pilot takes careful, greedy or nosteering and the most seconds of game time, e.g. pilot careful 300.");
                     cmd = new(CommandKind.Pilot, ln) { Number = (int)pilot, Seconds = most }; break;
                 case "expect":
                     try
