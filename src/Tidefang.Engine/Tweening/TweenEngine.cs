@@ -213,12 +213,16 @@ public sealed class TweenEngine
             for (int i = 0; i < n; i++)
             {
                 var t = tweens[i];
-                if (!t.active || t.Parent != null || !t.playing || t.complete) continue;
+                if (!t.active || t.Parent != null) continue;
+                // Before the paused and finished ones are passed over: a tween kept past its end
+                // (auto-kill off) or paused would otherwise hold its destroyed target, and all that
+                // target reaches, for as long as the game runs.
                 if (t.IsTargetDestroyed)
                 {
                     t.KillSilently();
                     continue;
                 }
+                if (!t.playing || t.complete) continue;
                 // A paused game's tweens wait, except those of persistent objects (a menu over the pause).
                 if (paused && !runtime!.Runs(t.targetObject)) continue;
                 float dt = (t.ignoreTimeScale ? unscaledDeltaTime : deltaTime) * t.TimeScale;

@@ -213,6 +213,32 @@ public sealed class TweenControlTests : TweenTestBase
         Assert.Equal(0, Tweens.KillAll(o.Transform, complete: true));
     }
 
+    [Theory]
+    [InlineData("kept at its end")]
+    [InlineData("paused")]
+    [InlineData("prepared, never played")]
+    public void A_tween_that_waits_is_let_go_with_its_destroyed_object(string how)
+    {
+        // A tween kept for replays (auto-kill off) or paused never ticks; it must not keep a gone
+        // object, and all the object reaches, for the rest of the game.
+        var o = new SceneObject("gone with the scene");
+        var replay = new TweenReplay(() => o.Transform.TweenPosition(new Vector3(5, 0, 0), 1f).OnKill(() => Log.Add("kill")));
+        Tween t;
+        switch (how)
+        {
+            case "kept at its end": t = replay.Play(); Step(16); Assert.True(t.IsActive); break;
+            case "paused": t = replay.Play(); Step(2); t.Pause(); break;
+            default: replay.Prepare(); t = replay.Current!; Step(2); break;
+        }
+
+        o.Destroy();
+        Step(2); // the destroy lands at the frame's end; the next update lets the tween go
+
+        Assert.False(t.IsActive);
+        Assert.Equal(0, Rt.Tweens.Count);
+        Assert.Empty(Log);
+    }
+
     [Fact]
     public void Completing_a_tween_of_a_destroyed_component_kills_it_without_callbacks()
     {
