@@ -34,15 +34,25 @@ public sealed class ChineseJourneyTests : IDisposable
     // a count with its unit (the combo's "X2").
     private static readonly Regex Allowed = new(
         @"^(?:[A-Z]|F[0-9]{1,2}|ESC|TAB|SHIFT|CTRL|ALT|DELETE|INSERT|HOME|END|START|[xX][0-9]+)$", RegexOptions.CultureInvariant);
+    // Typed or read as they are in every language: a recording's file name on disk, and the
+    // command-line option that plays it.
+    private static readonly Regex Verbatim = new(@"[^\s（(]+\.replay\b|--[a-z][a-z-]*", RegexOptions.CultureInvariant);
     private static readonly Regex LatinRun = new(@"[A-Za-z][A-Za-z0-9]*|[0-9]+[A-Za-z][A-Za-z0-9]*", RegexOptions.CultureInvariant);
 
     private static readonly OpenTypeFont Font = OpenTypeFont.Shipped();
 
+    private sealed class History(params RecentRun[] runs) : IRunHistory
+    {
+        public IReadOnlyList<RecentRun> Recent(int count) => runs.Take(count).ToList();
+    }
+
     private readonly IAnalyticsSdk savedSdk = AnalyticsSdk.Instance;
+    private readonly IRunHistory? savedHistory = RunHistory.Instance;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tidefang-zh-" + Guid.NewGuid().ToString("N"));
     private readonly ManualClock clock = new(new DateTime(2024, 6, 15, 9, 0, 0, DateTimeKind.Local));
     private readonly SortedDictionary<string, string> faults = new(StringComparer.Ordinal);
     private readonly HashSet<string> seen = new();
+    private readonly HashSet<string> textsRead = new();
     private readonly List<Label> labels = new();
     private readonly List<WorldText> worldTexts = new();
     private readonly Xunit.Abstractions.ITestOutputHelper output;
@@ -59,6 +69,7 @@ public sealed class ChineseJourneyTests : IDisposable
     {
         runtime?.Dispose();
         AnalyticsSdk.Instance = savedSdk;
+        RunHistory.Instance = savedHistory;
         Strings.Current.Language = Strings.English;
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
@@ -96,8 +107,11 @@ public sealed class ChineseJourneyTests : IDisposable
             if (frame % CheckEvery == 0) Read();
         }
 
-        output.WriteLine($"{frame / 3600f:0.0} game minutes: seen {string.Join(", ", seen.Order())}; {bot}");
+        output.WriteLine($"{frame / 3600f:0.0} game minutes, {textsRead.Count} distinct texts read ({textsRead.Count(t => t.Any(c => c >= 0x4E00 && c <= 0x9FFF))} in Chinese): seen {string.Join(", ", seen.Order())}; {bot}");
         Assert.True(faults.Count == 0, "On screen in Chinese:\n" + string.Join("\n", faults.Select(f => $"{f.Key} ({f.Value})")));
+        // The reading reached the window's texts: the journey's screens show dozens in Chinese.
+        int chinese = textsRead.Count(t => t.Any(c => c >= 0x4E00 && c <= 0x9FFF));
+        Assert.True(chinese >= 40, $"only {chinese} texts in Chinese were read");
         Assert.True(JourneyDone(bot), $"the journey stopped short: seen {string.Join(", ", seen.Order())}; {bot}");
     }
 
@@ -116,10 +130,15 @@ public sealed class ChineseJourneyTests : IDisposable
                && seen.Contains(KeysPopup.PopupName) && seen.Contains("power-up choice") && bot.Wins + bot.Losses > 0;
     }
 
-    // The settings popup from the start screen's button, then its keys list, read, then closed with Escape.
+    // The settings popup, its keys list and its recent runs (as the desktop host records them:
+    // the summaries in its own words, a row chosen), each read, then all closed with Escape.
     private void TourSettings()
     {
         var ui = UIService.Instance!;
+        var recorded = new DateTime(2026, 12, 31, 18, 24, 0);
+        RunHistory.Instance = new History(
+            new RecentRun("level 2 won", TimeSpan.FromSeconds(161), recorded, "Tidefang --replay a.replay", "2026-12-31_18-24-00_level-2.replay"),
+            new RecentRun("level 1 lost crashed", TimeSpan.FromSeconds(3725), recorded.AddDays(-40), "Tidefang --replay b.replay", "2026-11-21_18-24-00_level-1.replay"));
         ui.OpenPopup(SettingsPopup.PopupName, closeOthers: false);
         Steps(40);
         Read();
@@ -130,13 +149,25 @@ public sealed class ChineseJourneyTests : IDisposable
         Read();
         Assert.Equal(KeysPopup.PopupName, ui.CurrentActivePopup?.Object.Name);
         seen.Add(KeysPopup.PopupName);
-        for (int i = 0; i < 2; i++)
-        {
-            runtime.Keyboard.KeyDown(Engine.Input.Key.Escape);
-            runtime.Keyboard.KeyUp(Engine.Input.Key.Escape);
-            Steps(40);
-        }
+        Escape();
+        runtime.Scenes.FindFirst<SettingsPopup>()!.OnClickRecentRuns();
+        Steps(40);
+        Read();
+        var recent = runtime.Scenes.FindFirst<RecentRunsPopup>()!;
+        Assert.Equal(RecentRunsPopup.PopupName, ui.CurrentActivePopup?.Object.Name);
+        recent.Choose(0);
+        Steps(2);
+        Read();
+        seen.Add(RecentRunsPopup.PopupName);
+        for (int i = 0; i < 2; i++) Escape();
         Assert.False(ui.ArePopupsOpen);
+    }
+
+    private void Escape()
+    {
+        runtime.Keyboard.KeyDown(Engine.Input.Key.Escape);
+        runtime.Keyboard.KeyUp(Engine.Input.Key.Escape);
+        Steps(40);
     }
 
     private void Steps(int n)
@@ -171,13 +202,15 @@ public sealed class ChineseJourneyTests : IDisposable
 
     /// <summary>The Latin words of <paramref name="text"/> outside the allow list.</summary>
     public static IEnumerable<string> EnglishIn(string text) =>
-        LatinRun.Matches(text).Select(m => m.Value).Where(w => !Allowed.IsMatch(w));
+        LatinRun.Matches(Verbatim.Replace(text, " ")).Select(m => m.Value).Where(w => !Allowed.IsMatch(w));
 
     [Theory]
     [InlineData("暂停", "")]
     [InlineData("按 ESC 暂停，F11 全屏", "")]
     [InlineData("手柄：A 键点击，START 键暂停", "")]
     [InlineData("X2", "")]
+    [InlineData("已复制到剪贴板：2026-12-31_18-24-00_level-1.replay（用 --replay 回放）", "")]
+    [InlineData("replay 回放", "replay")]
     [InlineData("LEVEL 3", "LEVEL")]
     [InlineData("点击 Play 开始", "Play")]
     [InlineData("2x 金币 BONUS", "2x BONUS")]
@@ -188,6 +221,7 @@ public sealed class ChineseJourneyTests : IDisposable
     private void Check(string text, SceneObject where)
     {
         if (string.IsNullOrEmpty(text)) return;
+        textsRead.Add(text);
         foreach (var word in EnglishIn(text))
             faults.TryAdd($"English \"{word}\" in \"{text}\"", PathOf(where));
         for (int i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
