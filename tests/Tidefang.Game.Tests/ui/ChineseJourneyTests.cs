@@ -6,6 +6,7 @@ using Tidefang.Engine.Rendering;
 using Tidefang.Engine.Timing;
 using Tidefang.Engine.UI;
 using Tidefang.Game.Debug;
+using Tidefang.Game.Merge;
 using Tidefang.Game.Modes;
 using Tidefang.Game.Platform;
 using Tidefang.Game.Run;
@@ -77,13 +78,7 @@ public sealed class ChineseJourneyTests : IDisposable
     [Fact]
     public void The_whole_journey_in_Chinese_shows_no_English_and_no_missing_glyph()
     {
-        runtime = new Runtime { Clock = clock, Random = new Engine.Randomness.RandomSource(21) };
-        var devLog = new DevLog();
-        runtime.Log = devLog;
-        runtime.SetScreenSize(1080, 1920);
-        runtime.Store = new KeyValueStore(Path.Combine(folder, "save.db"), devLog);
-        runtime.Store.SetString(Strings.LanguagePrefKey, Strings.SimplifiedChinese); // as the settings popup stores it
-        GameEntry.Boot(runtime, dataFolder: folder);
+        Start(chooseChinese: true);
         Assert.Equal(Strings.SimplifiedChinese, Strings.Current.Language);
 
         // The bot plays with the real hearts; every other run it lifts the shark a tier with the
@@ -94,8 +89,10 @@ public sealed class ChineseJourneyTests : IDisposable
         var frames = bot.Play().GetEnumerator();
         bool settingsToured = false;
         int frame = 0;
-        for (; frame < MaxFrames && !JourneyDone(bot); frame++)
+        // Played on for two seconds after the last screen is reached, so that its texts are read too.
+        for (int after = 0; frame < MaxFrames && after < 120; frame++)
         {
+            if (JourneyDone(bot)) after++;
             if (!settingsToured && Gameplay.Of(runtime) is { gameplayStarted: false } && UIService.Instance is { ArePopupsOpen: false } && bot.RunsStarted >= 1)
             {
                 TourSettings();
@@ -107,12 +104,45 @@ public sealed class ChineseJourneyTests : IDisposable
             if (frame % CheckEvery == 0) Read();
         }
 
+        // Closed and started again two hours later (English as the table's language for the boot
+        // to undo): the stored choice comes back, and the offline reward's popup is read too.
+        runtime.NotifyFocusChanged(false);
+        runtime.NotifyQuit();
+        runtime.Dispose();
+        Strings.Current.Language = Strings.English;
+        clock.Advance(TimeSpan.FromHours(2));
+        Start(chooseChinese: false);
+        Assert.Equal(Strings.SimplifiedChinese, Strings.Current.Language);
+        frames = bot.Play().GetEnumerator();
+        for (int i = 0; i < 60 * 60 && !seen.Contains(OfflineRewards.POPUP_NAME); i++, frame++)
+        {
+            frames.MoveNext();
+            runtime.Step(Frame);
+            clock.Advance(TimeSpan.FromSeconds(Frame));
+            if (i % CheckEvery == 0) Read();
+            JourneyDone(bot);
+        }
+        Steps(20); // the popup's texts settled, before the bot answers it
+        Read();
+
         output.WriteLine($"{frame / 3600f:0.0} game minutes, {textsRead.Count} distinct texts read ({textsRead.Count(t => t.Any(c => c >= 0x4E00 && c <= 0x9FFF))} in Chinese): seen {string.Join(", ", seen.Order())}; {bot}");
         Assert.True(faults.Count == 0, "On screen in Chinese:\n" + string.Join("\n", faults.Select(f => $"{f.Key} ({f.Value})")));
         // The reading reached the window's texts: the journey's screens show dozens in Chinese.
         int chinese = textsRead.Count(t => t.Any(c => c >= 0x4E00 && c <= 0x9FFF));
         Assert.True(chinese >= 40, $"only {chinese} texts in Chinese were read");
+        Assert.Contains(OfflineRewards.POPUP_NAME, seen);
         Assert.True(JourneyDone(bot), $"the journey stopped short: seen {string.Join(", ", seen.Order())}; {bot}");
+    }
+
+    private void Start(bool chooseChinese)
+    {
+        runtime = new Runtime { Clock = clock, Random = new Engine.Randomness.RandomSource(21) };
+        var devLog = new DevLog();
+        runtime.Log = devLog;
+        runtime.SetScreenSize(1080, 1920);
+        runtime.Store = new KeyValueStore(Path.Combine(folder, "save.db"), devLog);
+        if (chooseChinese) runtime.Store.SetString(Strings.LanguagePrefKey, Strings.SimplifiedChinese); // as the settings popup stores it
+        GameEntry.Boot(runtime, dataFolder: folder);
     }
 
     private bool JourneyDone(SessionBot bot)
