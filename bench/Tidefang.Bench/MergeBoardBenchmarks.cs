@@ -25,16 +25,7 @@ public class MergeBoardBenchmarks
     {
         runtime = new Runtime();
         runtime.SetScreenSize(540, 960);
-        var store = runtime.Store;
-        store.SetInt(MergingTutorialManager.MERGE_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
-        store.SetInt(MergingTutorialManager.UNLOCK_SLOT_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
-        store.SetInt(SlotsManager.UNLOCKED_SLOTS_KEY, 16);
-        store.SetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 11);
-        var board = new MergeInventoryData();
-        var past = MergeTime.Format(runtime.Clock.Now.AddMinutes(-5));
-        for (int slot = 0; slot < 16; slot++)
-            board.sharkData.Add(new MergeSharkData { slot = slot, sharkType = slot % 12, hatchingTime = past });
-        store.SetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(board));
+        MergePreviewScenes.WriteFullBoard(runtime.Store, runtime.Clock.Now);
         GameEntry.Boot(runtime, MergingScene.Name);
         runtime.StepFrames(30);
         gold = runtime.Scenes.FindAll<MergeGoldByTime>();

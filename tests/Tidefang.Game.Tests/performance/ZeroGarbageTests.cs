@@ -75,16 +75,7 @@ public sealed class ZeroGarbageTests
     private static (int, Action<Action>) MergeIdle(Runtime runtime)
     {
         runtime.SetScreenSize(540, 960);
-        var store = runtime.Store;
-        store.SetInt(MergingTutorialManager.MERGE_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
-        store.SetInt(MergingTutorialManager.UNLOCK_SLOT_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
-        store.SetInt(SlotsManager.UNLOCKED_SLOTS_KEY, 16);
-        store.SetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 11);
-        var board = new MergeInventoryData();
-        var past = MergeTime.Format(runtime.Clock.Now.AddMinutes(-5));
-        for (int slot = 0; slot < 16; slot++)
-            board.sharkData.Add(new MergeSharkData { slot = slot, sharkType = slot % 12, hatchingTime = past });
-        store.SetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(board));
+        MergePreviewScenes.WriteFullBoard(runtime.Store, runtime.Clock.Now);
         GameEntry.Boot(runtime, MergingScene.Name);
         runtime.StepFrames(30, Dt);
         // Nothing comes due by itself while frames are measured: payouts and the idle hint far off.

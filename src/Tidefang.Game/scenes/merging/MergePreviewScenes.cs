@@ -47,6 +47,22 @@ public static class MergePreviewScenes
         })));
     }
 
+    /// <summary>
+    /// A save of a full board after both lessons: all sixteen slots hold hatched sharks of types 0
+    /// to 11 in turn (the board at its busiest, for the benchmarks and the zero-garbage test).
+    /// </summary>
+    public static void WriteFullBoard(Engine.Persistence.KeyValueStore store, DateTime now)
+    {
+        store.SetInt(MergingTutorialManager.MERGE_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
+        store.SetInt(MergingTutorialManager.UNLOCK_SLOT_TUTORIAL_COMPLETED_PLAYER_PREF, 1);
+        store.SetInt(SlotsManager.UNLOCKED_SLOTS_KEY, 16);
+        store.SetInt(MergingManager.HIGHEST_FISH_PREF_KEY, 11);
+        var board = new MergeInventoryData();
+        for (int slot = 0; slot < 16; slot++)
+            board.sharkData.Add(new MergeSharkData { slot = slot, sharkType = slot % 12, hatchingTime = MergeTime.Format(now.AddMinutes(-5)) });
+        store.SetString(MergeInventory.MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(board));
+    }
+
     private static MergeInventoryData Entries(DateTime now, params (int slot, int type, int hatchIn)[] entries)
     {
         var data = new MergeInventoryData();
