@@ -68,7 +68,7 @@ public sealed partial class KeyValueStore
     {
         ThrowIfUnusable(key);
         if (!_cache.TryGetValue(key, out var entry)) return defaultValue;
-        if (entry.Code == TextCode && isSane(entry.Text!)) return entry.Text!;
+        if (entry.Code == TextCode && TextOf(key, entry) is var text && isSane(text)) return text;
         Repair(key, entry, wanted, $"\"{defaultValue}\"");
         SetString(key, defaultValue);
         return defaultValue;
@@ -80,7 +80,7 @@ public sealed partial class KeyValueStore
         {
             IntCode => entry.Number.ToString(CultureInfo.InvariantCulture),
             FloatCode => BitConverter.Int32BitsToSingle(entry.Number).ToString(CultureInfo.InvariantCulture),
-            TextCode => $"the text \"{Shorten(entry.Text!)}\"",
+            TextCode => $"the text \"{Shorten(new string(entry.TextSpan))}\"",
             _ => "a value this store cannot read",
         };
         _log?.Warning($"Saved \"{key}\" in {Path} holds {held}, not {wanted}; it reads as {replacement} and is saved so.");

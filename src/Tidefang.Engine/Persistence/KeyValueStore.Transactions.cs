@@ -96,41 +96,36 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>Writes the cached state (value or absence) of every key in one database transaction.</summary>
-    private void WriteKeysAtomically(IEnumerable<string> keys, bool deleteAllFirst)
+    private void WriteKeysAtomically(HashSet<string> keys, bool deleteAllFirst)
     {
         ThrowIfWriteCannotLand();
-        using var transaction = _connection.BeginTransaction();
-        _upsert.Transaction = transaction;
-        _delete.Transaction = transaction;
-        _deleteAll.Transaction = transaction;
+        var writes = _writes!;
+        writes.Begin();
         try
         {
             if (deleteAllFirst)
             {
-                _deleteAll.ExecuteNonQuery();
+                writes.DeleteAll();
             }
 
             foreach (var key in keys)
             {
                 if (_cache.TryGetValue(key, out var entry))
                 {
-                    BindUpsert(key, entry);
-                    _upsert.ExecuteNonQuery();
+                    writes.Upsert(key, entry);
                 }
                 else
                 {
-                    _deleteKey.Value = key;
-                    _delete.ExecuteNonQuery();
+                    writes.Delete(key);
                 }
             }
 
-            transaction.Commit();
+            writes.Commit();
         }
-        finally
+        catch
         {
-            _upsert.Transaction = null;
-            _delete.Transaction = null;
-            _deleteAll.Transaction = null;
+            writes.RollbackIfOpen();
+            throw;
         }
 
         if (_unsaved.Count > 0)

@@ -46,10 +46,6 @@ public sealed partial class KeyValueStore : IDisposable
     private const long FloatCode = 2;
     private const long TextCode = 3;
 
-    private static readonly object IntCodeBox = IntCode;
-    private static readonly object FloatCodeBox = FloatCode;
-    private static readonly object TextCodeBox = TextCode;
-
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
 
     // Keys whose last change could not be written; retried on their next change and by Flush.
@@ -85,13 +81,7 @@ public sealed partial class KeyValueStore : IDisposable
     private bool _fileWaitsForRoom;
 
     private SqliteConnection _connection = null!;
-    private SqliteCommand _upsert = null!;
-    private SqliteParameter _upsertKey = null!;
-    private SqliteParameter _upsertType = null!;
-    private SqliteParameter _upsertValue = null!;
-    private SqliteCommand _delete = null!;
-    private SqliteParameter _deleteKey = null!;
-    private SqliteCommand _deleteAll = null!;
+    private WriteStatements? _writes;
     private bool _disposed;
 
     /// <summary>
@@ -197,7 +187,7 @@ public sealed partial class KeyValueStore : IDisposable
         {
             if (entry.Code == TextCode)
             {
-                return entry.Text!;
+                return TextOf(key, entry);
             }
 
             ReportMismatch(key, entry, "a text");
@@ -214,6 +204,44 @@ public sealed partial class KeyValueStore : IDisposable
     public void SetString(string key, string? value) => Set(key, new Entry(TextCode, 0, value ?? string.Empty));
 
     /// <summary>
+    /// Stores the characters as text without making a string of them: the store keeps them in a
+    /// buffer of its own for the key, reused by the key's next such write, and makes the string only
+    /// when the text is read. For a text rewritten often (a board saved at every move).
+    /// </summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ThrowIfUnusable(key);
+        char[]? buffer = null;
+        if (_cache.TryGetValue(key, out var old))
+        {
+            if (old.Code == TextCode && old.TextSpan.SequenceEqual(value) && (_unsaved.Count == 0 || !_unsaved.Contains(key)))
+            {
+                return;
+            }
+
+            buffer = old.Chars;
+        }
+
+        if (buffer == null || buffer.Length < value.Length)
+        {
+            buffer = new char[Math.Max(value.Length, (buffer?.Length ?? 0) * 2)];
+        }
+
+        // The old entry may share this buffer: it was compared above, and is replaced without another look.
+        value.CopyTo(buffer);
+        Replace(key, new Entry(TextCode, 0, null, buffer, value.Length));
+    }
+
+    // A text written as characters becomes a string at its first read, kept until the next write.
+    private string TextOf(string key, Entry entry)
+    {
+        if (entry.Text != null) return entry.Text;
+        var text = new string(entry.TextSpan);
+        _cache[key] = new Entry(TextCode, 0, text, entry.Chars, entry.Length);
+        return text;
+    }
+
+    /// <summary>
     /// The value under the key as it is stored: a boxed int, float or string (null when the key is
     /// missing or its stored value cannot be read). For tools that look at the store as it is,
     /// without a type to ask for.
@@ -226,7 +254,7 @@ public sealed partial class KeyValueStore : IDisposable
         {
             IntCode => entry.Number,
             FloatCode => BitConverter.Int32BitsToSingle(entry.Number),
-            TextCode => entry.Text,
+            TextCode => TextOf(key, entry),
             _ => null,
         };
     }
@@ -244,7 +272,7 @@ public sealed partial class KeyValueStore : IDisposable
         foreach (var (key, entry) in _cache)
         {
             var kind = entry.Code switch { IntCode => StoredKind.Int, FloatCode => StoredKind.Float, TextCode => StoredKind.Text, _ => (StoredKind?)null };
-            if (kind is StoredKind k) entries.Add(new StoredEntry(key, k, entry.Number, entry.Text));
+            if (kind is StoredKind k) entries.Add(new StoredEntry(key, k, entry.Number, entry.Code == TextCode ? new string(entry.TextSpan) : null));
         }
         entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         return entries;
@@ -285,7 +313,7 @@ public sealed partial class KeyValueStore : IDisposable
         try
         {
             ThrowIfWriteCannotLand();
-            _deleteAll.ExecuteNonQuery();
+            _writes!.DeleteAll();
             _unsaved.Clear();
             WriteSucceeded();
         }
@@ -434,6 +462,11 @@ public sealed partial class KeyValueStore : IDisposable
             return;
         }
 
+        Replace(key, entry);
+    }
+
+    private void Replace(string key, Entry entry)
+    {
         _cache[key] = entry;
         if (_mismatchReported.Count > 0)
         {
@@ -456,13 +489,11 @@ public sealed partial class KeyValueStore : IDisposable
             ThrowIfWriteCannotLand();
             if (_cache.TryGetValue(key, out var entry))
             {
-                BindUpsert(key, entry);
-                _upsert.ExecuteNonQuery();
+                _writes!.Upsert(key, entry);
             }
             else
             {
-                _deleteKey.Value = key;
-                _delete.ExecuteNonQuery();
+                _writes!.Delete(key);
             }
 
             if (_unsaved.Count > 0)
@@ -623,34 +654,26 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>Writes every cached value in one transaction; every key is saved afterwards.</summary>
     private void WriteEveryValue()
     {
-        using (var transaction = _connection.BeginTransaction())
+        var writes = _writes!;
+        writes.Begin();
+        try
         {
-            _upsert.Transaction = transaction;
             foreach (var (key, entry) in _cache)
             {
-                BindUpsert(key, entry);
-                _upsert.ExecuteNonQuery();
+                writes.Upsert(key, entry);
             }
 
-            transaction.Commit();
+            writes.Commit();
+        }
+        catch
+        {
+            writes.RollbackIfOpen();
+            throw;
         }
 
-        _upsert.Transaction = null;
         _unsaved.Clear();
         _failedWrites = 0;
         SetDiskFull(false);
-    }
-
-    private void BindUpsert(string key, Entry entry)
-    {
-        _upsertKey.Value = key;
-        _upsertType.Value = entry.Code switch
-        {
-            IntCode => IntCodeBox,
-            FloatCode => FloatCodeBox,
-            _ => TextCodeBox,
-        };
-        _upsertValue.Value = entry.Code == TextCode ? entry.Text! : entry.Number;
     }
 
     /// <summary>Opens the file (or <paramref name="dataSource"/>) and loads every value; returns what the integrity check found wrong, or null.</summary>
@@ -712,27 +735,7 @@ public sealed partial class KeyValueStore : IDisposable
 
         LoadCache();
 
-        _upsert = _connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO entries (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value;";
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertType = _upsert.Parameters.Add("$type", SqliteType.Integer);
-        // No declared type: the value binds as INTEGER or TEXT by what it holds.
-        _upsertValue = _upsert.Parameters.AddWithValue("$value", 0);
-        _upsertKey.Value = string.Empty;
-        _upsertType.Value = IntCodeBox;
-        _upsert.Prepare();
-
-        _delete = _connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM entries WHERE key = $key;";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _deleteKey.Value = string.Empty;
-        _delete.Prepare();
-
-        _deleteAll = _connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM entries;";
-        _deleteAll.Prepare();
+        _writes = new WriteStatements(_connection.Handle!);
         return null;
     }
 
@@ -866,9 +869,9 @@ public sealed partial class KeyValueStore : IDisposable
 
     private void CloseConnection()
     {
-        _upsert?.Dispose();
-        _delete?.Dispose();
-        _deleteAll?.Dispose();
+        // Statements first: a connection closed with statements still open keeps its file open.
+        _writes?.Dispose();
+        _writes = null;
         _connection?.Dispose();
     }
 
@@ -894,19 +897,30 @@ public sealed partial class KeyValueStore : IDisposable
 
         public readonly long Code;
         public readonly int Number;
+
+        /// <summary>The text as a string: given so, or made at its first read (see <see cref="Chars"/>).</summary>
         public readonly string? Text;
 
-        public Entry(long code, int number, string? text)
+        /// <summary>The store's buffer of a text written as characters (the first <see cref="Length"/> of them).</summary>
+        public readonly char[]? Chars;
+        public readonly int Length;
+
+        public Entry(long code, int number, string? text, char[]? chars = null, int length = 0)
         {
             Code = code;
             Number = number;
             Text = text;
+            Chars = chars;
+            Length = length;
         }
+
+        public ReadOnlySpan<char> TextSpan => Text != null ? Text.AsSpan() : Chars.AsSpan(0, Length);
 
         public bool IsReadable => Code != UnreadableCode;
 
         public bool SameAs(Entry other) =>
-            Code == other.Code && Number == other.Number && string.Equals(Text, other.Text, StringComparison.Ordinal);
+            Code == other.Code && Number == other.Number && TextSpan.SequenceEqual(other.TextSpan) &&
+            (Text != null || Chars != null) == (other.Text != null || other.Chars != null);
 
         public static Entry FromStored(object type, object value)
         {

@@ -88,6 +88,37 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void Text_written_from_characters_is_on_disk_at_once_and_each_rewrite_of_one_buffer_lands()
+    {
+        // One caller buffer rewritten in place, as a board saved at every move does: each version is
+        // a change of its own, longer, shorter and equal to the last, with a read between some.
+        var buffer = new char[64];
+        string[] versions = { "{\"a\":1}", "{\"a\":2}", "{\"a\":2}", "{\"a\":12345,\"b\":\"鯊魚\"}", "{}", "{\"a\":3}" };
+        using var store = new KeyValueStore(_path);
+        foreach (var version in versions)
+        {
+            version.CopyTo(buffer);
+            store.SetString("board", buffer.AsSpan(0, version.Length));
+            Array.Fill(buffer, '#'); // the store holds its own copy
+            using (var second = new KeyValueStore(_path))
+            {
+                Assert.Equal(version, second.GetString("board"));
+            }
+            Assert.Equal(version, store.GetString("board"));
+        }
+
+        // A text written as a string and then as characters, and the other way round.
+        store.SetString("board", "plain");
+        store.SetString("board", "chars".AsSpan());
+        Assert.Equal("chars", store.GetString("board"));
+        store.SetString("board", "plain");
+        Assert.Equal("plain", store.GetString("board"));
+        Assert.Equal("plain", store.GetStoredValue("board"));
+        using var reopened = new KeyValueStore(_path);
+        Assert.Equal("plain", reopened.GetString("board"));
+    }
+
+    [Fact]
     public void Missing_keys_read_as_the_given_default_or_the_type_default()
     {
         using var store = new KeyValueStore(KeyValueStore.InMemory);
