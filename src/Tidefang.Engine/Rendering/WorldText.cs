@@ -11,7 +11,19 @@ public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleC
 /// </summary>
 public sealed class WorldText : Component
 {
-    public string Text { get; set; } = "";
+    private TextSlot text = new() { Text = "" };
+
+    public string Text
+    {
+        get => text.Text;
+        set => text.Text = value;
+    }
+
+    /// <summary>The text as it is held, without making a string of characters set by <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> TextSpan => text.Span;
+
+    /// <summary>Sets the text from characters (a figure formatted into a reused buffer): no string is made.</summary>
+    public void SetText(ReadOnlySpan<char> value) => text.Set(value);
     public float Size { get; set; } = 1f;
     public Color Color { get; set; } = Color.White;
     public Color OutlineColor { get; set; } = Color.Black;

@@ -13,6 +13,9 @@ public sealed class CurrencyLabel : Component
 
     public void UpdateLabel(float currency)
     {
-        if (currencyText != null) currencyText.Text = SharkUtils.FormatNumber(currency);
+        if (currencyText == null) return;
+        // Formatted where it stands: the balance changes at every payout, and a string each time would be garbage.
+        Span<char> figure = stackalloc char[SharkUtils.MaxFormattedLength];
+        currencyText.SetText(figure[..SharkUtils.FormatNumber(currency, figure)]);
     }
 }

@@ -28,7 +28,10 @@ public sealed class GemsUI : Component
 
     private void Refresh()
     {
-        if (manager != null && gemsCount != null)
-            gemsCount.Text = manager.Gems.ToString("G7", CultureInfo.CurrentCulture);
+        if (manager == null || gemsCount == null) return;
+        // Every change of coins calls here too: formatted where it stands, no string is made.
+        Span<char> figure = stackalloc char[32];
+        manager.Gems.TryFormat(figure, out int written, "G7", CultureInfo.CurrentCulture);
+        gemsCount.SetText(figure[..written]);
     }
 }

@@ -87,15 +87,33 @@ public sealed class MergeEvolutionByTime : Component
         int seconds = (int)Math.Floor(left.TotalSeconds);
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
-        timerText.Text = FormatTimeLeft(left);
+        // Formatted where it stands: a countdown makes no string a second.
+        Span<char> text = stackalloc char[MaxTimeLeftLength];
+        timerText.SetText(text[..FormatTimeLeft(left, text)]);
     }
+
+    /// <summary>The longest countdown text (hours of a TimeSpan's range, then minutes and seconds).</summary>
+    public const int MaxTimeLeftLength = 32;
 
     /// <summary>"01:30" below an hour; from an hour on the hours come first ("01:02:05", "26:00:00"). Nothing below zero.</summary>
     public static string FormatTimeLeft(TimeSpan left)
     {
+        Span<char> text = stackalloc char[MaxTimeLeftLength];
+        return new string(text[..FormatTimeLeft(left, text)]);
+    }
+
+    /// <summary><see cref="FormatTimeLeft(TimeSpan)"/> into <paramref name="destination"/>; returns the characters written.</summary>
+    public static int FormatTimeLeft(TimeSpan left, Span<char> destination)
+    {
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
-        if (left.TotalHours < 1) return left.ToString(TimerFormat, CultureInfo.InvariantCulture);
-        return ((long)left.TotalHours).ToString("00", CultureInfo.InvariantCulture) + ":" + left.ToString(TimerFormat, CultureInfo.InvariantCulture);
+        int at = 0;
+        if (left.TotalHours >= 1)
+        {
+            ((long)left.TotalHours).TryFormat(destination, out at, "00", CultureInfo.InvariantCulture);
+            destination[at++] = ':';
+        }
+        left.TryFormat(destination[at..], out int written, TimerFormat, CultureInfo.InvariantCulture);
+        return at + written;
     }
 
     protected override void OnDestroy() => StopChecking();

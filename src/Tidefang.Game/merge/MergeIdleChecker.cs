@@ -62,11 +62,25 @@ public sealed class MergeIdleChecker : Component
         }
     }
 
+    // Counted down in this component's own update rather than by a delayed call of the update
+    // service: every tap and every change of the board restarts it, and a restart starts no routine.
     private void Restart()
     {
-        if (UpdateService.Instance is not { } service) return;
-        service.CancelAction(announce);
-        service.ExecuteActionAfterSeconds(idleTime, announce);
+        if (UpdateService.Instance == null) return;
+        untilIdle = idleTime;
+        counting = true;
+    }
+
+    private float untilIdle;
+    private bool counting;
+
+    protected override void OnUpdate()
+    {
+        if (!counting) return;
+        untilIdle -= Runtime.Time.DeltaTime;
+        if (untilIdle > 0f) return;
+        counting = false;
+        announce();
     }
 
     private void Announce()
@@ -77,7 +91,7 @@ public sealed class MergeIdleChecker : Component
 
     protected override void OnDestroy()
     {
-        UpdateService.Instance?.CancelAction(announce);
+        counting = false;
         Unbind();
     }
 }

@@ -109,22 +109,38 @@ public sealed class MergeInteractionsManager : Component
     public List<MergeInteractableObject>? SearchForMergeableObjects() =>
         FirstPair(hatchingObjects) ?? FirstPair(nonHatchingObjects);
 
-    private static List<MergeInteractableObject>? FirstPair(HashSet<MergeInteractableObject> set)
+    // The group handed out by the search, refilled by the next one (the idle hint searches every two seconds).
+    private readonly List<MergeInteractableObject> mergeableGroup = new();
+
+    // Types are taken in the order their first object comes in the set; the first type held by two
+    // or more objects gives the group, all its objects in set order. A board has at most sixteen.
+    private List<MergeInteractableObject>? FirstPair(HashSet<MergeInteractableObject> set)
     {
-        var groups = new List<List<MergeInteractableObject>>();
-        var types = new List<int>();
+        int index = 0;
         foreach (var obj in set)
         {
-            int at = types.IndexOf(obj.Type);
-            if (at < 0)
+            int type = obj.Type, count = 0, at = 0;
+            bool seenBefore = false;
+            foreach (var other in set)
             {
-                types.Add(obj.Type);
-                groups.Add(new List<MergeInteractableObject> { obj });
+                if (other.Type == type)
+                {
+                    if (at < index)
+                    {
+                        seenBefore = true; // this type's group was looked at with its first object
+                        break;
+                    }
+                    count++;
+                }
+                at++;
             }
-            else groups[at].Add(obj);
+            index++;
+            if (seenBefore || count < 2) continue;
+            mergeableGroup.Clear();
+            foreach (var other in set)
+                if (other.Type == type) mergeableGroup.Add(other);
+            return mergeableGroup;
         }
-        foreach (var group in groups)
-            if (group.Count > 1) return group;
         return null;
     }
 

@@ -43,6 +43,7 @@ public sealed class MergeInventory : Component
     // Stored entries with no slot to stand on yet: kept in the stored board, brought on as slots free.
     private readonly List<MergeSharkData> heldBack = new();
     private readonly List<MergeInteractableObject> currentSharks = new();
+    private readonly JsonCharWriter saveText = new(2048);
 
     public IReadOnlyList<MergeInteractableObject> CurrentSharks => currentSharks;
 
@@ -150,14 +151,40 @@ public sealed class MergeInventory : Component
         return entry;
     }
 
+    /// <summary>
+    /// Stores the board as the JSON text of a <see cref="MergeInventoryData"/>: the objects on it,
+    /// then the sharks held back. Written into a buffer kept for the next save, so saving at every
+    /// move, purchase and hatch leaves no garbage.
+    /// </summary>
     public void SaveData()
     {
-        var data = new MergeInventoryData();
-        foreach (var shark in currentSharks) data.sharkData.Add(shark.GetSharkData());
-        data.sharkData.AddRange(heldBack);
+        var now = Runtime.Clock.Now;
+        var json = saveText;
+        json.Clear();
+        json.Raw("{\"sharkData\":[");
+        bool first = true;
+        foreach (var shark in currentSharks)
+        {
+            Entry(json, ref first, shark.Slot, shark.Type);
+            // A hatched shark's moment is the save's own: it hatched no later than now.
+            if (shark.Evolution is { } egg) json.String(egg.GetHatchingData().HatchingTime);
+            else json.Moment(now, MergeTime.Pattern);
+            json.Raw("}");
+        }
+        foreach (var entry in heldBack)
+        {
+            Entry(json, ref first, entry.slot, entry.sharkType);
+            json.String(entry.hatchingTime ?? "").Raw("}");
+        }
         // After the entries: no hatched shark's moment is later than the save.
-        data.savedAt = MergeTime.Format(Runtime.Clock.Now);
-        Runtime.Store.SetString(MERGE_INVENTORY_DATA_PREF_KEY, Json.ToJson(data));
+        json.Raw("],\"savedAt\":").Moment(now, MergeTime.Pattern).Raw("}");
+        Runtime.Store.SetString(MERGE_INVENTORY_DATA_PREF_KEY, json.Written);
+    }
+
+    private static void Entry(JsonCharWriter json, ref bool first, int slot, int type)
+    {
+        json.Raw(first ? "{\"slot\":" : ",{\"slot\":").Number(slot).Raw(",\"sharkType\":").Number(type).Raw(",\"hatchingTime\":");
+        first = false;
     }
 
     public void ClearData()

@@ -30,7 +30,12 @@ public sealed class MergeSharkView : Component
     /// <summary>Switches to the model of <paramref name="typeIndex"/>; asking for the one shown changes nothing.</summary>
     public void SetType(int typeIndex)
     {
-        if (typeLabel != null) typeLabel.Text = (typeIndex + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (typeLabel != null)
+        {
+            Span<char> level = stackalloc char[11];
+            (typeIndex + 1).TryFormat(level, out int written, default, System.Globalization.CultureInfo.InvariantCulture);
+            typeLabel.SetText(level[..written]);
+        }
         if (typeIndex == currentIndex) return;
         currentIndex = typeIndex;
         if (views != null)

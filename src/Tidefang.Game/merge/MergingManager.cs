@@ -436,8 +436,13 @@ public sealed class MergingManager : Component
     {
         if (purchaseButtonCG == null || CurrencyManager.Instance is not { } currency) return;
         float target = currency.Currency >= CurrentTierEconomy.unitCost ? 1f : 0.75f;
+        // Every payout asks again: a fade starts only when the answer changes.
+        if (target == purchaseAlphaTarget) return;
+        purchaseAlphaTarget = target;
         purchaseButtonCG.TweenAlpha(target, 0.15f);
     }
+
+    private float purchaseAlphaTarget = float.NaN;
 
     private void RefreshPurchaseHighlight()
     {

@@ -92,11 +92,27 @@ public sealed class PlayerIdleMergeChecker : Component
         var from = new Vector3(screenA.X, screenA.Y, 0f);
         var to = new Vector3(screenB.X, screenB.Y, 0f);
         hand.Position = from;
+        // The same pair is shown every two seconds while the player waits: its move is made once and replayed.
+        if (handMove == null || from != handFrom || to != handTo)
+        {
+            handFrom = from;
+            handTo = to;
+            handMove = new TweenReplay(BuildHandMove);
+        }
+        handMove.Play();
+    }
 
-        var handObject = handDragTutorialMerge;
-        Runtime.Tweens.Sequence()
+    private Vector3 handFrom, handTo;
+    private TweenReplay? handMove;
+
+    private Tween BuildHandMove()
+    {
+        var handObject = handDragTutorialMerge!;
+        var hand = handObject.Transform;
+        var from = handFrom;
+        return Runtime.Tweens.Sequence()
             .Append(hand.TweenScale(1f, 0.5f).SetEase(Ease.OutQuart))
-            .Append(hand.TweenPosition(to, 1f).SetEase(Ease.OutSine))
+            .Append(hand.TweenPosition(handTo, 1f).SetEase(Ease.OutSine))
             .Append(hand.TweenScale(0f, 0.5f).SetEase(Ease.OutQuart))
             .OnStart(() =>
             {

@@ -15,35 +15,62 @@ public static class SharkUtils
     /// </summary>
     public static string FormatNumber(float num)
     {
-        // A NaN would otherwise fall through every threshold and print as "0B".
-        if (float.IsNaN(num)) return "0";
+        Span<char> text = stackalloc char[MaxFormattedLength];
+        return new string(text[..FormatNumber(num, text)]);
+    }
 
-        string suffix;
+    /// <summary>Room for any text <see cref="FormatNumber(float)"/> gives (the most negative float: a sign and 39 digits).</summary>
+    public const int MaxFormattedLength = 48;
+
+    /// <summary>
+    /// <see cref="FormatNumber(float)"/> written into <paramref name="destination"/> (at least
+    /// <see cref="MaxFormattedLength"/> long), for counters that change often: no string is made.
+    /// Returns the number of characters written.
+    /// </summary>
+    public static int FormatNumber(float num, Span<char> destination)
+    {
+        // A NaN would otherwise fall through every threshold and print as "0B".
+        if (float.IsNaN(num))
+        {
+            destination[0] = '0';
+            return 1;
+        }
+
+        char suffix;
         float value;
         if (num < 10000f)
         {
-            suffix = "";
+            suffix = '\0';
             value = num;
         }
         else if (num < 1000000f)
         {
-            suffix = "K";
+            suffix = 'K';
             value = num / 1000f;
         }
         else if (num < 1000000000f)
         {
-            suffix = "M";
+            suffix = 'M';
             value = num / 1000000f;
         }
         else
         {
-            suffix = "B";
+            suffix = 'B';
             value = num / 1000000000f;
         }
 
         double rounded = Math.Round((double)value, MidpointRounding.ToEven);
-        if (rounded > int.MaxValue || rounded < int.MinValue) return WholeDigits(rounded) + suffix;
-        return ((int)rounded).ToString(CultureInfo.InvariantCulture) + suffix;
+        int written = rounded > int.MaxValue || rounded < int.MinValue
+            ? WholeDigits(rounded, destination)
+            : Digits((int)rounded, destination);
+        if (suffix != '\0') destination[written++] = suffix;
+        return written;
+    }
+
+    private static int Digits(int value, Span<char> destination)
+    {
+        value.TryFormat(destination, out int written, default, CultureInfo.InvariantCulture);
+        return written;
     }
 
     /// <summary>
@@ -51,9 +78,15 @@ public static class SharkUtils
     /// already, and its exact digits keep the order of the figures (the first one past the range
     /// reads "2147483648", never less than the last one inside). Infinity has no digits.
     /// </summary>
-    private static string WholeDigits(double rounded)
+    private static int WholeDigits(double rounded, Span<char> destination)
     {
-        if (double.IsInfinity(rounded)) return rounded > 0 ? "∞" : "-∞";
-        return rounded.ToString("F0", CultureInfo.InvariantCulture);
+        if (double.IsInfinity(rounded))
+        {
+            var sign = rounded > 0 ? "∞" : "-∞";
+            sign.CopyTo(destination);
+            return sign.Length;
+        }
+        rounded.TryFormat(destination, out int written, "F0", CultureInfo.InvariantCulture);
+        return written;
     }
 }
