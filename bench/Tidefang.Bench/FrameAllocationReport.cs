@@ -36,6 +36,10 @@ internal static class FrameAllocationReport
             Measure("merge board, between payouts", b.Setup, b.IdleFrame, b.Cleanup);
             b = new MergeBoardBenchmarks();
             Measure("merge board, a payout every frame", b.Setup, b.PayoutFrame, b.Cleanup);
+            b = new MergeBoardBenchmarks { AsPlayed = true };
+            Measure("merge board, idle gold as played", b.Setup, b.IdleFrame, b.Cleanup);
+            var actions = new MergeBoardActions();
+            Measure("merge board, buy, hatch, merge and sell by the pointer", actions.Setup, actions.Frame, actions.Cleanup);
         }
     }
 

@@ -20,6 +20,14 @@ public class MergeBoardBenchmarks
     private List<MergeGoldByTime> gold = null!;
     private int next;
 
+    /// <summary>
+    /// The board as a player leaves it: payouts and the idle hint come due by themselves (every
+    /// shark pays every few seconds, the hint's hand shows a pair every two seconds); off, both
+    /// are held far off and only the chosen frames pay.
+    /// </summary>
+    [Params(false)]
+    public bool AsPlayed { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -30,6 +38,12 @@ public class MergeBoardBenchmarks
         runtime.StepFrames(30);
         gold = runtime.Scenes.FindAll<MergeGoldByTime>();
         if (gold.Count != 16) throw new InvalidOperationException($"{gold.Count} sharks earn, not 16");
+        if (AsPlayed)
+        {
+            // A warm-up of its own moment: every shark has paid and the hint has shown.
+            runtime.StepFrames(900);
+            return;
+        }
         // Nothing comes due by itself while frames are measured: payouts and the idle hint far off.
         foreach (var g in gold)
         {
