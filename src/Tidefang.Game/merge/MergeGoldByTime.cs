@@ -50,9 +50,10 @@ public sealed class MergeGoldByTime : Component
 
     public void Init(float goldToGive)
     {
+        // Formatted once per amount: the same amount is shown at every payout, and a shark placed
+        // again (a move, a reload) keeps its text.
+        if (goldToGive != this.goldToGive || amountText.Length == 0) amountText = goldToGive.ToString(CultureInfo.InvariantCulture);
         this.goldToGive = goldToGive;
-        // Formatted once: the same amount is shown at every payout.
-        amountText = goldToGive.ToString(CultureInfo.InvariantCulture);
         Schedule();
     }
 
