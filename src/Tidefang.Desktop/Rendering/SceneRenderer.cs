@@ -80,7 +80,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawWorldTexts(runtime, settings, cam, camPos);
         // The world's own panels (the shark's level and bar, floating amounts) last: a fish's
         // number swimming past never covers them, and the overlay still covers both.
-        DrawWorldCanvases(runtime);
+        DrawWorldCanvases(runtime, cam);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
@@ -204,7 +204,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawWorldCanvases(Runtime runtime)
+    private void DrawWorldCanvases(Runtime runtime, ECamera cam)
     {
         runtime.Ui.GetRootCanvasesInDrawOrder(canvases);
         bool any = false;
@@ -220,13 +220,22 @@ internal sealed class SceneRenderer : IDisposable
                 any = true;
             }
             painter.BeginFrame();
-            painter.DrawCanvas(runtime.Ui, c, Matrix4x4.Identity);
+            painter.DrawCanvas(runtime.Ui, c, Matrix4x4.Identity, PixelsPerUnitAt(cam, c.Transform.Position));
             DrawCalls += painter.TextureSwitches;
         }
         if (!any) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // Screen pixels one world unit spans at a point, across the view (how finely its curves are cut).
+    private static float PixelsPerUnitAt(ECamera cam, Vector3 at)
+    {
+        var a = cam.WorldToScreenPoint(at);
+        var b = cam.WorldToScreenPoint(at + cam.Transform.Up);
+        if (a.Z <= 0f || b.Z <= 0f) return 1f;
+        return new Vector2(b.X - a.X, b.Y - a.Y).Length();
     }
 
     private const float NearFadeStart = 5f, NearFadeEnd = 14f;

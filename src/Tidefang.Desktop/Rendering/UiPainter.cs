@@ -42,8 +42,11 @@ internal sealed class UiPainter
         Rlgl.SetTexture(id);
     }
 
-    /// <summary>Draws a canvas; <paramref name="toTarget"/> maps engine world space to drawing space.</summary>
-    public void DrawCanvas(UiSystem ui, Canvas canvas, Matrix4x4 toTarget)
+    /// <summary>
+    /// Draws a canvas; <paramref name="toTarget"/> maps engine world space to drawing space, in
+    /// which one unit spans <paramref name="pixelsPerTargetUnit"/> screen pixels (1 for the overlay).
+    /// </summary>
+    public void DrawCanvas(UiSystem ui, Canvas canvas, Matrix4x4 toTarget, float pixelsPerTargetUnit = 1f)
     {
         ui.CollectGraphics(canvas, items);
         for (int i = 0; i < items.Count; i++)
@@ -55,8 +58,13 @@ internal sealed class UiPainter
             if (alpha <= 0.002f) continue;
             var rt = g.RectTransform;
             var m = rt.Transform.LocalToWorldMatrix * toTarget;
+            // Pixels a unit of the element's own space spans; an element shrunk to nothing (a
+            // sign scaled away and left active) has no area to draw.
+            float area = Vector3.Cross(new Vector3(m.M11, m.M12, m.M13), new Vector3(m.M21, m.M22, m.M23)).Length();
+            float pixels = MathF.Sqrt(area) * pixelsPerTargetUnit;
+            if (!(pixels > 1e-4f)) continue;
             var rect = rt.LaidOutRect;
-            if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha), item.GroupAlpha, ui.Icons);
+            if (g is Image image) DrawImage(image, rect, m, c.WithAlpha(alpha), item.GroupAlpha, ui.Icons, pixels);
             else if (g is Label label) DrawLabel(label, rect, m, c.WithAlpha(alpha));
         }
     }
@@ -67,9 +75,9 @@ internal sealed class UiPainter
         lastTexture = uint.MaxValue;
     }
 
-    private void DrawImage(Image image, Rect rect, Matrix4x4 m, EColor color, float groupAlpha, IconRegistry icons)
+    private void DrawImage(Image image, Rect rect, Matrix4x4 m, EColor color, float groupAlpha, IconRegistry icons, float pixelsPerUnit)
     {
-        shapes.Build(image, rect, icons);
+        shapes.Build(image, rect, icons, pixelsPerUnit);
         var tris = shapes.Triangles;
         if (tris.Count == 0) return;
         var rc = GameFont.ToRaylib(color);

@@ -6,7 +6,10 @@ namespace Tidefang.Engine.UI;
 /// Turns an image into triangles in the element's local space (canvas units, y up): rectangles,
 /// rounded rectangles, ellipses and registered icons (fitted into the largest centred square),
 /// cut down to the image's fill (a strip from an edge, or a pie slice around the centre). A host
-/// only has to draw the triangles. Reuses its buffers: no garbage per frame.
+/// only has to draw the triangles. Curves get as many segments as their size on screen needs for
+/// the polygon to stay within a third of a pixel of the true curve: a small button's corner is a
+/// few segments, a big circle many (software GL pays for every triangle, however small). Reuses its
+/// buffers: no garbage per frame.
 /// </summary>
 public sealed class ShapeTessellator
 {
@@ -18,8 +21,18 @@ public sealed class ShapeTessellator
     /// <summary>The finished triangles, three points each.</summary>
     public List<Vector2> Triangles => clipped;
 
-    /// <summary>Tessellates <paramref name="image"/> laid out in <paramref name="r"/>; icons come from <paramref name="icons"/>.</summary>
-    public void Build(Image image, Rect r, IconRegistry icons)
+    /// <summary>Farthest a curve's polygon strays inside the true curve, in screen pixels.</summary>
+    public const float CurveTolerancePixels = 0.3f;
+
+    /// <summary>Segments of a rounded corner (a quarter turn) at most, and of a whole circle at least and at most.</summary>
+    public const int MaxCornerSteps = 12, MinCircleSteps = 12, MaxCircleSteps = 64;
+
+    /// <summary>
+    /// Tessellates <paramref name="image"/> laid out in <paramref name="r"/>; icons come from
+    /// <paramref name="icons"/>. <paramref name="pixelsPerUnit"/> is how many screen pixels one
+    /// unit of the element's space spans, which sets how finely curves are cut.
+    /// </summary>
+    public void Build(Image image, Rect r, IconRegistry icons, float pixelsPerUnit = 1f)
     {
         triangles.Clear();
         clipped.Clear();
@@ -27,11 +40,11 @@ public sealed class ShapeTessellator
         switch (image.Shape)
         {
             case ImageShape.RoundedRectangle:
-                RoundedOutline(r, image.CornerRadius);
+                RoundedOutline(r, image.CornerRadius, pixelsPerUnit);
                 Fan(r.Center);
                 break;
             case ImageShape.Circle:
-                EllipseOutline(r, 48);
+                EllipseOutline(r, CircleSteps(MathF.Max(r.Width, r.Height) * 0.5f * pixelsPerUnit));
                 Fan(r.Center);
                 break;
             case ImageShape.Icon:
@@ -68,7 +81,22 @@ public sealed class ShapeTessellator
         outline.Add(new Vector2(r.XMin, r.YMax));
     }
 
-    private void RoundedOutline(Rect r, float radius)
+    /// <summary>Segments a whole circle of <paramref name="radiusPixels"/> needs to stay within the tolerance.</summary>
+    public static int CircleSteps(float radiusPixels) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.Tau / SegmentAngle(radiusPixels)), MinCircleSteps, MaxCircleSteps);
+
+    /// <summary>Segments a quarter turn of <paramref name="radiusPixels"/> needs to stay within the tolerance.</summary>
+    public static int CornerSteps(float radiusPixels) =>
+        Math.Clamp((int)MathF.Ceiling(MathF.PI / 2f / SegmentAngle(radiusPixels)), 1, MaxCornerSteps);
+
+    // The angle of a chord whose middle lies the tolerance inside a circle of this radius.
+    private static float SegmentAngle(float radiusPixels)
+    {
+        if (!(radiusPixels > CurveTolerancePixels)) return MathF.PI;
+        return 2f * MathF.Acos(1f - CurveTolerancePixels / radiusPixels);
+    }
+
+    private void RoundedOutline(Rect r, float radius, float pixelsPerUnit)
     {
         float rad = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) * 0.5f);
         if (rad < 0.5f)
@@ -77,7 +105,7 @@ public sealed class ShapeTessellator
             return;
         }
         outline.Clear();
-        const int Steps = 8;
+        int steps = CornerSteps(rad * pixelsPerUnit);
         Span<Vector2> centres = stackalloc Vector2[4]
         {
             new(r.XMax - rad, r.YMin + rad), new(r.XMax - rad, r.YMax - rad),
@@ -86,9 +114,9 @@ public sealed class ShapeTessellator
         for (int c = 0; c < 4; c++)
         {
             float start = -MathF.PI / 2f + c * MathF.PI / 2f;
-            for (int i = 0; i <= Steps; i++)
+            for (int i = 0; i <= steps; i++)
             {
-                float a = start + MathF.PI / 2f * i / Steps;
+                float a = start + MathF.PI / 2f * i / steps;
                 outline.Add(centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad);
             }
         }

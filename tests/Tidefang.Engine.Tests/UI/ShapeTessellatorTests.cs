@@ -70,6 +70,38 @@ public sealed class ShapeTessellatorTests : IDisposable
         Assert.Empty(warnings);
     }
 
+    // Curves are cut as finely as their size on screen needs: the polygon never strays more than
+    // the tolerance inside the true outline (its area short by at most tolerance × perimeter, in
+    // pixels), and a small shape is not given the triangles of a big one.
+    public static TheoryData<ImageShape, float, float, float, int> ScreenSizes => new()
+    {
+        // shape, side of the 2:1 box in units (height = side / 2), pixels per unit, corner radius, most triangles
+        { ImageShape.Circle, 40f, 0.5f, 0f, 13 },             // 20 × 10 pixels
+        { ImageShape.Circle, 200f, 1f, 0f, 42 },
+        { ImageShape.RoundedRectangle, 112f, 0.5f, 12f, 16 },  // a 6-pixel corner: three segments
+        { ImageShape.RoundedRectangle, 1020f, 0.5f, 60f, 28 },
+        { ImageShape.RoundedRectangle, 1020f, 2f, 60f, 52 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void Curves_get_the_segments_their_size_on_screen_needs(ImageShape shape, float side, float pixelsPerUnit, float corner, int mostTriangles)
+    {
+        var image = ui.Box("image", 0, 0, side, side / 2f);
+        image.Shape = shape;
+        image.CornerRadius = corner;
+        var rect = image.RectTransform.Rect;
+
+        shapes.Build(image, rect, ui.Runtime.Ui.Icons, pixelsPerUnit);
+
+        float w = rect.Width * pixelsPerUnit, h = rect.Height * pixelsPerUnit, r = corner * pixelsPerUnit;
+        float exact = shape == ImageShape.Circle ? MathF.PI * w * h / 4f : w * h - (4f - MathF.PI) * r * r;
+        float perimeter = shape == ImageShape.Circle ? MathF.PI * (w + h) / 2f : 2f * (w + h);
+        float drawn = Area(shapes.Triangles) * pixelsPerUnit * pixelsPerUnit;
+        Assert.InRange(drawn, exact - ShapeTessellator.CurveTolerancePixels * perimeter, exact + 0.01f * exact);
+        Assert.InRange(shapes.Triangles.Count / 3, 4, mostTriangles);
+    }
+
     [Fact]
     public void An_icon_fits_the_largest_centred_square_of_its_rectangle()
     {
