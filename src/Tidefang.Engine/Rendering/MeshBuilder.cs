@@ -55,6 +55,13 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>One triangle (facing as <see cref="Triangle(Vector3, Vector3, Vector3, Color, Matrix4x4?, bool)"/>) whose colour blends between its corners' colours.</summary>
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
+    {
+        Emit(a, b, c, colorA, colorB, colorC);
+        return this;
+    }
+
     /// <summary>A four-cornered face: triangles (a, b, c) and (a, c, d).</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Matrix4x4? pose = null, bool doubleSided = false)
     {
@@ -251,7 +258,9 @@ public sealed class MeshBuilder
         return new Mesh(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), subs);
     }
 
-    private void Emit(Vector3 a, Vector3 b, Vector3 c, Color color)
+    private void Emit(Vector3 a, Vector3 b, Vector3 c, Color color) => Emit(a, b, c, color, color, color);
+
+    private void Emit(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)
     {
         var n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
@@ -259,7 +268,7 @@ public sealed class MeshBuilder
         n /= len;
         positions.Add(a); positions.Add(b); positions.Add(c);
         normals.Add(n); normals.Add(n); normals.Add(n);
-        colors.Add(color); colors.Add(color); colors.Add(color);
+        colors.Add(colorA); colors.Add(colorB); colors.Add(colorC);
     }
 
     /// <summary>Adds faces of one convex solid, each turned away from an interior point, then placed.</summary>

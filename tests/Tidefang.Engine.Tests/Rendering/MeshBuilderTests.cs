@@ -98,6 +98,15 @@ public sealed class MeshBuilderTests
     }
 
     [Fact]
+    public void A_triangle_with_corner_colours_keeps_each_colour_on_its_own_corner()
+    {
+        var mesh = new MeshBuilder().Triangle(Vector3.Zero, Vector3.UnitZ, Vector3.UnitX, Red, Blue, Color.White).Build();
+        Assert.Equal(new[] { Vector3.Zero, Vector3.UnitZ, Vector3.UnitX }, mesh.Positions.ToArray());
+        Assert.Equal(new[] { Red, Blue, Color.White }, mesh.Colors.ToArray());
+        Assert.Equal(Vector3.UnitY, mesh.Normals[0]);
+    }
+
+    [Fact]
     public void Append_places_tints_and_recomputes_normals()
     {
         var part = new MeshBuilder().Plane(1, 1, new Color(1, 1, 1, 1)).Build();
