@@ -293,10 +293,17 @@ public sealed class GameHost
             window.Flush();
             options.Driver?.AfterDraw(frame);
             window.Present();
-            if (index == 0) LogFirstFrame();
+            if (index == 0)
+            {
+                LogFirstFrame();
+                // What the first scene did not need is compiled while the player looks at it.
+                CodeWarmup.Start(typeof(GameEntry).Assembly, typeof(Runtime).Assembly, typeof(GameHost).Assembly);
+            }
             LastFrameSeconds = pacer.SinceFrameStart;
             WatchAntiAliasing(realDt, frame.DrawGame);
             if (stepped && !crashed) EndGameFrame();
+            // One mesh a later scene will draw, readied in this frame's slack.
+            if (index > 0 && !crashed) scene.PrepareAhead(runtime);
             pacer.Wait(FrameRate());
             window.PollEvents();
             index++;

@@ -358,8 +358,20 @@ internal sealed class ScriptPlayer : IHostDriver
         double median = sorted[sorted.Length / 2], longest = sorted[^1];
         string report = string.Create(CultureInfo.InvariantCulture,
             $"time (line {timeLine}): {timed.Count} frames, median {median * 1000:F2} ms, longest {longest * 1000:F2} ms (frame {timed.IndexOf(longest) + 1}, {longest / Math.Max(median, 1e-9):F2}x the median), second longest {sorted[^2] * 1000:F2} ms");
+        // The frames that stand out: what a player feels as a hitch.
+        var over = new System.Text.StringBuilder();
+        int overCount = 0;
+        for (int i = 0; i < timed.Count; i++)
+        {
+            if (timed[i] <= 2 * median) continue;
+            overCount++;
+            if (overCount <= 8) over.Append(CultureInfo.InvariantCulture, $"{(overCount > 1 ? ", " : "")}frame {i + 1} {timed[i] * 1000:F1} ms");
+        }
+        report += overCount == 0 ? "; no frame over 2x the median" : $"; {overCount} frames over 2x the median ({over}{(overCount > 8 ? ", ..." : "")})";
         Console.WriteLine(report);
         File.AppendAllText(Path.Combine(outputFolder, "bench.txt"), report + Environment.NewLine);
+        if (Environment.GetEnvironmentVariable("TIDEFANG_TIME_ALL") == "1")
+            Console.WriteLine(string.Join(" ", timed.Take(30).Select(t => (t * 1000).ToString("F1", CultureInfo.InvariantCulture))));
         timing = false;
     }
 

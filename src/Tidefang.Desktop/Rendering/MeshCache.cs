@@ -29,6 +29,8 @@ internal sealed class MeshCache : IDisposable
 
     public int Count => uploaded.Count;
 
+    public bool Contains(EMesh mesh) => uploaded.ContainsKey(mesh);
+
     public GpuChunk[] Get(EMesh mesh)
     {
         if (!uploaded.TryGetValue(mesh, out var parts))

@@ -47,6 +47,22 @@ internal sealed class SceneRenderer : IDisposable
 
     public int UploadedMeshes => meshes.Count;
 
+    /// <summary>
+    /// Readies one mesh the game asked for ahead (<see cref="RenderWorld.PrepareAhead"/>): built
+    /// and uploaded between this frame and the next, rather than all on the first frame that
+    /// draws them. Returns false once none is waiting.
+    /// </summary>
+    public bool PrepareAhead(Runtime runtime)
+    {
+        while (runtime.RenderWorld.TryTakeMeshAhead(out var id))
+        {
+            if (!runtime.Meshes.TryGet(id, out var mesh) || mesh.VertexCount == 0 || meshes.Contains(mesh)) continue;
+            meshes.Get(mesh);
+            return true;
+        }
+        return false;
+    }
+
     public void Draw(Runtime runtime, int width, int height)
     {
         DrawCalls = 0;

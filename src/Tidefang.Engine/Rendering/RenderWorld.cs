@@ -30,6 +30,21 @@ public sealed class RenderWorld
 
     public MeshLibrary Meshes { get; } = new();
 
+    private readonly Queue<string> meshesAhead = new();
+
+    /// <summary>
+    /// Asks the host to ready the mesh of <paramref name="meshId"/> (built, and uploaded where the
+    /// host draws) ahead of the scene that will draw it, a little on each frame, so that scene's
+    /// first frame does not do it all. Ids the library does not hold are passed over.
+    /// </summary>
+    public void PrepareAhead(string meshId) => meshesAhead.Enqueue(meshId);
+
+    /// <summary>The ids asked for ahead and not yet taken, oldest first.</summary>
+    public IEnumerable<string> MeshesAhead => meshesAhead;
+
+    /// <summary>Takes the oldest id asked for ahead: the host's side of <see cref="PrepareAhead"/>.</summary>
+    public bool TryTakeMeshAhead(out string meshId) => meshesAhead.TryDequeue(out meshId!);
+
     public IReadOnlyList<Camera> Cameras => cameras;
 
     /// <summary>The enabled camera with the highest depth (the first enabled on ties), or null.</summary>

@@ -89,6 +89,18 @@ public static class Json
         }
     }
 
+    /// <summary>
+    /// Readies the serializer for <paramref name="sample"/>'s type and what it holds, by writing the
+    /// sample and reading the text back. A type's first write or read costs tens of milliseconds
+    /// (its members looked up, their accessors generated and compiled); done ahead, on any thread,
+    /// the first real one is as quick as the rest. Safe beside calls on other threads.
+    /// </summary>
+    public static void Prepare(object sample)
+    {
+        ArgumentNullException.ThrowIfNull(sample);
+        FromJson(ToJson(sample), sample.GetType());
+    }
+
     private static JsonSerializerOptions CreateOptions(bool indented)
     {
         var options = new JsonSerializerOptions

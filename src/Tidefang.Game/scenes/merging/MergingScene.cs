@@ -32,13 +32,30 @@ public static class MergingScene
     /// <summary>The merge scene's part of the boot: its meshes, templates, the scene and its cut-scene.</summary>
     public static void Register(Runtime runtime, GameContent content)
     {
+        MergeBoardWarmup.Start();
         MergeBackdrop.Register(runtime.Meshes);
         var colors = new List<Color>();
         for (int t = 0; t < content.MergeTypeCount; t++) colors.Add(content.Sharks.sharks[t].model.back);
         MergeBoardLook.Register(runtime.Meshes, colors);
         MergeBoardTemplates.Register(runtime, content);
         runtime.Scenes.Register(Name, _ => Build(runtime, content));
+        // Readied by the host while the game runs: the switch from a run to the board then
+        // builds and uploads none of the board's meshes on its first frame.
+        foreach (var id in MeshIds(content)) runtime.RenderWorld.PrepareAhead(id);
         EvolutionScene.Register(runtime, content);
+    }
+
+    /// <summary>The library's meshes the scene draws: its lagoon, board and slots, and each type's shark and egg.</summary>
+    public static IEnumerable<string> MeshIds(GameContent content)
+    {
+        yield return MergeBackdrop.MeshId;
+        yield return MergeBoardLook.BaseMeshId;
+        yield return MergeBoardLook.SlotMeshId;
+        for (int t = 0; t < content.MergeTypeCount; t++)
+        {
+            yield return CreatureModels.SharkMeshId(t);
+            yield return MergeBoardLook.EggMeshId(t);
+        }
     }
 
     /// <summary>What a test or a tool reaches of a built scene (held by its <see cref="MergeSceneParts"/>).</summary>
