@@ -45,12 +45,13 @@ public static class MergingScene
         EvolutionScene.Register(runtime, content);
     }
 
-    /// <summary>The library's meshes the scene draws: its lagoon, board and slots, and each type's shark and egg.</summary>
+    /// <summary>The library's meshes the scene draws: its lagoon, board and slots, the sharks' shadow, and each type's shark and egg.</summary>
     public static IEnumerable<string> MeshIds(GameContent content)
     {
         yield return MergeBackdrop.MeshId;
         yield return MergeBoardLook.BaseMeshId;
         yield return MergeBoardLook.SlotMeshId;
+        yield return CreatureModels.ShadowMeshId;
         for (int t = 0; t < content.MergeTypeCount; t++)
         {
             yield return CreatureModels.SharkMeshId(t);
