@@ -258,6 +258,47 @@ public sealed class MeshBuilder
         return new Mesh(name, positions.ToArray(), normals.ToArray(), colors.ToArray(), subs);
     }
 
+    /// <summary>
+    /// Builds the mesh (as <see cref="Build"/>; the builder keeps only what it returns) without the triangles turned away from <paramref name="towardViewer"/>, for a
+    /// mesh that is only ever seen from that one direction (under an orthographic camera that keeps
+    /// its angle, placed without rotation). The GL would cull those triangles anyway, but software
+    /// GL transforms and sets up every one it is given first. A triangle seen edge-on, or turned
+    /// away by less than <paramref name="slack"/> (the cosine of the angle past edge-on), stays.
+    /// </summary>
+    public Mesh BuildSeenFrom(Vector3 towardViewer, float slack = 0.1f)
+    {
+        var toward = Vector3.Normalize(towardViewer);
+        int write = 0;
+        int sub = 1;
+        var starts = new List<int>(subMeshStarts);
+        for (int read = 0; read + 2 < positions.Count; read += 3)
+        {
+            while (sub < starts.Count && starts[sub] <= read)
+            {
+                // This submesh starts where the kept triangles have got to.
+                starts[sub] = write;
+                sub++;
+            }
+            if (Vector3.Dot(normals[read], toward) < -slack) continue;
+            for (int k = 0; k < 3; k++)
+            {
+                positions[write + k] = positions[read + k];
+                normals[write + k] = normals[read + k];
+                colors[write + k] = colors[read + k];
+            }
+            write += 3;
+        }
+        for (; sub < starts.Count; sub++) starts[sub] = write;
+        int count = positions.Count - write;
+        positions.RemoveRange(write, count);
+        normals.RemoveRange(write, count);
+        colors.RemoveRange(write, count);
+        // A submesh left with nothing stays (empty), so the ones after it keep their material slots.
+        subMeshStarts.Clear();
+        subMeshStarts.AddRange(starts);
+        return Build();
+    }
+
     private void Emit(Vector3 a, Vector3 b, Vector3 c, Color color) => Emit(a, b, c, color, color, color);
 
     private void Emit(Vector3 a, Vector3 b, Vector3 c, Color colorA, Color colorB, Color colorC)

@@ -136,3 +136,91 @@ public sealed class MeshBuilderTests
         Assert.Equal(8 * 2 * 3, cone.VertexCount);
     }
 }
+
+public sealed class MeshSeenFromTests
+{
+    private static readonly Color Red = new(1, 0, 0), Blue = new(0, 0, 1), Green = new(0, 1, 0);
+
+    // A hill of parts, seen as the merge board's camera sees its floor: from above and in front.
+    private static MeshBuilder Scene() => new MeshBuilder()
+        .Box(new Vector3(6f, 1f, 6f), Red, MeshBuilder.Pose(new Vector3(0f, -0.5f, 0f)))
+        .Cylinder(0.8f, 0.3f, 12, Blue, MeshBuilder.Pose(new Vector3(1f, 0.1f, 0.5f)))
+        .NextSubMesh()
+        .Sphere(0.6f, 1, Green, MeshBuilder.Pose(new Vector3(-1.2f, 0.4f, -0.8f), new Vector3(20f, 35f, 0f), new Vector3(1f, 0.6f, 1.3f)))
+        .Cone(0.4f, 1.2f, 6, Blue, MeshBuilder.Pose(new Vector3(1.5f, 0.5f, -1.5f), new Vector3(-30f, 0f, 10f)));
+
+    // What a parallel ray along -toward hits first on a triangle facing it (as culling GL draws): its colour.
+    private static Color? FirstHit(Mesh m, Vector3 origin, Vector3 dir)
+    {
+        var p = m.Positions;
+        float best = float.MaxValue;
+        Color? hit = null;
+        for (int i = 0; i < p.Length; i += 3)
+        {
+            var n = m.Normals[i];
+            if (Vector3.Dot(n, dir) >= 0f) continue;
+            Vector3 e1 = p[i + 1] - p[i], e2 = p[i + 2] - p[i];
+            var h = Vector3.Cross(dir, e2);
+            float det = Vector3.Dot(e1, h);
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var s = origin - p[i];
+            float u = Vector3.Dot(s, h) / det;
+            if (u < 0f || u > 1f) continue;
+            var q = Vector3.Cross(s, e1);
+            float v = Vector3.Dot(dir, q) / det;
+            if (v < 0f || u + v > 1f) continue;
+            float t = Vector3.Dot(e2, q) / det;
+            if (t > 0f && t < best) { best = t; hit = m.Colors[i]; }
+        }
+        return hit;
+    }
+
+    [Theory]
+    [InlineData(0f, 20f, -6f)]
+    [InlineData(0f, 1f, 0f)]
+    [InlineData(3f, 2f, 5f)]
+    public void Seen_from_its_direction_the_trimmed_mesh_shows_what_the_whole_one_shows(float x, float y, float z)
+    {
+        var toward = Vector3.Normalize(new Vector3(x, y, z));
+        var whole = Scene().Build();
+        var trimmed = Scene().BuildSeenFrom(toward);
+        Assert.True(trimmed.VertexCount < whole.VertexCount * 0.75f, $"{trimmed.VertexCount} of {whole.VertexCount} vertices kept");
+        Assert.All(Enumerable.Range(0, trimmed.TriangleCount), t => Assert.True(Vector3.Dot(trimmed.Normals[t * 3], toward) >= -0.1f));
+
+        // A picture of parallel rays across the whole scene: every ray meets the same colour in both.
+        var side = Vector3.Normalize(Vector3.Cross(toward, MathF.Abs(toward.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY));
+        var up = Vector3.Cross(side, toward);
+        int hits = 0;
+        for (int i = -20; i <= 20; i++)
+        for (int j = -20; j <= 20; j++)
+        {
+            var origin = toward * 30f + side * (i * 0.17f) + up * (j * 0.17f);
+            var a = FirstHit(whole, origin, -toward);
+            Assert.Equal(a, FirstHit(trimmed, origin, -toward));
+            if (a != null) hits++;
+        }
+        Assert.True(hits > 400);
+    }
+
+    [Fact]
+    public void Submeshes_keep_their_material_slots_even_when_one_is_left_empty()
+    {
+        // The middle slot holds only a floor's underside, which nobody above sees.
+        var mesh = new MeshBuilder()
+            .Box(Vector3.One, Red)
+            .NextSubMesh()
+            .Triangle(new Vector3(0, -1, 0), new Vector3(1, -1, 0), new Vector3(0, -1, 1), Green)
+            .NextSubMesh()
+            .Plane(1, 1, Blue)
+            .BuildSeenFrom(Vector3.UnitY);
+        var subs = mesh.SubMeshes.ToArray();
+        Assert.Equal(3, subs.Length);
+        Assert.Equal(0, subs[1].VertexCount);
+        var colours = new[] { Red, Green, Blue };
+        for (int s = 0; s < subs.Length; s++)
+            for (int v = subs[s].FirstVertex; v < subs[s].FirstVertex + subs[s].VertexCount; v++)
+                Assert.Equal(colours[s], mesh.Colors[v]);
+        Assert.True(subs[0].VertexCount is > 0 and < 36);
+        Assert.Equal(6, subs[2].VertexCount);
+    }
+}

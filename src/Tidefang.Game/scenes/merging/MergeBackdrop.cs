@@ -57,6 +57,7 @@ internal static class MergeBackdrop
             var foot = kit.OnFloor(new Vector2(side * kit.Range(4.0f, 4.8f), kit.Range(-10f, 10f)));
             lit.Frustum(0.12f, 0.04f, 2.4f, 4, kit.Vary(Kelp), MeshBuilder.Pose(foot + new Vector3(0, 1.2f, 0), new Vector3(kit.Range(-15f, 15f), 0, kit.Range(-15f, 15f))));
         }
-        return lit.Build();
+        // Seen only from the board's camera: what faces away from it is left out.
+        return lit.BuildSeenFrom(MergeBoardLook.TowardCamera);
     }
 }

@@ -18,6 +18,9 @@ internal static class MergeBoardLook
     /// <summary>The board's camera: above and a little in front of the board, looking at its middle.</summary>
     public static readonly Vector3 CameraPosition = new(0f, 20f, -6f);
 
+    /// <summary>From the board towards its camera: the one direction the board's unrotated scenery is seen from (the camera is orthographic).</summary>
+    public static Vector3 TowardCamera => Vector3.Normalize(CameraPosition);
+
     public static Quaternion CameraRotation => MathUtil.LookRotation(Vector3.Normalize(-CameraPosition), Vector3.UnitY);
 
     // A shark lies on its side for the camera above: nose to the right, dorsal fin up the screen.
@@ -52,17 +55,46 @@ internal static class MergeBoardLook
         b.Box(new Vector3(BaseWidth + 0.3f, 0.34f, 1f), BaseSkirt, MeshBuilder.Pose(new Vector3(0f, -0.1f, 0f)));
         b.Box(new Vector3(BaseWidth, 0.3f, 0.96f), BaseRim, MeshBuilder.Pose(new Vector3(0f, -0.02f, 0f)));
         b.Box(new Vector3(BaseWidth - 0.36f, 0.3f, 0.9f), BaseBed, MeshBuilder.Pose(new Vector3(0f, 0.0f, 0f)));
-        return b.Build();
+        return b.BuildSeenFrom(TowardCamera);
     }
 
+    // The socket as the camera above sees it: from the outside in, a dark stone ring, the pale rim,
+    // the hollow and its deeper middle, each a step higher than the one round it. Only the faces
+    // that show are made (the tops' rings and the short walls between the steps), not four stacked
+    // cylinders drawn over each other with their hidden tops and bottoms.
     private static Mesh BuildSlot()
     {
         var b = new MeshBuilder(SlotMeshId);
-        b.Cylinder(SlotRadius, 0.14f, 28, StoneDark, MeshBuilder.Pose(new Vector3(0f, 0.02f, 0f)));
-        b.Cylinder(SlotRadius - 0.06f, 0.16f, 28, Rim, MeshBuilder.Pose(new Vector3(0f, 0.05f, 0f)));
-        b.Cylinder(SlotRadius - 0.2f, 0.17f, 28, Hollow, MeshBuilder.Pose(new Vector3(0f, 0.06f, 0f)));
-        b.Cylinder(SlotRadius - 0.42f, 0.172f, 24, HollowDeep, MeshBuilder.Pose(new Vector3(0f, 0.061f, 0f)));
-        return b.Build();
+        const int Segments = 24;
+        float[] radii = { SlotRadius, SlotRadius - 0.06f, SlotRadius - 0.2f, SlotRadius - 0.42f };
+        float[] tops = { 0.09f, 0.13f, 0.145f, 0.147f };
+        Color[] colors = { StoneDark, Rim, Hollow, HollowDeep };
+        const float Foot = -0.05f;
+        for (int s = 0; s < Segments; s++)
+        {
+            float a0 = MathF.Tau * s / Segments, a1 = MathF.Tau * (s + 1) / Segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            for (int step = 0; step < radii.Length; step++)
+            {
+                float r = radii[step], top = tops[step];
+                float below = step == 0 ? Foot : tops[step - 1];
+                var up = new Vector3(0f, top, 0f);
+                // The wall from the step below up to this top (a step a few thousandths high shows as no wall).
+                if (top - below > 0.01f)
+                    b.Quad(d0 * r + new Vector3(0f, below, 0f), d0 * r + up, d1 * r + up, d1 * r + new Vector3(0f, below, 0f), colors[step]);
+                if (step + 1 < radii.Length)
+                {
+                    float inner = radii[step + 1];
+                    b.Quad(d0 * inner + up, d1 * inner + up, d1 * r + up, d0 * r + up, colors[step]);
+                }
+                else
+                {
+                    b.Triangle(up, d1 * r + up, d0 * r + up, colors[step]);
+                }
+            }
+        }
+        return b.BuildSeenFrom(TowardCamera);
     }
 
     // An egg that stands up: a shell tinted towards the type's colour, big spots in that colour,
