@@ -8,8 +8,8 @@ namespace Tidefang.Desktop.Rendering;
 /// <summary>
 /// The game's font: the shipped subset (assets/fonts) rasterised once at a large size with
 /// mipmaps and trilinear filtering, so text stays smooth from small labels to titles. Exactly the
-/// characters of glyphs.txt are loaded. Draws glyph by glyph (no text marshalling per frame) with
-/// an optional outline made of offset copies.
+/// characters of glyphs.txt are loaded, with an outline field in the atlas's grey channel. Draws
+/// glyph by glyph (no text marshalling per frame) with an optional outline made of offset copies.
 /// </summary>
 internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
 {
@@ -40,6 +40,7 @@ internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
         Raylib.UnloadImage(atlas.Image);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         owned = true;
+        HasOutlineField = atlas.OutlineField;
     }
 
     public GameFont(string assetsFolder) : this(Task.FromResult(RasteriseNow(assetsFolder)))
@@ -47,8 +48,9 @@ internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
     }
 
     /// <summary>The glyphs and their atlas, in memory and not yet on the GPU (the window library's own font loader, in its two halves).</summary>
-    internal sealed unsafe class Atlas(GlyphInfo* glyphs, Rectangle* recs, int count, int padding, Image image)
+    internal sealed unsafe class Atlas(GlyphInfo* glyphs, Rectangle* recs, int count, int padding, Image image, bool outlineField)
     {
+        public bool OutlineField { get; } = outlineField;
         public GlyphInfo* Glyphs { get; } = glyphs;
         public Rectangle* Recs { get; } = recs;
         public int Count { get; } = count;
@@ -77,8 +79,8 @@ internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
             if (rune.Value >= 32 && seen.Add(rune.Value)) codepoints.Add(rune.Value);
         var data = File.ReadAllBytes(fontPath);
         var points = codepoints.ToArray();
-        // As the library's own loader does: glyphs at the base size, then one atlas with 4 pixels between them.
-        const int Padding = 4;
+        // As the library's own loader does: glyphs at the base size, then one atlas; with room
+        // round each glyph for its outline field.
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cp = points)
@@ -89,12 +91,30 @@ internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
             return null;
         }
         Rectangle* recs;
-        var image = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, Padding, 0);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, BaseSize, AtlasPadding, 0);
+        bool field = image.Format == PixelFormat.UncompressedGrayAlpha;
+        if (field) GlyphOutlineField.Bake((byte*)image.Data, image.Width, image.Height, recs, points.Length, AtlasPadding);
         // The smaller levels are made here too, on the CPU: made by the GL on software rendering
         // they cost more than everything else of the font together, on the window's thread.
         Raylib.ImageMipmaps(&image);
-        return new Atlas(glyphs, recs, points.Length, Padding, image);
+        return new Atlas(glyphs, recs, points.Length, AtlasPadding, image, field);
     }
+
+    /// <summary>
+    /// Free atlas pixels round each glyph: room for its outline field (<see cref="GlyphOutlineField"/>),
+    /// so a glyph quad grown by an outline's width reads nothing of its neighbours.
+    /// </summary>
+    public const int AtlasPadding = GlyphOutlineField.Range;
+
+    // Glyph quads sit this many atlas pixels up and left of the glyph's own offset, where the
+    // interface's layout (and every picture of it) has always had them.
+    private const int PlacementNudge = 4;
+
+    /// <summary>Whether the atlas carries an outline field (not the built-in font).</summary>
+    public bool HasOutlineField { get; }
+
+    /// <summary>The widest outline, in atlas pixels, that the field can cut (its edge smoothed over the last pixels).</summary>
+    public const float MaxFieldOutline = GlyphOutlineField.Range - 2f;
 
     public Font Font => font;
     public Texture2D Texture => font.Texture;
@@ -164,7 +184,9 @@ internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
         {
             var info = font.Glyphs[index];
             atlasRect = font.Recs[index];
-            offset = new Vector2(info.OffsetX - font.GlyphPadding, info.OffsetY - font.GlyphPadding);
+            offset = owned
+                ? new Vector2(info.OffsetX - PlacementNudge, info.OffsetY - PlacementNudge)
+                : new Vector2(info.OffsetX - font.GlyphPadding, info.OffsetY - font.GlyphPadding);
             advance = Advance(codepoint);
             return info.Value == codepoint || codepoint == ' ';
         }

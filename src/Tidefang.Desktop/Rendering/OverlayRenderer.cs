@@ -27,12 +27,14 @@ internal sealed class OverlayRenderer : IDisposable
         // Engine screen pixels have y up from the bottom; the window's go down from the top.
         var flip = Matrix4x4.CreateScale(1f, -1f, 1f) * Matrix4x4.CreateTranslation(0f, height, 0f);
         Rlgl.DisableBackfaceCulling();
+        painter.BeginShader();
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.RenderMode != CanvasRenderMode.ScreenOverlay) continue;
             painter.DrawCanvas(ui, c, flip);
         }
+        painter.EndShader();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         DrawCalls = painter.TextureSwitches;

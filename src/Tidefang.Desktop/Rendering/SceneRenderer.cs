@@ -233,6 +233,7 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableBackfaceCulling();
                 Rlgl.DisableDepthMask();
+                painter.BeginShader();
                 any = true;
             }
             painter.BeginFrame();
@@ -240,6 +241,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawCalls += painter.TextureSwitches;
         }
         if (!any) return;
+        painter.EndShader();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -323,6 +325,7 @@ internal sealed class SceneRenderer : IDisposable
         if (worldTexts.Count == 0) return;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        painter.BeginShader();
         int texts = 0, onTop = 0;
         for (int t = 0; t < worldTexts.Count; t++)
         {
@@ -342,6 +345,7 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthTest();
             DrawCalls++;
         }
+        painter.EndShader();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         if (texts > 0) DrawCalls++; // all world text shares the font atlas: one batch
@@ -397,18 +401,26 @@ internal sealed class SceneRenderer : IDisposable
         {
             var oc = wt.DrawOnTop ? GameFont.ToRaylib(wt.OutlineColor) : Fogged(settings, wt.OutlineColor, dist, pos.Y);
             float o = wt.OutlineWidth * size;
-            for (int k = 0; k < 8; k++)
+            float atlasPixels = wt.OutlineWidth * GameFont.BaseSize;
+            if (painter.OutlinesFromField(atlasPixels))
             {
-                float a = MathF.Tau * k / 8f;
-                var offset = (right * MathF.Cos(a) + up * MathF.Sin(a)) * o;
-                DrawText3D(wt.Text, pos + offset, right, up, size, wt.Alignment, oc);
+                DrawText3D(wt.Text, pos, right, up, size, wt.Alignment, oc, atlasPixels);
+            }
+            else
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = MathF.Tau * k / 8f;
+                    var offset = (right * MathF.Cos(a) + up * MathF.Sin(a)) * o;
+                    DrawText3D(wt.Text, pos + offset, right, up, size, wt.Alignment, oc);
+                }
             }
         }
         DrawText3D(wt.Text, pos, right, up, size, wt.Alignment, color);
         return true;
     }
 
-    private void DrawText3D(string text, Vector3 anchor, Vector3 right, Vector3 up, float size, TextAnchor align, RColor color)
+    private void DrawText3D(string text, Vector3 anchor, Vector3 right, Vector3 up, float size, TextAnchor align, RColor color, float outline = 0f)
     {
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;
@@ -425,7 +437,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             float w = font.LineWidth(text, start, size, out int end);
             float x = col == 0 ? 0f : col == 1 ? -w * 0.5f : -w;
-            painter.EmitText(text, start, end, m, x, top - line * size, size, color);
+            painter.EmitText(text, start, end, m, x, top - line * size, size, color, outline);
             line++;
             start = end + 1;
             if (end >= text.Length) break;

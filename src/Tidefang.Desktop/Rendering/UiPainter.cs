@@ -21,11 +21,38 @@ internal sealed class UiPainter
     private readonly List<(int start, int end, float width)> lines = new();
     private readonly uint whiteTexture;
 
+    private readonly TextShader? textShader;
+    private int shaderDepth;
+
     public UiPainter(GameFont font)
     {
         this.font = font;
         whiteTexture = Rlgl.GetTextureIdDefault();
+        if (font.HasOutlineField) textShader = new TextShader(font.Texture);
     }
+
+    /// <summary>
+    /// Draws what follows with the interface's shader (outlines cut from the font's field) until
+    /// <see cref="EndShader"/>; outlined text is drawn from the field only in between.
+    /// </summary>
+    public void BeginShader()
+    {
+        if (textShader == null || shaderDepth++ > 0) return;
+        Raylib.BeginShaderMode(textShader.Shader);
+    }
+
+    public void EndShader()
+    {
+        if (textShader == null || --shaderDepth > 0) return;
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Whether an outline <paramref name="atlasPixels"/> wide (in the font atlas's pixels) is cut
+    /// from the field in one pass here; otherwise it is drawn as offset copies.
+    /// </summary>
+    public bool OutlinesFromField(float atlasPixels) =>
+        shaderDepth > 0 && atlasPixels <= GameFont.MaxFieldOutline;
 
     /// <summary>Texture changes since <see cref="BeginFrame"/>: each one starts a new draw call.</summary>
     public int TextureSwitches { get; private set; }
@@ -134,24 +161,32 @@ internal sealed class UiPainter
             // The outline fades with the text (its colour's alpha and the groups above).
             var oc = label.OutlineColor;
             var outline = GameFont.ToRaylib(oc.WithAlpha(oc.A * color.A));
-            for (int k = 0; k < 8; k++)
+            float atlasPixels = outlineWidth * GameFont.BaseSize / size;
+            if (OutlinesFromField(atlasPixels))
             {
-                float a = MathF.Tau * k / 8f;
-                var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth;
-                DrawLines(text, rect, top, h, size, m, outline, d);
+                DrawLines(text, rect, top, h, size, m, outline, Vector2.Zero, atlasPixels);
+            }
+            else
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = MathF.Tau * k / 8f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outlineWidth;
+                    DrawLines(text, rect, top, h, size, m, outline, d);
+                }
             }
         }
         DrawLines(text, rect, top, h, size, m, main, Vector2.Zero);
     }
 
-    private void DrawLines(string text, Rect rect, float top, float h, float size, Matrix4x4 m, Color color, Vector2 offset)
+    private void DrawLines(string text, Rect rect, float top, float h, float size, Matrix4x4 m, Color color, Vector2 offset, float outline = 0f)
     {
         for (int l = 0; l < lines.Count; l++)
         {
             var (start, end, width) = lines[l];
             float x = rect.XMin + (rect.Width - width) * h + offset.X;
             float y = top - l * size + offset.Y;
-            EmitText(text, start, end, m, x, y, size, color);
+            EmitText(text, start, end, m, x, y, size, color, outline);
         }
     }
 
@@ -161,25 +196,31 @@ internal sealed class UiPainter
 
     /// <summary>
     /// Glyph quads for text[start..end), the line's top-left at (x, top) in a local space with y up,
-    /// placed by <paramref name="m"/>. Shared with world text in the scene.
+    /// placed by <paramref name="m"/>. Shared with world text in the scene. With an
+    /// <paramref name="outline"/> width (atlas pixels; see <see cref="OutlinesFromField"/>) the quads
+    /// are the glyphs' outlines, grown by that width, to be covered by the fill drawn next.
     /// </summary>
-    public void EmitText(string text, int start, int end, Matrix4x4 m, float x, float top, float size, Color color)
+    public void EmitText(string text, int start, int end, Matrix4x4 m, float x, float top, float size, Color color, float outline = 0f)
     {
         float scale = size / GameFont.BaseSize;
         var tex = font.Texture;
         UseTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        // An outline's quad reaches past the glyph by the outline and a pixel for its smoothed edge.
+        float grow = outline > 0f ? MathF.Min(MathF.Ceiling(outline) + 1f, GameFont.AtlasPadding) : 0f;
+        float band = outline > 0f ? TextShader.BandShift(outline) : 0f;
         for (int i = start; i < end; i++)
         {
             int cp = GameFont.NextCodepoint(text, ref i);
             bool has = font.TryGetGlyph(cp, out var r, out var off, out float adv);
             if (has && cp != ' ')
             {
-                float gx = x + off.X * scale, gy = top - off.Y * scale;
+                if (grow > 0f) r = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+                float gx = x + (off.X - grow) * scale, gy = top - (off.Y - grow) * scale;
                 float gw = r.Width * scale, gh = r.Height * scale;
-                float u0 = r.X / tex.Width, v0 = r.Y / tex.Height;
-                float u1 = (r.X + r.Width) / tex.Width, v1 = (r.Y + r.Height) / tex.Height;
+                float u0 = r.X / tex.Width + band, v0 = r.Y / tex.Height;
+                float u1 = (r.X + r.Width) / tex.Width + band, v1 = (r.Y + r.Height) / tex.Height;
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.TexCoord2f(u0, v0); V(new Vector2(gx, gy), m);
                 Rlgl.TexCoord2f(u0, v1); V(new Vector2(gx, gy - gh), m);
@@ -188,6 +229,8 @@ internal sealed class UiPainter
             }
             x += adv * scale;
         }
+        // What comes next (a shape, a fill) must not read this outline's band.
+        if (band > 0f) Rlgl.TexCoord2f(0f, 0f);
         Rlgl.End();
     }
 
