@@ -20,15 +20,41 @@ internal static class MergeBackdrop
 
     public static void Register(MeshLibrary meshes) => meshes.Register(MeshId, Build);
 
+    /// <summary>
+    /// The sand as the lit mesh shader shows a floor facing up under <paramref name="look"/>'s
+    /// light (no fog, no depth tint on the board): the board's camera clears to it, so no slab of
+    /// sand is drawn over the whole view.
+    /// </summary>
+    public static Color LitSand(RenderSettings look)
+    {
+        var light = look.LightOn(Vector3.UnitY);
+        return new Color(MathF.Min(Sand.R * light.R, 1f), MathF.Min(Sand.G * light.G, 1f), MathF.Min(Sand.B * light.B, 1f));
+    }
+
+    // A flat patch facing up, as a cylinder's top.
+    private static void Disc(MeshBuilder b, float radius, int segments, Color color, Matrix4x4 pose)
+    {
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
+            var d0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * radius;
+            var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * radius;
+            b.Triangle(Vector3.Zero, d1, d0, color, pose);
+        }
+    }
+
     private static Mesh Build()
     {
         var lit = new MeshBuilder(MeshId);
         var kit = new SceneryKit(lit, new MeshBuilder("unused"), new RandomSource(2024), 0f);
-        lit.Box(new Vector3(30f, 1f, 40f), Sand, MeshBuilder.Pose(new Vector3(0, -0.5f, 0)));
+        // The sand itself is not drawn: the camera clears to its lit colour (see LitSand).
         for (int i = 0; i < 70; i++)
         {
             var at = new Vector3(kit.Range(-7f, 7f), 0.01f, kit.Range(-11f, 11f));
-            lit.Cylinder(kit.Range(0.15f, 0.55f), 0.04f, 8, kit.Vary(SandDark, 0.05f), MeshBuilder.Pose(at, new Vector3(0, kit.Yaw(), 0), new Vector3(1f, 1f, kit.Range(0.4f, 1f))));
+            float radius = kit.Range(0.15f, 0.55f);
+            var color = kit.Vary(SandDark, 0.05f);
+            // Damp patches a few hundredths high: only their tops show from the camera above.
+            Disc(lit, radius, 8, color, MeshBuilder.Pose(at + new Vector3(0f, 0.02f, 0f), new Vector3(0, kit.Yaw(), 0), new Vector3(1f, 1f, kit.Range(0.4f, 1f))));
         }
         // Rocks, coral and kelp along the left and right edges; the middle stays clear for the board.
         for (int i = 0; i < 34; i++)

@@ -95,7 +95,7 @@ public static class MergingScene
         camera.NearClip = 0.1f;
         camera.FarClip = 60f;
         camera.ClearMode = CameraClearMode.SolidColor;
-        camera.BackgroundColor = Color.FromHex("#E9C98D");
+        camera.BackgroundColor = MergeBackdrop.LitSand(look);
         cameraObject.Transform.Position = MergeBoardLook.CameraPosition;
         cameraObject.Transform.LookAt(Vector3.Zero);
 
