@@ -48,14 +48,52 @@ internal static class MergeBoardLook
     }
 
     // A slab of wet sea-floor stone one unit deep (stretched to the rows shown), a pale rim round a
-    // darker bed, so the board reads as its own place on the lagoon's sand.
+    // darker bed, so the board reads as its own place on the lagoon's sand. Built as the camera
+    // above sees it: the skirt's and the rim's tops are frames round the step inside them and each
+    // step has its walls, so no top is drawn under another (three boxes stacked covered the whole
+    // board three times over).
     private static Mesh BuildBase()
     {
         var b = new MeshBuilder(BaseMeshId);
-        b.Box(new Vector3(BaseWidth + 0.3f, 0.34f, 1f), BaseSkirt, MeshBuilder.Pose(new Vector3(0f, -0.1f, 0f)));
-        b.Box(new Vector3(BaseWidth, 0.3f, 0.96f), BaseRim, MeshBuilder.Pose(new Vector3(0f, -0.02f, 0f)));
-        b.Box(new Vector3(BaseWidth - 0.36f, 0.3f, 0.9f), BaseBed, MeshBuilder.Pose(new Vector3(0f, 0.0f, 0f)));
+        // Half sizes (x, z) and heights of the three steps, as the boxes they replace: the skirt
+        // 0.34 high about -0.1, the rim 0.3 about -0.02, the bed 0.3 about 0.
+        var halves = new[] { new Vector2((BaseWidth + 0.3f) * 0.5f, 0.5f), new Vector2(BaseWidth * 0.5f, 0.48f), new Vector2((BaseWidth - 0.36f) * 0.5f, 0.45f) };
+        float[] tops = { -0.1f + 0.17f, -0.02f + 0.15f, 0.15f };
+        Color[] colors = { BaseSkirt, BaseRim, BaseBed };
+        const float Foot = -0.1f - 0.17f;
+        for (int step = 0; step < halves.Length; step++)
+        {
+            var h = halves[step];
+            float top = tops[step], below = step == 0 ? Foot : tops[step - 1];
+            Walls(b, h, below, top, colors[step]);
+            if (step + 1 < halves.Length) Frame(b, h, halves[step + 1], top, colors[step]);
+            else b.Quad(new Vector3(-h.X, top, -h.Y), new Vector3(-h.X, top, h.Y), new Vector3(h.X, top, h.Y), new Vector3(h.X, top, -h.Y), colors[step]);
+        }
         return b.BuildSeenFrom(TowardCamera);
+    }
+
+    // The four sides of a rectangle (half sizes x, z) from y0 up to y1, facing out.
+    private static void Walls(MeshBuilder b, Vector2 h, float y0, float y1, Color color)
+    {
+        var corners = new[] { new Vector2(-h.X, -h.Y), new Vector2(h.X, -h.Y), new Vector2(h.X, h.Y), new Vector2(-h.X, h.Y) };
+        for (int i = 0; i < 4; i++)
+        {
+            var p = corners[i];
+            var q = corners[(i + 1) % 4];
+            // Corners run counter-clockwise seen from above, so (p low, p high, q high) faces out.
+            b.Quad(new Vector3(p.X, y0, p.Y), new Vector3(p.X, y1, p.Y), new Vector3(q.X, y1, q.Y), new Vector3(q.X, y0, q.Y), color);
+        }
+    }
+
+    // The top of a rectangle (half sizes outer) with the rectangle inner cut out of it, facing up.
+    private static void Frame(MeshBuilder b, Vector2 outer, Vector2 inner, float y, Color color)
+    {
+        void Up(float x0, float z0, float x1, float z1) =>
+            b.Quad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0), color);
+        Up(-outer.X, -outer.Y, outer.X, -inner.Y);
+        Up(-outer.X, inner.Y, outer.X, outer.Y);
+        Up(-outer.X, -inner.Y, -inner.X, inner.Y);
+        Up(inner.X, -inner.Y, outer.X, inner.Y);
     }
 
     // The socket as the camera above sees it: from the outside in, a dark stone ring, the pale rim,
