@@ -22,6 +22,9 @@ public sealed class MergeEvolutionByTime : Component
     public WorldText? timerText;
 
     private MergeEvolutionState mergeEvolutionState = new(DateTime.MinValue);
+
+    // The state this egg made for itself and sets again at each use (a state given from outside is never changed here).
+    private MergeEvolutionState? ownState;
     private readonly Action hatchingCheck;
     private bool checkScheduled;
     private int shownSeconds = int.MinValue;
@@ -40,7 +43,7 @@ public sealed class MergeEvolutionByTime : Component
     }
 
     /// <summary>The hatching moment (now when the stored text does not read as one).</summary>
-    public DateTime LastQuit => MergeTime.ParseOr(mergeEvolutionState.HatchingTime, Runtime.Clock.Now);
+    public DateTime LastQuit => mergeEvolutionState.TryGetMoment(out var moment) ? moment : MergeTime.ParseOr(mergeEvolutionState.HatchingTime, Runtime.Clock.Now);
 
     /// <summary>Time left until the hatching moment; zero or negative once the egg is due.</summary>
     public TimeSpan DeltaTimeToHatch => LastQuit - Runtime.Clock.Now;
@@ -50,6 +53,26 @@ public sealed class MergeEvolutionByTime : Component
 
     public MergeEvolutionState GetHatchingData() => mergeEvolutionState;
 
+    /// <summary>Starts the countdown to <paramref name="hatchingTime"/>, in the egg's own state (a pooled egg makes no new one).</summary>
+    public void Init(DateTime hatchingTime)
+    {
+        ownState ??= new MergeEvolutionState(hatchingTime);
+        ownState.Set(hatchingTime);
+        Init(ownState);
+    }
+
+    /// <summary>Makes the egg due now and runs the hatching check (a merge's instant hatch).</summary>
+    public void HatchNow()
+    {
+        ownState ??= new MergeEvolutionState(Runtime.Clock.Now);
+        ownState.Set(Runtime.Clock.Now);
+        mergeEvolutionState = ownState;
+        HatchingCheck();
+    }
+
+    /// <summary>Set when the egg should burst as it hatches in view (the merging manager's hatching particle).</summary>
+    public bool BurstsWhenHatching { get; set; }
+
     public void Init(MergeEvolutionState state)
     {
         mergeEvolutionState = state;
@@ -57,11 +80,24 @@ public sealed class MergeEvolutionByTime : Component
         HatchingCheck();
         RefreshLabel();
         if (DeltaTimeToHatch.TotalSeconds <= 0) HatchingCheck();
-        else if (UpdateService.Instance is { } service)
+        else if (UpdateService.Instance != null)
         {
-            service.RepeatActionAfter(1f, hatchingCheck);
+            untilCheck = 1f;
             checkScheduled = true;
         }
+    }
+
+    // The check a second is counted down here, not by a repeating call of the update service: an
+    // egg bought, merged or put down starts no routine.
+    private float untilCheck;
+
+    protected override void OnUpdate()
+    {
+        if (!checkScheduled) return;
+        untilCheck -= Runtime.Time.DeltaTime;
+        if (untilCheck > 0f) return;
+        untilCheck = 1f;
+        hatchingCheck();
     }
 
     private void HatchingCheck()
@@ -72,12 +108,7 @@ public sealed class MergeEvolutionByTime : Component
         StopChecking();
     }
 
-    private void StopChecking()
-    {
-        if (!checkScheduled) return;
-        checkScheduled = false;
-        UpdateService.Instance?.CancelAction(hatchingCheck);
-    }
+    private void StopChecking() => checkScheduled = false;
 
     // The text changes once a second; the same second is not formatted twice.
     private void RefreshLabel()
@@ -117,4 +148,13 @@ public sealed class MergeEvolutionByTime : Component
     }
 
     protected override void OnDestroy() => StopChecking();
+
+    /// <summary>A pooled egg used again: no listeners of its last use, no countdown running, its label formatted afresh.</summary>
+    public void MakeNew()
+    {
+        StopChecking();
+        OnHatchingFinished = null;
+        BurstsWhenHatching = false;
+        shownSeconds = int.MinValue;
+    }
 }

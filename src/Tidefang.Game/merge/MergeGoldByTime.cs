@@ -50,14 +50,22 @@ public sealed class MergeGoldByTime : Component
 
     public void Init(float goldToGive)
     {
-        // Formatted once per amount: the same amount is shown at every payout, and a shark placed
-        // again (a move, a reload) keeps its text.
-        if (goldToGive != this.goldToGive || amountText.Length == 0) amountText = goldToGive.ToString(CultureInfo.InvariantCulture);
+        // Formatted once per amount for the whole board: the same amount is shown at every payout,
+        // and a shark placed again (a move, a pooled shark of another type) makes no new text.
+        if (goldToGive != this.goldToGive || amountText.Length == 0) amountText = AmountText(goldToGive);
         this.goldToGive = goldToGive;
         Schedule();
     }
 
     public void Stop() => pending = false;
+
+    private static readonly Dictionary<float, string> AmountTexts = new();
+
+    private static string AmountText(float amount)
+    {
+        if (!AmountTexts.TryGetValue(amount, out var text)) AmountTexts[amount] = text = amount.ToString(CultureInfo.InvariantCulture);
+        return text;
+    }
 
     // The next payout is counted down in this component's own update, not a delayed call of the
     // update service: a payout starts no routine.
@@ -89,6 +97,15 @@ public sealed class MergeGoldByTime : Component
             sizeTween = bump.Play();
         }
         Schedule();
+    }
+
+    /// <summary>A pooled shark used again: at rest, nothing floating, no payout due until it is placed.</summary>
+    public void MakeNew()
+    {
+        Stop();
+        bump?.Complete();
+        if (toBump != null) toBump.LocalScale = restScale;
+        feedbackSpeed?.Object.SetActive(false);
     }
 
     protected override void OnDestroy()

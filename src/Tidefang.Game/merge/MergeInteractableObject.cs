@@ -71,14 +71,48 @@ public sealed class MergeInteractableObject : Component, IPointerDownHandler, IP
         revertPosTween = Transform.TweenPosition(beforeLiftingPosition, ReturnSeconds).SetEase(Ease.OutSine).OnComplete(arrived);
     }
 
-    /// <summary>Removes the object at the end of the frame and tells its listeners now.</summary>
+    /// <summary>The pool this object goes back to when it leaves the board, with the template it was made from; none: it is destroyed.</summary>
+    public MergeBoardPool? Pool { get; private set; }
+
+    public Tidefang.Engine.Resources.Template? PoolTemplate { get; private set; }
+
+    /// <summary>How many times the object came back from its pool (0 for a new one).</summary>
+    public int Uses { get; private set; }
+
+    public void ReturnTo(MergeBoardPool pool, Tidefang.Engine.Resources.Template template)
+    {
+        Pool = pool;
+        PoolTemplate = template;
+    }
+
+    /// <summary>
+    /// Takes the object off the board and tells its listeners now: a pooled object is switched off
+    /// at once and waits in its pool, any other is removed at the end of the frame.
+    /// </summary>
     public void DestroyShark()
     {
         if (destroyed) return;
         destroyed = true;
         revertPosTween?.Kill();
-        Object.Destroy();
+        if (Pool != null)
+        {
+            Object.SetActive(false);
+            Pool.Release(this);
+        }
+        else Object.Destroy();
         OnMergeObjectDestroyed?.Invoke(this);
+    }
+
+    /// <summary>An object taken from its pool starts as one just made: on the board's layer, in place, not held, its egg's countdown unset.</summary>
+    public void MakeNew()
+    {
+        Uses++;
+        destroyed = false;
+        IsInPosition = true;
+        revertPosTween = null;
+        Object.Layer = Runtime.Layers.NameToLayer(MergeInteractionsManager.MERGE_SHARK_LAYER);
+        Evolution?.MakeNew();
+        GetComponent<MergeGoldByTime>()?.MakeNew();
     }
 
     public bool IsBeingDestroyed => destroyed;

@@ -76,8 +76,14 @@ public sealed class MergeInteractionsManager : Component
         if (Instance == this) Instance = null;
     }
 
+    // Objects listened to: a pooled object keeps this manager's listeners from one use to the next,
+    // so coming back from its pool joins none (joining a listener to an event that has one makes a
+    // new delegate each time).
+    private readonly HashSet<MergeInteractableObject> bound = new(), watched = new();
+
     private void OnMergeObjectCreated(MergeInteractableObject obj)
     {
+        if (!bound.Add(obj)) return;
         obj.OnLifted += liftHandler;
         obj.OnReleased += releaseHandler;
         obj.OnMergeObjectDestroyed += unbindHandler;
@@ -85,6 +91,8 @@ public sealed class MergeInteractionsManager : Component
 
     private void Unbind(MergeInteractableObject obj)
     {
+        if (obj.Pool != null) return;
+        bound.Remove(obj);
         obj.OnLifted -= liftHandler;
         obj.OnReleased -= releaseHandler;
         obj.OnMergeObjectDestroyed -= unbindHandler;
@@ -93,13 +101,13 @@ public sealed class MergeInteractionsManager : Component
     public void RegisterNonHatchingMergeObject(MergeInteractableObject obj)
     {
         nonHatchingObjects.Add(obj);
-        obj.OnMergeObjectDestroyed += destroyedHandler;
+        if (watched.Add(obj)) obj.OnMergeObjectDestroyed += destroyedHandler;
     }
 
     public void RegisterHatchingMergeObject(MergeInteractableObject obj)
     {
         hatchingObjects.Add(obj);
-        obj.OnMergeObjectDestroyed += destroyedHandler;
+        if (watched.Add(obj)) obj.OnMergeObjectDestroyed += destroyedHandler;
     }
 
     /// <summary>
@@ -146,7 +154,11 @@ public sealed class MergeInteractionsManager : Component
 
     private void OnObjectDestroyedHandler(MergeInteractableObject obj)
     {
-        obj.OnMergeObjectDestroyed -= destroyedHandler;
+        if (obj.Pool == null)
+        {
+            watched.Remove(obj);
+            obj.OnMergeObjectDestroyed -= destroyedHandler;
+        }
         hatchingObjects.Remove(obj);
         nonHatchingObjects.Remove(obj);
         var held = CurrentLiftedInteractableObject;
@@ -159,8 +171,8 @@ public sealed class MergeInteractionsManager : Component
     private void EndHold(MergeInteractableObject obj)
     {
         sellableArea?.Object.SetActive(false);
-        UpdateService.Instance?.CancelAction(dragStep);
-        sellIcon?.TweenAlpha(0.7f, 0.2f).SetEase(Ease.OutSine);
+        dragging = false;
+        FadeSellIcon(lifted: false);
         IsLiftingSomething = false;
         CurrentLiftedInteractableObject = null;
         OnInteracted?.Invoke();
@@ -170,14 +182,42 @@ public sealed class MergeInteractionsManager : Component
     {
         OnInteracted?.Invoke();
         if (!obj.IsInPosition) return;
-        sellIcon?.TweenAlpha(1f, 0.2f).SetEase(Ease.OutSine);
+        FadeSellIcon(lifted: true);
         CurrentLiftedInteractableObject = obj;
         IsLiftingSomething = true;
         obj.Object.Layer = Runtime.Layers.NameToLayer(MERGE_SHARK_LIFTED_LAYER);
         sellableArea?.Object.SetActive(true);
         pointer = Runtime.Input.GetPointer(obj.LiftingPointerId).Position;
-        UpdateService.Instance?.AddActionToUpdate(dragStep);
+        // Followed from the next frame on, in this component's update: a lift starts no routine.
+        if (UpdateService.Instance != null)
+        {
+            dragging = true;
+            liftFrame = Runtime.Time.FrameCount;
+        }
         obj.IsInPosition = false;
+    }
+
+    // The sell icon brightens while something is held and dims after: two fades made once, replayed.
+    private TweenReplay? sellIconUp, sellIconDown;
+
+    private void FadeSellIcon(bool lifted)
+    {
+        if (sellIcon == null) return;
+        sellIconUp ??= FadeOf(sellIcon, 1f);
+        sellIconDown ??= FadeOf(sellIcon, 0.7f);
+        (lifted ? sellIconDown : sellIconUp).Stop();
+        (lifted ? sellIconUp : sellIconDown).Play();
+    }
+
+    // In a method of its own: a lambda's captured local would otherwise be allocated at every call of the caller.
+    private static TweenReplay FadeOf(CanvasGroup icon, float alpha) => new(() => icon.TweenAlpha(alpha, 0.2f).SetEase(Ease.OutSine));
+
+    private bool dragging;
+    private int liftFrame;
+
+    protected override void OnUpdate()
+    {
+        if (dragging && Runtime.Time.FrameCount > liftFrame) dragStep();
     }
 
     // Every frame while a shark is held: it follows the finger one unit above the board.
@@ -198,10 +238,10 @@ public sealed class MergeInteractionsManager : Component
         if (state.IsDown || state.ReleasedThisFrame) pointer = state.Position;
         bool overSell = IsPointerOverSellArea(pointer);
         sellableArea?.Object.SetActive(false);
-        UpdateService.Instance?.CancelAction(dragStep);
+        dragging = false;
         if (!IsLiftingSomething) return;
 
-        sellIcon?.TweenAlpha(0.7f, 0.2f).SetEase(Ease.OutSine);
+        FadeSellIcon(lifted: false);
         IsLiftingSomething = false;
         var manager = mergingManager ?? MergingManager.Instance;
 
@@ -277,7 +317,7 @@ public sealed class MergeInteractionsManager : Component
 
     private void SpawnMaxLevelEffect(Vector3 at)
     {
-        if (maxLevelParticlePrefab != null) Runtime.Resources.Instantiate(maxLevelParticlePrefab, at, Quaternion.Identity);
+        if (maxLevelParticlePrefab != null) Run.FxRecycler.Spawn(Runtime, maxLevelParticlePrefab, at);
     }
 
     // The pointer ray: from the screen point at depth 0 towards depth 5 (straight in for the board's camera).

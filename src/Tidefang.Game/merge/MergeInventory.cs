@@ -44,6 +44,7 @@ public sealed class MergeInventory : Component
     private readonly List<MergeSharkData> heldBack = new();
     private readonly List<MergeInteractableObject> currentSharks = new();
     private readonly JsonCharWriter saveText = new(2048);
+    private readonly List<MergePoint> freeGridPoints = new(SlotsManager.MAX_SLOTS);
 
     public IReadOnlyList<MergeInteractableObject> CurrentSharks => currentSharks;
 
@@ -84,11 +85,13 @@ public sealed class MergeInventory : Component
         if (IsLoaded) SaveData();
     }
 
+    /// <summary>The free unlocked slots, in slot order: a list refilled at every read (a purchase reads it), so keep no copy of it.</summary>
     public List<MergePoint> AllFreeGridPoints
     {
         get
         {
-            var free = new List<MergePoint>();
+            var free = freeGridPoints;
+            free.Clear();
             var slots = SlotsManager.instance;
             foreach (var p in allGridPoints)
                 if (!p.Occupied && slots != null && slots.IsUnlocked(p.slotIndex)) free.Add(p);
@@ -167,7 +170,12 @@ public sealed class MergeInventory : Component
         {
             Entry(json, ref first, shark.Slot, shark.Type);
             // A hatched shark's moment is the save's own: it hatched no later than now.
-            if (shark.Evolution is { } egg) json.String(egg.GetHatchingData().HatchingTime);
+            if (shark.Evolution is { } egg)
+            {
+                var state = egg.GetHatchingData();
+                if (state.TryGetMoment(out var hatchAt)) json.Moment(hatchAt, MergeTime.Pattern);
+                else json.String(state.HatchingTime);
+            }
             else json.Moment(now, MergeTime.Pattern);
             json.Raw("}");
         }
@@ -213,7 +221,7 @@ public sealed class MergeInventory : Component
                 continue;
             }
             interactions?.RegisterHatchingMergeObject(obj);
-            if (merging != null) timer.OnHatchingFinished += merging.OnHatchingFinishedHandler;
+            if (merging != null) merging.WatchHatching(timer);
             var entry = FirstEntryAt(obj.Slot);
             timer.Init(new MergeEvolutionState(entry?.hatchingTime ?? ""));
             if (merging != null) merging.AddHatchingParticleNextFrame(timer);

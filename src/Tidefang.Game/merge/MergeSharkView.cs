@@ -51,6 +51,6 @@ public sealed class MergeSharkView : Component
     {
         if (effect == null) return;
         var at = (vfxPoint ?? Transform).Position;
-        Runtime.Resources.Instantiate(effect, at, System.Numerics.Quaternion.Identity);
+        Run.FxRecycler.Spawn(Runtime, effect, at);
     }
 }

@@ -87,7 +87,9 @@ public sealed class MergingManager : Component
 
     private readonly Action buildBoard, placeMainShark, refreshOpacity, refreshInteractivity, refreshAfterRemove, bringOnHeldBack, slotFreed;
     private readonly Action<MergeInteractableObject> onObjectDestroyed;
-    private readonly Action<MergeEvolutionByTime> hatchingParticle;
+
+    /// <summary><see cref="OnHatchingFinishedHandler"/> as one delegate: a method group joined at every egg would make a new one each time.</summary>
+    private readonly Action<MergeEvolutionByTime> hatched;
     private EvolutionShark? evolutionShark;
 
     public MergingManager()
@@ -115,7 +117,7 @@ public sealed class MergingManager : Component
             slotFreed();
         };
         onObjectDestroyed = OnObjectDestroyedHandler;
-        hatchingParticle = TriggerHatchingParticle;
+        hatched = OnHatchingFinishedHandler;
     }
 
     public SceneObject? MergeCanvas => mergeCanvas;
@@ -158,6 +160,8 @@ public sealed class MergingManager : Component
     {
         if (Instance == this) Instance = null;
     }
+
+    protected override void OnLateUpdate() => Pool.EndOfFrame();
 
     protected override void OnStart()
     {
@@ -226,7 +230,7 @@ public sealed class MergingManager : Component
     private void BringOnHeldBack()
     {
         if (mergeInventory is not { IsLoaded: true } inventory || mergeHatchingInteractableObjectPrefab == null) return;
-        foreach (var point in inventory.AllFreeGridPoints)
+        foreach (var point in inventory.AllFreeGridPoints.ToArray()) // a copy: putting a shark down may read the free slots again
         {
             if (inventory.TakeHeldBack(point.slotIndex) is not { } entry) break;
             var obj = CreateMergeObject(mergeHatchingInteractableObjectPrefab, entry.sharkType, point.slotIndex);
@@ -249,18 +253,31 @@ public sealed class MergingManager : Component
         return data;
     }
 
+    /// <summary>The board's objects that left it, kept for the next object of their template.</summary>
+    public MergeBoardPool Pool { get; } = new();
+
     public MergeInteractableObject CreateMergeObject(Template template, int type, int slotIndex)
     {
-        var obj = Runtime.Resources.Instantiate(template).GetComponent<MergeInteractableObject>()
+        var obj = Pool.Take(template);
+        if (obj == null)
+        {
+            obj = Runtime.Resources.Instantiate(template).GetComponent<MergeInteractableObject>()
                   ?? throw new InvalidOperationException($"The template {template.Path} has no merge object.");
+            obj.ReturnTo(Pool, template);
+            // Once per object: a pooled one keeps its listeners from one use to the next (joining a
+            // listener to an event that has one makes a new delegate each time).
+            obj.OnMergeObjectDestroyed += onObjectDestroyed;
+        }
         obj.SetType(type);
         obj.Slot = slotIndex;
-        obj.OnMergeObjectDestroyed += onObjectDestroyed;
         OnMergeObjectCreated?.Invoke(obj);
         return obj;
     }
 
-    private void OnObjectDestroyedHandler(MergeInteractableObject obj) => obj.OnMergeObjectDestroyed -= onObjectDestroyed;
+    private void OnObjectDestroyedHandler(MergeInteractableObject obj)
+    {
+        if (obj.Pool == null) obj.OnMergeObjectDestroyed -= onObjectDestroyed;
+    }
 
     private void ItemAdded(MergeInteractableObject obj)
     {
@@ -275,25 +292,59 @@ public sealed class MergingManager : Component
             return;
         }
         interactions?.RegisterHatchingMergeObject(obj);
-        timer.OnHatchingFinished += OnHatchingFinishedHandler;
+        timer.OnHatchingFinished += hatched;
         float seconds = HasToBuyEggs ? Row(obj.Type).eggTime : 0f;
-        timer.Init(new MergeEvolutionState(Runtime.Clock.Now.AddSeconds(seconds)));
+        timer.Init(Runtime.Clock.Now.AddSeconds(seconds));
         AddHatchingParticleNextFrame(timer);
     }
 
     /// <summary>One frame on, an egg still waiting gets the hatching particle for when it hatches in view.</summary>
     public void AddHatchingParticleNextFrame(MergeEvolutionByTime timer)
     {
-        UpdateService.Instance?.ExecuteActionAfterFrames(1, () =>
-        {
-            if (!timer.IsDestroyed && timer.Object.IsAlive && timer.DeltaTimeToHatch.TotalSeconds > 0)
-                timer.OnHatchingFinished += hatchingParticle;
-        });
+        if (UpdateService.Instance == null) return;
+        var egg = timer.GetComponent<MergeInteractableObject>();
+        particleChecks.Add((timer, Runtime.Time.FrameCount + 2, egg?.Uses ?? 0));
     }
+
+    // Eggs waiting for the look one frame on (on the second frame after the request, as a call
+    // after one frame comes), kept in a list rather than a delayed call each: an egg makes no routine.
+    private readonly List<(MergeEvolutionByTime Timer, int Frame, int Uses)> particleChecks = new(16);
+
+    protected override void OnUpdate()
+    {
+        int frame = Runtime.Time.FrameCount;
+        for (int i = particleChecks.Count - 1; i >= 0; i--)
+        {
+            var (timer, due, uses) = particleChecks[i];
+            if (frame < due) continue;
+            particleChecks.RemoveAt(i);
+            // A pooled egg that left and came back as another egg since has its own look.
+            if (timer.GetComponent<MergeInteractableObject>() is { } egg && (egg.Uses != uses || egg.IsBeingDestroyed)) continue;
+            if (!timer.IsDestroyed && timer.Object.IsAlive && timer.DeltaTimeToHatch.TotalSeconds > 0)
+                timer.BurstsWhenHatching = true;
+        }
+    }
+
+    /// <summary>Swaps the egg for its shark when it hatches (the board's stored eggs are watched so as they are put down).</summary>
+    public void WatchHatching(MergeEvolutionByTime timer) => timer.OnHatchingFinished += hatched;
 
     public void OnHatchingFinishedHandler(MergeEvolutionByTime timer)
     {
-        timer.OnHatchingFinished -= OnHatchingFinishedHandler;
+        timer.OnHatchingFinished -= hatched;
+        // The burst of an egg that hatches in view comes after the swap (a flag, not a second
+        // listener: joining a listener to an event that has one makes a new delegate).
+        try
+        {
+            SwapHatchedEgg(timer);
+        }
+        finally
+        {
+            if (timer.BurstsWhenHatching) TriggerHatchingParticle(timer);
+        }
+    }
+
+    private void SwapHatchedEgg(MergeEvolutionByTime timer)
+    {
         var egg = timer.GetComponent<MergeInteractableObject>();
         if (egg == null || mergeInventory == null || mergeInteractableObjectPrefab == null) return;
         // The egg's going and the shark's coming are stored together: no moment without either.
@@ -306,10 +357,9 @@ public sealed class MergingManager : Component
 
     public void TriggerHatchingParticle(MergeEvolutionByTime timer)
     {
-        timer.OnHatchingFinished -= hatchingParticle;
+        timer.BurstsWhenHatching = false;
         Audio.Instance.Play(GameSound.Hatch); // heard only for a hatch in view, not for those done while away
-        if (hatchingParticlePrefab != null)
-            Runtime.Resources.Instantiate(hatchingParticlePrefab, timer.Transform.Position, Quaternion.Identity);
+        if (hatchingParticlePrefab != null) Run.FxRecycler.Spawn(Runtime, hatchingParticlePrefab, timer.Transform.Position);
     }
 
     public void OnPurchaseClickedHandler() => PurchaseFish();
@@ -366,7 +416,7 @@ public sealed class MergingManager : Component
         var result = egg;
         if (instantHatch && egg.Evolution is { } timer && !egg.IsBeingDestroyed)
         {
-            timer.MergeEvolutionState = new MergeEvolutionState(Runtime.Clock.Now);
+            timer.HatchNow();
             // The egg has been replaced in its slot by the hatched shark.
             result = mergeInventory.allGridPoints[slot].MergeInteractableObject ?? egg;
         }
@@ -384,23 +434,49 @@ public sealed class MergingManager : Component
         if (mergeInventory == null) return;
         float amount = Row(obj.Type).sellGold;
         Audio.Instance.Play(GameSound.Sale);
-        if (sellFeedbackPrefab != null && sellFeedbackContainer != null)
-        {
-            var feedback = Runtime.Resources.Instantiate(sellFeedbackPrefab, sellFeedbackContainer).GetComponent<FeedbackSpeedUI>();
-            feedback?.Init(Vector3.Zero, amount.ToString(CultureInfo.InvariantCulture), SaleGreen);
-        }
+        if (sellFeedbackPrefab != null && sellFeedbackContainer != null && SaleAmount() is { } feedback)
+            feedback.Show(Vector3.Zero, SaleText(obj.Type, amount), SaleGreen);
         sellParticles?.Play();
-        sellBtnAnimator?.PunchScale(new Vector3(0.25f), 0.4f, 6);
+        if (sellBtnAnimator != null)
+        {
+            sellPunch ??= PunchOf(sellBtnAnimator);
+            sellPunch.Complete();
+            sellPunch.Play();
+        }
         using var transaction = Runtime.Store.BeginTransaction();
         mergeInventory.RemoveInventoryObject(obj);
         if (CurrencyManager.Instance is { } currency) currency.Currency = currency.Currency + amount;
     }
 
+    // The sale's floating amounts: one that has faded (it hides itself) shows the next sale, so
+    // quick sales in a row make a copy each only until there are enough; their texts, one per type.
+    private readonly List<FeedbackSpeedUI> saleAmounts = new();
+    private (float Amount, string? Text)[] saleTexts = Array.Empty<(float, string?)>();
+    private TweenReplay? sellPunch;
+
+    private static TweenReplay PunchOf(Transform t) => new(() => t.PunchScale(new Vector3(0.25f), 0.4f, 6));
+
+    private FeedbackSpeedUI? SaleAmount()
+    {
+        foreach (var amount in saleAmounts)
+            if (!amount.IsDestroyed && !amount.Object.ActiveSelf) return amount;
+        var made = Runtime.Resources.Instantiate(sellFeedbackPrefab!, sellFeedbackContainer!).GetComponent<FeedbackSpeedUI>();
+        if (made != null) saleAmounts.Add(made);
+        return made;
+    }
+
+    private string SaleText(int type, float amount)
+    {
+        if ((uint)type >= (uint)saleTexts.Length) Array.Resize(ref saleTexts, Math.Max(type + 1, MergeObjectCount));
+        ref var kept = ref saleTexts[type];
+        if (kept.Text == null || kept.Amount != amount) kept = (amount, "+ " + amount.ToString(CultureInfo.InvariantCulture));
+        return kept.Text;
+    }
+
     private void UpdateHighestGottenFish(int mergeType)
     {
         if (HighestTierShark >= mergeType) return;
-        if (newSharkVFXPrefab != null && mainMergeShark != null)
-            Runtime.Resources.Instantiate(newSharkVFXPrefab, mainMergeShark.Transform.Position, Quaternion.Identity);
+        if (newSharkVFXPrefab != null && mainMergeShark != null) Run.FxRecycler.Spawn(Runtime, newSharkVFXPrefab, mainMergeShark.Transform.Position);
         Runtime.Store.SetInt(HIGHEST_FISH_PREF_KEY, mergeType);
         StartRoutine(EvolutionEffect());
         SetBuyButtonPicture();

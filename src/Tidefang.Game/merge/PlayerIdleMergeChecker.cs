@@ -36,22 +36,27 @@ public sealed class PlayerIdleMergeChecker : Component
     /// <summary>True while the hint repeats (from an idle announcement until the next touch).</summary>
     public bool IsHinting => hinting;
 
+    // Both listeners stay joined for the component's life and look at whether the player is idle:
+    // joining and leaving at every idle spell would make a new delegate each time.
+    private bool idle;
+
     protected override void OnStart()
     {
         if (mergeIdleChecker != null) mergeIdleChecker.OnUserIsIdle += idleHandler;
+        if (mergeInteractionsManager != null) mergeInteractionsManager.OnInteracted += activityHandler;
     }
 
     private void OnIdle()
     {
-        if (mergeIdleChecker != null) mergeIdleChecker.OnUserIsIdle -= idleHandler;
-        if (mergeInteractionsManager != null) mergeInteractionsManager.OnInteracted += activityHandler;
+        if (idle) return;
+        idle = true;
         StartHints();
     }
 
     private void OnActivity()
     {
-        if (mergeIdleChecker != null) mergeIdleChecker.OnUserIsIdle += idleHandler;
-        if (mergeInteractionsManager != null) mergeInteractionsManager.OnInteracted -= activityHandler;
+        if (!idle) return;
+        idle = false;
         ForceTurnOffHand();
         StopHints();
     }
@@ -60,16 +65,23 @@ public sealed class PlayerIdleMergeChecker : Component
     public void StartHints()
     {
         LookForObjectsToMergeAndTriggerHandTutorial();
-        if (UpdateService.Instance is not { } service) return;
-        service.CancelAction(hint);
-        service.RepeatActionAfter(HintInterval, hint);
+        if (UpdateService.Instance == null) return;
+        untilHint = HintInterval;
         hinting = true;
     }
 
-    public void StopHints()
+    public void StopHints() => hinting = false;
+
+    // The two seconds are counted here, not by a repeating call of the update service: an idle spell starts no routine.
+    private float untilHint;
+
+    protected override void OnUpdate()
     {
-        hinting = false;
-        UpdateService.Instance?.CancelAction(hint);
+        if (!hinting) return;
+        untilHint -= Runtime.Time.DeltaTime;
+        if (untilHint > 0f) return;
+        untilHint = HintInterval;
+        hint();
     }
 
     public void LookForObjectsToMergeAndTriggerHandTutorial()
@@ -92,13 +104,10 @@ public sealed class PlayerIdleMergeChecker : Component
         var from = new Vector3(screenA.X, screenA.Y, 0f);
         var to = new Vector3(screenB.X, screenB.Y, 0f);
         hand.Position = from;
-        // The same pair is shown every two seconds while the player waits: its move is made once and replayed.
-        if (handMove == null || from != handFrom || to != handTo)
-        {
-            handFrom = from;
-            handTo = to;
-            handMove = new TweenReplay(BuildHandMove);
-        }
+        handFrom = from;
+        handTo = to;
+        // Made once and replayed: the glide reads the pair of this showing, so a new pair makes no tween.
+        handMove ??= new TweenReplay(BuildHandMove);
         handMove.Play();
     }
 
@@ -109,17 +118,16 @@ public sealed class PlayerIdleMergeChecker : Component
     {
         var handObject = handDragTutorialMerge!;
         var hand = handObject.Transform;
-        var from = handFrom;
         return Runtime.Tweens.Sequence()
             .Append(hand.TweenScale(1f, 0.5f).SetEase(Ease.OutQuart))
-            .Append(hand.TweenPosition(handTo, 1f).SetEase(Ease.OutSine))
+            .Append(Runtime.Tweens.Float(0f, 1f, 1f, t => hand.Position = Vector3.Lerp(handFrom, handTo, t)).SetEase(Ease.OutSine))
             .Append(hand.TweenScale(0f, 0.5f).SetEase(Ease.OutQuart))
             .OnStart(() =>
             {
                 handObject.SetActive(true);
                 hand.LocalScale = Vector3.Zero;
             })
-            .OnComplete(() => hand.Position = from)
+            .OnComplete(() => hand.Position = handFrom)
             .SetTarget(this);
     }
 

@@ -20,6 +20,11 @@ public sealed class FeedbackSpeedUI : Component
     private Tween? fadeTween, moveTween;
     private readonly Action hide;
 
+    // The fade and the rise are made once and replayed (the rise again when it starts elsewhere):
+    // a text shown again and again from one place creates no tween.
+    private TweenReplay? fade, rise;
+    private float riseTo = float.NaN;
+
     public FeedbackSpeedUI() => hide = Hide;
 
     public Label? Text => text;
@@ -30,17 +35,31 @@ public sealed class FeedbackSpeedUI : Component
     /// <summary>As <see cref="Init"/> with the whole text given (a caller that shows the same texts again keeps them).</summary>
     public void Show(Vector3 position, string wholeText, Color color)
     {
-        fadeTween?.Kill(complete: true);
-        moveTween?.Kill(complete: true);
+        // A show under way ends first (its fade's end hides the text), as before the new one starts.
+        fade?.Complete();
+        rise?.Complete();
         Object.SetActive(true);
         if (this.text == null) return;
         var rect = this.text.RectTransform;
         rect.AnchoredPosition = new Vector2(position.X, position.Y);
         this.text.Text = wholeText;
         this.text.Color = color;
-        fadeTween = this.text.TweenFade(0f, fadeDuration).OnComplete(hide);
-        moveTween = rect.TweenAnchoredPositionY(rect.AnchoredPosition.Y + velocity.Y, 0.5f).SetEase(Ease.OutQuad);
+        fade ??= FadeOf(this.text);
+        fadeTween = fade.Play();
+        float to = rect.AnchoredPosition.Y + velocity.Y;
+        if (rise == null || to != riseTo)
+        {
+            rise?.Kill();
+            riseTo = to;
+            rise = RiseOf(rect, to);
+        }
+        moveTween = rise.Play();
     }
+
+    // Made in methods of their own: a lambda's captured local would otherwise be allocated at every show.
+    private TweenReplay FadeOf(Label label) => new(() => label.TweenFade(0f, fadeDuration).OnComplete(hide));
+
+    private static TweenReplay RiseOf(RectTransform rect, float to) => new(() => rect.TweenAnchoredPositionY(to, 0.5f).SetEase(Ease.OutQuad));
 
     private void Hide()
     {

@@ -17,16 +17,33 @@ public sealed class LocalizedText : Component
     private Label? label;
     private Action? onChanged;
 
+    // Joined once for the component's life; a change of language while it is switched off waits for
+    // its next enabling. Joining and leaving at every switch would make a new delegate each time
+    // (the sell area's caption shows at every lift of a shark).
+    private Strings? joined;
+
     protected override void OnEnable()
     {
-        onChanged ??= Refresh;
-        Strings.Current.Changed += onChanged;
+        var strings = Strings.Current;
+        if (!ReferenceEquals(joined, strings))
+        {
+            onChanged ??= RefreshIfShown;
+            if (joined != null) joined.Changed -= onChanged;
+            strings.Changed += onChanged;
+            joined = strings;
+        }
         Refresh();
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
-        if (onChanged != null) Strings.Current.Changed -= onChanged;
+        if (joined != null && onChanged != null) joined.Changed -= onChanged;
+        joined = null;
+    }
+
+    private void RefreshIfShown()
+    {
+        if (Enabled && Object.ActiveInHierarchy) Refresh();
     }
 
     /// <summary>Makes <paramref name="label"/> show the text of <paramref name="key"/> (with "{0}" as <paramref name="arg"/>) from now on, in every language.</summary>

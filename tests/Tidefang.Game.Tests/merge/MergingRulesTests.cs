@@ -180,7 +180,8 @@ public class MergingRulesTests
         var amount = f.Parts.Overlay.SellFeedback.Object.GetComponentInChildren<Tidefang.Game.UI.FeedbackSpeedUI>()!;
         Assert.Equal("+ 150", amount.text!.Text);
         f.StepSeconds(1.5f);
-        Assert.Null(f.Parts.Overlay.SellFeedback.Object.GetComponentInChildren<Tidefang.Game.UI.FeedbackSpeedUI>(includeInactive: true)); // gone
+        Assert.False(amount.Object.ActiveInHierarchy); // faded and hidden (kept to show the next sale)
+        Assert.Null(f.Parts.Overlay.SellFeedback.Object.GetComponentInChildren<Tidefang.Game.UI.FeedbackSpeedUI>()); // nothing shown
 
         f.Drag(f.SlotOnScreen(1), MergeFixture.SellSpot); // the last hatched shark of the best type stays
         f.StepSeconds(0.6f);

@@ -177,7 +177,7 @@ internal static class MergeBoardTemplates
         gold.tickTime = GoldTickSeconds;
     }
 
-    // The sale's "+ 150": a copy for each sale that floats up over the sell button, fades and goes.
+    // The sale's "+ 150": floats up over the sell button and fades; the faded copy shows the next sale.
     private static SceneObject BuildSaleAmount()
     {
         var root = new SceneObject("Sale Amount");
@@ -187,8 +187,7 @@ internal static class MergeBoardTemplates
         floating.text = label;
         floating.velocity = new Vector2(0f, 220f);
         floating.fadeDuration = 1.2f;
-        // Gone just before the fade would hide it (a hidden object is no longer counted down).
-        root.AddComponent<Run.DestroyInSeconds>().seconds = 1.15f;
+        // The fade's end hides it; the merging manager shows the next sale with it.
         return root;
     }
 

@@ -128,6 +128,7 @@ public static class MergingScene
         var hint = system.AddComponent<PlayerIdleMergeChecker>();
         var tutorial = system.AddComponent<MergingTutorialManager>();
         var slotsView = system.AddComponent<SlotsViewManager>();
+        system.AddComponent<Run.FxRecycler>(); // the board's bursts (merge, purchase, hatch, sale), played again
         var offline = system.AddComponent<OfflineRewards>();
         offline.economyTableScriptable = content.Economy;
         offline.saveWhenLeft = true;
