@@ -40,8 +40,36 @@ public sealed class RoutineScheduler
             throw new InvalidOperationException($"Cannot start a routine on {owner}: its object is inactive or destroyed.");
         var r = new Routine(this, body, step, tag, owner);
         if (owner != null) (owner.OwnedRoutines ??= new List<Routine>()).Add(r);
-        lists[(int)step].Add(r);
-        r.LastStep = CurrentStep(step);
+        return Launch(r);
+    }
+
+    private readonly int[] prepared = new int[3];
+
+    /// <summary>
+    /// Makes a routine (without an owner) that has not started: <see cref="StartPrepared"/> starts it
+    /// later exactly as <see cref="Start"/> would have then, in the same place among the others, but
+    /// without making anything. Room for it in its step's list is kept from now on.
+    /// </summary>
+    public Routine Prepare(IEnumerator body, RoutineStep step = RoutineStep.Update, string? tag = null)
+    {
+        var list = lists[(int)step];
+        list.EnsureCapacity(list.Count + ++prepared[(int)step]);
+        return new Routine(this, body, step, tag, null);
+    }
+
+    /// <summary>Starts a routine made by <see cref="Prepare"/> and runs its first step at once.</summary>
+    public Routine StartPrepared(Routine r)
+    {
+        if (r.Scheduler != this || r.LastStep != int.MinValue)
+            throw new InvalidOperationException("Only a prepared routine of this scheduler starts, and only once.");
+        prepared[(int)r.Step]--;
+        return Launch(r);
+    }
+
+    private Routine Launch(Routine r)
+    {
+        lists[(int)r.Step].Add(r);
+        r.LastStep = CurrentStep(r.Step);
         Advance(r);
         return r;
     }

@@ -23,6 +23,19 @@ public sealed class GenericDatabase<TKey, TValue> where TKey : notnull
         foreach (var pair in map) database[pair.Key] = pair.Value;
     }
 
+    /// <summary>As <see cref="AddData(TKey, TValue)"/>; a key seen for the first time takes <paramref name="emptyList"/>
+    /// (made ahead, empty) as its list instead of a new one.</summary>
+    public void AddData(TKey t, TValue w, List<TValue> emptyList)
+    {
+        if (database.ContainsKey(t) || emptyList.Count != 0)
+        {
+            AddData(t, w);
+            return;
+        }
+        emptyList.Add(w);
+        database.Add(t, emptyList);
+    }
+
     public void AddData(TKey t, TValue w)
     {
         if (database.TryGetValue(t, out var old))

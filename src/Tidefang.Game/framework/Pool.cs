@@ -9,6 +9,10 @@ namespace Tidefang.Game.Framework;
 /// each frame until the initial count (rounded up to a whole pair) is queued, so a level never
 /// stalls creating them. <see cref="Take"/> on an empty queue always creates; the pool never
 /// destroys anything and has no upper bound.
+/// <para>A pool may also be given the count it will want at its busiest: after the initial objects
+/// the fill goes on, one a frame, into a reserve that is drawn on only where an empty queue would
+/// otherwise create (oldest first), so the busy moment later creates nothing. Objects of the reserve
+/// are as fresh as newly created ones, and are handed out exactly where those would have been.</para>
 /// </summary>
 public sealed class Pool<T> where T : IObjectPool
 {
@@ -16,7 +20,9 @@ public sealed class Pool<T> where T : IObjectPool
     public const int FILL_EACH_FRAME = 2;
 
     private readonly Queue<T> inactiveObjects = new();
+    private readonly Queue<T> reserve = new();
     private readonly Func<T> spawn;
+    private readonly Func<int>? busiest;
 
     /// <summary>
     /// Creates the pool and starts its fill. The fill routine belongs to <paramref name="owner"/> when
@@ -24,9 +30,17 @@ public sealed class Pool<T> where T : IObjectPool
     /// service is replaced (an owner must be active when the pool is made). Without an owner it belongs to the current <see cref="UpdateService"/>'s component
     /// and stops when that service goes away; with neither it runs to its end on its own.
     /// </summary>
-    public Pool(Func<T> spawn, int initialCount, Component? owner = null)
+    public Pool(Func<T> spawn, int initialCount, Component? owner = null) : this(spawn, initialCount, null, owner) { }
+
+    /// <summary>
+    /// As the other constructor, and the fill goes on into the reserve until the pool has made
+    /// <paramref name="busiest"/> objects in all (asked again each round, so it may still change
+    /// while the initial objects are made).
+    /// </summary>
+    public Pool(Func<T> spawn, int initialCount, Func<int>? busiest, Component? owner = null)
     {
         this.spawn = spawn;
+        this.busiest = busiest;
         var body = SpawnDelayed(initialCount, FILL_EACH_FRAME);
         if (owner != null)
         {
@@ -42,13 +56,21 @@ public sealed class Pool<T> where T : IObjectPool
     /// <summary>The fill routine (ends when the initial objects are queued).</summary>
     public Routine FillRoutine { get; }
 
-    /// <summary>Objects waiting in the pool.</summary>
+    /// <summary>Objects waiting in the pool (the reserve not included).</summary>
     public int Count => inactiveObjects.Count;
 
-    /// <summary>The oldest queued object, or a new one when the queue is empty; its OnTake has run.</summary>
+    /// <summary>Fresh objects made ahead for the busiest moment, not yet handed out.</summary>
+    public int ReserveCount => reserve.Count;
+
+    /// <summary>Objects this pool has made.</summary>
+    public int Created { get; private set; }
+
+    /// <summary>The oldest queued object, else the oldest of the reserve, else a new one; its OnTake has run.</summary>
     public T Take()
     {
-        var item = inactiveObjects.Count == 0 ? CreateNew(false) : inactiveObjects.Dequeue();
+        var item = inactiveObjects.Count > 0 ? inactiveObjects.Dequeue()
+            : reserve.Count > 0 ? reserve.Dequeue()
+            : CreateNew(false);
         item.OnTake();
         return item;
     }
@@ -64,6 +86,7 @@ public sealed class Pool<T> where T : IObjectPool
     public T CreateNew(bool inactive)
     {
         var item = spawn();
+        Created++;
         if (inactive) Dispose(item);
         return item;
     }
@@ -81,6 +104,15 @@ public sealed class Pool<T> where T : IObjectPool
                 CreateNew(true);
                 total++;
             }
+        }
+        if (busiest == null) yield break;
+        while (Created < busiest())
+        {
+            yield return Wait.EndOfFrame;
+            var item = spawn();
+            Created++;
+            item.OnDisposed();
+            reserve.Enqueue(item);
         }
     }
 }

@@ -29,6 +29,46 @@ public sealed class UpdateServiceTools
     public void AddActionToUpdate(Action actionToAdd) =>
         Register(actionToAdd, RunWhile(UpdateAlways, actionToAdd), RoutineStep.Update, tagged: true);
 
+    /// <summary>
+    /// Makes now what <see cref="AddActionToUpdate"/> would make for <paramref name="action"/>, without
+    /// registering it: <see cref="AddPreparedToUpdate"/> registers it later as that call would have
+    /// then, in the same order among the others, making nothing (a pooled object made ahead of its
+    /// first use registers on its first use).
+    /// </summary>
+    public PreparedAction PrepareUpdate(Action action)
+    {
+        var data = allCurrentCoroutines.GetAllData();
+        data.EnsureCapacity(data.Count + ++preparedKeys);
+        return new PreparedAction(action, scheduler.Prepare(RunWhile(UpdateAlways, action), RoutineStep.Update, UPDATE_SERVICE_COROUTINE_TAG));
+    }
+
+    /// <summary>Registers an action prepared by <see cref="PrepareUpdate"/> of this service; a second call does nothing.</summary>
+    public void AddPreparedToUpdate(PreparedAction prepared)
+    {
+        if (prepared.Added) return;
+        prepared.Added = true;
+        preparedKeys--;
+        scheduler.StartPrepared(prepared.Routine);
+        allCurrentCoroutines.AddData(prepared.Action, prepared.Routine, prepared.List);
+    }
+
+    private int preparedKeys;
+
+    /// <summary>An update registration made ahead (see <see cref="PrepareUpdate"/>).</summary>
+    public sealed class PreparedAction
+    {
+        internal PreparedAction(Action action, Routine routine)
+        {
+            Action = action;
+            Routine = routine;
+        }
+
+        internal Action Action { get; }
+        internal Routine Routine { get; }
+        internal List<Routine> List { get; } = new(1);
+        internal bool Added { get; set; }
+    }
+
     public void AddActionToFixedUpdate(Action actionToAdd) =>
         Register(actionToAdd, RunWhile(FixedUpdateAlways, actionToAdd), RoutineStep.FixedUpdate, tagged: true);
 

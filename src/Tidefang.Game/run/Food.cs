@@ -175,17 +175,39 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     // every take and give-back would cost a copy of it each time.
     public void Bind()
     {
-        var gameplay = Gameplay.Of(Runtime);
-        if (gameplay != null && boundGameplay != gameplay)
-        {
-            StopHearingRunEnd();
-            gameplay.OnGameOverAboutSceneChange += onGameOver;
-            boundGameplay = gameplay;
-        }
+        HearRunEnd();
         camTransform = Runtime.RenderWorld.MainCamera?.Transform;
         Register();
         bound = true;
         if (!rotated) TurnAtRandom();
+    }
+
+    /// <summary>
+    /// Starts hearing the shark's meals and the run's end, as a taken fish does, and makes its
+    /// update's registration ready: the gatherer calls it as it makes a fish, so the first take of a
+    /// fish made ahead adds nothing to those long lists (adding to a full one copies it) and makes
+    /// nothing. The fish ignores both events while it waits in the pool; its update is registered at
+    /// its first take, in the order a fish made then would have had.
+    /// </summary>
+    public void PrepareForRun()
+    {
+        player ??= Gameplay.Of(Runtime)?.player ?? Player.Instance;
+        HearTheShark();
+        HearRunEnd();
+        if (service == null && preparedUpdate == null && UpdateService.Instance is { } services)
+        {
+            preparedBy = services;
+            preparedUpdate = services.Tools.PrepareUpdate(onUpdate);
+        }
+    }
+
+    private void HearRunEnd()
+    {
+        var gameplay = Gameplay.Of(Runtime);
+        if (gameplay == null || boundGameplay == gameplay) return;
+        StopHearingRunEnd();
+        gameplay.OnGameOverAboutSceneChange += onGameOver;
+        boundGameplay = gameplay;
     }
 
     public void Unbind()
@@ -208,8 +230,16 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     {
         if (service != null) return;
         service = UpdateService.Instance;
-        service?.AddActionToUpdate(onUpdate);
+        if (service == null) return;
+        if (preparedUpdate != null && preparedBy == service) service.Tools.AddPreparedToUpdate(preparedUpdate);
+        else service.AddActionToUpdate(onUpdate);
+        preparedUpdate = null;
+        preparedBy = null;
     }
+
+    // The update registration made with the fish, registered at its first take (see PrepareForRun).
+    private UpdateServiceTools.PreparedAction? preparedUpdate;
+    private UpdateService? preparedBy;
 
     private void TurnAtRandom()
     {
@@ -261,16 +291,19 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         }
         // A pooled fish stays subscribed while it waits in the pool (and ignores meals then), so
         // that taking it again does not rebuild the shark's list of listeners.
-        if (player != null && subscribedTo != player)
-        {
-            Unsubscribe();
-            player.OnEat += updateBehaviour;
-            // An evolution without a meal (meat, the tuning menu) changes what the shark may eat too.
-            player.OnLevelUp += updateBehaviour;
-            player.OnMaxLevelReached += updateBehaviour;
-            subscribedTo = player;
-        }
+        HearTheShark();
         UpdateBehaviour();
+    }
+
+    private void HearTheShark()
+    {
+        if (player == null || subscribedTo == player) return;
+        Unsubscribe();
+        player.OnEat += updateBehaviour;
+        // An evolution without a meal (meat, the tuning menu) changes what the shark may eat too.
+        player.OnLevelUp += updateBehaviour;
+        player.OnMaxLevelReached += updateBehaviour;
+        subscribedTo = player;
     }
 
     private static float DrawValue(Vector2 range, Tidefang.Engine.Randomness.RandomSource random) =>

@@ -5,8 +5,10 @@ using Tidefang.Game.Framework;
 namespace Tidefang.Game.Run;
 
 /// <summary>
-/// The run's fish, pooled: thirty are made ahead over the first frames of the run, and the pool
-/// grows only when more are wanted at once. Fish are never destroyed during a run.
+/// The run's fish, pooled: thirty are made ahead over the first frames of the run, then, one a
+/// frame, as many more as the shark's tracker can hold at once in the level's sea (see
+/// <see cref="Busiest"/>), so a crowded stretch of sea later in the run builds no fish. The pool
+/// still grows when more are wanted at once. Fish are never destroyed during a run.
 /// </summary>
 public sealed class PoolFoodGatherer : Component, IFoodGatherer
 {
@@ -20,11 +22,39 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
 
     public Template? foodPrefab;
 
+    /// <summary>The shark's tracker volume: fish are wanted for the spawn points it covers.</summary>
+    public Tidefang.Engine.Physics.SphereCollider? tracker;
+
+    /// <summary>Spawn points fall unevenly over a tile: the crowded places measured hold up to a fifth
+    /// more than the tile's mean; half as many again leaves room above that.</summary>
+    public const float CROWD_MARGIN = 1.5f;
+
+    private int spawnPoints = -1;
+    private Tidefang.Game.Flow.LevelGenerator? map;
+
     public Pool<Food>? Pool { get; private set; }
 
     protected override void OnCreate() => Instance = this;
 
-    protected override void OnStart() => Pool ??= new Pool<Food>(FoodSpawn, INITIAL_COUNT, this);
+    protected override void OnStart() => Pool ??= NewPool();
+
+    private Pool<Food> NewPool() => new(FoodSpawn, INITIAL_COUNT, Busiest, this);
+
+    /// <summary>
+    /// The fish the tracker can meet at once: the spawn points of the sea's tiles, per tile, times
+    /// the tracker's share of a tile's area, with <see cref="CROWD_MARGIN"/>; never more than the
+    /// points there are. Asked by the pool's fill, after the tiles are laid.
+    /// </summary>
+    public int Busiest()
+    {
+        if (map is not { IsDestroyed: false }) map = Runtime.Scenes.FindFirst<Tidefang.Game.Flow.LevelGenerator>();
+        if (tracker == null || map == null || map.currentTiles.Count == 0) return 0;
+        if (spawnPoints < 0) spawnPoints = Runtime.Scenes.FindAll<FoodProxy>(includeInactive: true).Count;
+        float perTile = (float)spawnPoints / map.currentTiles.Count;
+        float r = tracker.Radius, tile = Tidefang.Game.Flow.LevelGenerator.TILE_SIZE;
+        float share = MathF.PI * r * r / (tile * tile);
+        return Math.Min(spawnPoints, (int)MathF.Ceiling(perTile * share * CROWD_MARGIN));
+    }
 
     protected override void OnDestroy()
     {
@@ -39,19 +69,20 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
         copy.Transform.LocalPosition = default;
         var food = copy.GetComponent<Food>()!;
         food.Template = foodPrefab;
+        food.PrepareForRun();
         return food;
     }
 
     public Food GetFood()
     {
-        Pool ??= new Pool<Food>(FoodSpawn, INITIAL_COUNT, this);
+        Pool ??= NewPool();
         return Pool.Take();
     }
 
     public void DisposeFood(Food foodToDispose)
     {
         foodToDispose.Transform.SetParent(Transform, worldPositionStays: false);
-        Pool ??= new Pool<Food>(FoodSpawn, INITIAL_COUNT, this);
+        Pool ??= NewPool();
         Pool.Dispose(foodToDispose);
     }
 }

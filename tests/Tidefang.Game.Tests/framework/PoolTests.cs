@@ -126,4 +126,27 @@ public sealed class PoolTests : IDisposable
         Assert.Equal(11, pool.Count);
         Assert.False(pool.FillRoutine.IsRunning);
     }
+
+    [Fact]
+    public void A_reserve_made_ahead_is_handed_out_only_where_an_empty_queue_would_create_and_the_target_is_read_as_the_fill_goes()
+    {
+        int busiest = 3;
+        var pool = new Pool<Item>(Spawn, 2, () => busiest);
+        rt.Step(Dt);
+        busiest = 5; // raised while the initial objects are made
+        rt.StepFrames(10, Dt);
+        Assert.Equal((2, 3, 5), (pool.Count, pool.ReserveCount, pool.Created));
+        Assert.False(pool.FillRoutine.IsRunning);
+
+        var a = pool.Take();
+        var b = pool.Take();
+        Assert.Equal((1, 2), (a.Id, b.Id));
+        pool.Dispose(a);
+        Assert.Same(a, pool.Take()); // a returned object before the reserve
+        var c = pool.Take();
+        Assert.Equal(3, c.Id); // the oldest of the reserve, where a new one would have been made
+        Assert.Equal(new[] { "disposed", "take" }, c.Log); // made ahead as an object waiting in the pool
+        Assert.Equal(new[] { 4, 5, 6 }, new[] { pool.Take().Id, pool.Take().Id, pool.Take().Id });
+        Assert.Equal(6, pool.Created);
+    }
 }

@@ -48,6 +48,26 @@ public sealed class UpdateServiceTests : IDisposable
     }
 
     [Fact]
+    public void A_prepared_update_runs_from_the_frame_after_it_is_added_in_the_order_of_adding_makes_nothing_then_and_cancels_as_any()
+    {
+        var log = new List<string>();
+        Action early = () => log.Add("prepared"), later = () => log.Add("added");
+        var prepared = service.Tools.PrepareUpdate(early);
+        rt.StepFrames(2, Dt);
+        Assert.Empty(log); // prepared only: it does not run
+        service.AddActionToUpdate(later);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        service.Tools.AddPreparedToUpdate(prepared);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        service.Tools.AddPreparedToUpdate(prepared); // a second add is nothing
+        rt.Step(Dt);
+        Assert.Equal(new[] { "added", "prepared" }, log); // where an action added then would run
+        service.CancelAction(early);
+        rt.Step(Dt);
+        Assert.Equal(new[] { "added", "prepared", "added" }, log);
+    }
+
+    [Fact]
     public void Update_action_first_runs_on_the_next_frame_and_then_every_frame()
     {
         var c = new Counter(rt);

@@ -33,6 +33,7 @@ public static class SeaLife
         volume.Radius = TrackerRadius;
         volume.Center = new Vector3(0f, 0f, TrackerAhead);
         tracker.AddComponent<FoodTracker>().player = player;
+        gatherer.tracker = volume;
         player.foodTracker = tracker;
         return gatherer;
     }
