@@ -35,11 +35,13 @@ internal static class FrameAllocationReport
             var b = new MergeBoardBenchmarks();
             Measure("merge board, between payouts", b.Setup, b.IdleFrame, b.Cleanup);
             b = new MergeBoardBenchmarks();
-            Measure("merge board, a payout every frame", b.Setup, b.PayoutFrame, b.Cleanup);
+            // Each shark's first payout makes its floating amount's tweens: sixteen payouts first.
+            Measure("merge board, a payout every frame", () => { b.Setup(); for (int i = 0; i < 32; i++) b.PayoutFrame(); }, b.PayoutFrame, b.Cleanup);
             b = new MergeBoardBenchmarks { AsPlayed = true };
             Measure("merge board, idle gold as played", b.Setup, b.IdleFrame, b.Cleanup);
             var actions = new MergeBoardActions();
             Measure("merge board, buy, hatch, merge and sell by the pointer", actions.Setup, actions.Frame, actions.Cleanup);
+
         }
     }
 

@@ -127,17 +127,21 @@ internal sealed class MergeBoardActions
 
     private int Others(bool eggs)
     {
+        // By index: a foreach over the read-only list would box its enumerator, the driver's own garbage.
+        var sharks = parts.Inventory.CurrentSharks;
         int n = 0;
-        foreach (var shark in parts.Inventory.CurrentSharks)
-            if (shark.Slot != 0 && shark.IsEgg == eggs) n++;
+        for (int i = 0; i < sharks.Count; i++)
+            if (sharks[i].Slot != 0 && sharks[i].IsEgg == eggs) n++;
         return n;
     }
 
     private (int, int) TwoOthers()
     {
         int a = -1, b = -1;
-        foreach (var shark in parts.Inventory.CurrentSharks)
+        var sharks = parts.Inventory.CurrentSharks;
+        for (int i = 0; i < sharks.Count; i++)
         {
+            var shark = sharks[i];
             if (shark.Slot == 0) continue;
             if (a < 0) a = shark.Slot;
             else if (b < 0) b = shark.Slot;
