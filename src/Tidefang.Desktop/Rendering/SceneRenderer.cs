@@ -12,7 +12,8 @@ namespace Tidefang.Desktop.Rendering;
 
 /// <summary>
 /// Draws a runtime's 3D scene through its main camera: sky, then every visible mesh renderer
-/// (meshes shared through <see cref="MeshCache"/>, big ones in chunks; each chunk culled against
+/// (meshes shared through <see cref="MeshCache"/>, in their coarse version where they are small on
+/// screen, big ones in chunks; each chunk culled against
 /// the <see cref="ViewVolume"/>, one draw each, opaque ones near to far), then particles and world
 /// text as camera-facing quads, all in the scene's fog. A sheet of water is not drawn over the
 /// scene but folded into the mesh shader (<see cref="LitShader"/>).
@@ -162,6 +163,8 @@ internal sealed class SceneRenderer : IDisposable
             float grow = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var centre = Vector3.Transform(mesh.BoundsCenter, world);
             if (!volume.Sees(centre, mesh.BoundingRadius * grow)) continue;
+            // Small on screen: its coarse version, where it has one (fish far from the eye).
+            if (mesh.Coarse != null) mesh = mesh.ForPixels(volume.PixelsAcross(centre, mesh.BoundingRadius * grow));
             var parts = meshes.Get(mesh);
             for (int s = 0; s < parts.Length; s++)
             {

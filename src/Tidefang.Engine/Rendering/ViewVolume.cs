@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidefang.Engine.Core;
 
 namespace Tidefang.Engine.Rendering;
 
@@ -17,9 +18,16 @@ public sealed class ViewVolume
     /// <summary>The distance past which linear fog hides everything; infinite without it.</summary>
     public float FogEnd { get; private set; } = float.PositiveInfinity;
 
+    // Screen pixels one unit spans at unit distance (perspective) or anywhere (orthographic).
+    private float pixelsPerUnit;
+    private bool orthographic;
+
     public void Set(Camera camera, RenderSettings settings)
     {
         Eye = camera.Transform.Position;
+        orthographic = camera.Orthographic;
+        float halfHeight = orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        pixelsPerUnit = halfHeight > 0f ? camera.PixelHeight * 0.5f / halfHeight : 0f;
         FogEnd = settings.FogEnabled && settings.FogMode == FogMode.Linear ? settings.FogEndDistance : float.PositiveInfinity;
         // Planes from the columns of the row-vector view-projection matrix: clip = (x, y, z, 1) * m.
         var m = camera.ViewProjectionMatrix;
@@ -47,6 +55,17 @@ public sealed class ViewVolume
             if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// About how many screen pixels the sphere spans across (its diameter as seen at its distance
+    /// from the eye): how much detail a mesh inside it can show.
+    /// </summary>
+    public float PixelsAcross(Vector3 centre, float radius)
+    {
+        if (orthographic) return 2f * radius * pixelsPerUnit;
+        float distance = Vector3.Distance(centre, Eye);
+        return distance <= radius ? float.PositiveInfinity : 2f * radius * pixelsPerUnit / distance;
     }
 
     /// <summary>True when some of the sphere can show: in the view and not wholly in the fog below the eye.</summary>

@@ -106,6 +106,38 @@ public sealed class MeshBuilderTests
         Assert.Equal(Vector3.UnitY, mesh.Normals[0]);
     }
 
+    [Theory]
+    [InlineData(500f, "fine")]
+    [InlineData(160f, "fine")]      // at a threshold the finer version still draws
+    [InlineData(159f, "middle")]
+    [InlineData(40f, "middle")]
+    [InlineData(39f, "coarse")]
+    [InlineData(0f, "coarse")]
+    public void A_mesh_small_on_screen_draws_its_coarsest_version_it_is_below_the_threshold_of(float pixels, string drawn)
+    {
+        Mesh Named(string name) => new MeshBuilder(name).Box(Vector3.One, Red).Build();
+        var fine = Named("fine").WithCoarse(Named("middle").WithCoarse(Named("coarse"), 40f), 160f);
+
+        Assert.Equal(drawn, fine.ForPixels(pixels).Name);
+    }
+
+    [Fact]
+    public void A_coarse_version_keeps_the_material_slots_and_is_given_once()
+    {
+        var fine = new MeshBuilder("fine").Box(Vector3.One, Red).NextSubMesh().Box(Vector3.One, Blue).Build();
+        var oneSlot = new MeshBuilder("one slot").Box(Vector3.One, Red).Build();
+        Assert.Throws<ArgumentException>(() => fine.WithCoarse(oneSlot, 100f));
+        Assert.Null(fine.Coarse);
+        Assert.Throws<InvalidOperationException>(() => fine.WithCoarse(fine, 100f));
+
+        var coarse = new MeshBuilder("coarse").Box(Vector3.One, Red).NextSubMesh().Box(Vector3.One, Blue).Build();
+        Assert.Throws<ArgumentOutOfRangeException>(() => fine.WithCoarse(coarse, 0f));
+        fine.WithCoarse(coarse, 100f);
+        Assert.Throws<InvalidOperationException>(() => fine.WithCoarse(coarse, 50f));
+        Assert.Same(coarse, fine.ForPixels(10f));
+        Assert.Same(coarse, coarse.ForPixels(10f)); // a mesh without a coarser version is its own
+    }
+
     [Fact]
     public void Append_places_tints_and_recomputes_normals()
     {

@@ -51,6 +51,33 @@ public sealed class ViewVolumeTests : IDisposable
         Assert.True(seen == v.Sees(centre, radius), $"{what}: expected {(seen ? "seen" : "left out")}");
     }
 
+    // The size on screen a mesh's detail is chosen by agrees with where the camera puts the
+    // sphere's top and bottom, near and far, in perspective and orthographic views.
+    [Theory]
+    [InlineData(false, 20f, 1f)]
+    [InlineData(false, 80f, 3f)]
+    [InlineData(true, 20f, 1f)]
+    [InlineData(true, 80f, 3f)]
+    public void A_sphere_spans_on_screen_what_the_camera_projects_of_it(bool orthographic, float ahead, float radius)
+    {
+        var o = new SceneObject("cam");
+        var cam = o.AddComponent<Camera>();
+        cam.PixelWidth = 540;
+        cam.PixelHeight = 960;
+        cam.Orthographic = orthographic;
+        cam.OrthographicSize = 30f;
+        o.Transform.Position = Eye;
+        o.Transform.LookAt(Eye + Vector3.UnitZ);
+        var v = new ViewVolume();
+        v.Set(cam, new RenderSettings());
+        var centre = Eye + Vector3.UnitZ * ahead;
+
+        float projected = cam.WorldToScreenPoint(centre + Vector3.UnitY * radius).Y - cam.WorldToScreenPoint(centre - Vector3.UnitY * radius).Y;
+
+        Assert.Equal(projected, v.PixelsAcross(centre, radius), projected * 0.01f);
+        if (!orthographic) Assert.Equal(float.PositiveInfinity, v.PixelsAcross(Eye + Vector3.UnitZ * radius * 0.5f, radius)); // the eye inside it
+    }
+
     [Fact]
     public void The_frustum_alone_ignores_the_fog()
     {

@@ -37,6 +37,49 @@ public sealed class CreatureModelsTests : IDisposable
         }
     }
 
+    // The stripe colour's stretch along a mesh: where its stripe-coloured faces lie, front to back.
+    private static (float From, float To) StripeSpan(Mesh mesh, Color stripe)
+    {
+        float from = float.MaxValue, to = float.MinValue;
+        var p = mesh.Positions;
+        var c = mesh.Colors;
+        for (int i = 0; i < p.Length; i++)
+            if (c[i] == stripe)
+            {
+                from = MathF.Min(from, p[i].Z);
+                to = MathF.Max(to, p[i].Z);
+            }
+        return (from, to);
+    }
+
+    [Fact]
+    public void Every_fish_has_a_coarse_version_with_its_outline_slots_and_stripes_for_far_fewer_vertices()
+    {
+        var fish = creatures.Fish.tiers;
+        for (int i = 0; i < fish.Count; i++)
+        {
+            var fine = runtime.Meshes.Get(CreatureModels.FishMeshId(i));
+            var coarse = fine.Coarse;
+            Assert.NotNull(coarse);
+            Assert.Equal(CreatureModels.FishCoarseBelowPixels, fine.CoarseBelowPixels);
+            Assert.True(coarse!.VertexCount < fine.VertexCount * 0.65f, $"{fish[i].name}: {coarse.VertexCount} of {fine.VertexCount} vertices");
+            Assert.Equal(fine.SubMeshes.Length, coarse.SubMeshes.Length);
+            // The same outline: its bounds within a few hundredths of the fish's length.
+            float tolerance = Length(fine) * 0.04f;
+            Assert.True(Vector3.Distance(fine.BoundsMin, coarse.BoundsMin) < tolerance, $"{fish[i].name}: {fine.BoundsMin} against {coarse.BoundsMin}");
+            Assert.True(Vector3.Distance(fine.BoundsMax, coarse.BoundsMax) < tolerance, $"{fish[i].name}: {fine.BoundsMax} against {coarse.BoundsMax}");
+            // The same colours, stripes where and as wide as on the fine body.
+            Assert.Equal(fine.Colors.ToArray().ToHashSet(), coarse.Colors.ToArray().ToHashSet());
+            foreach (var mk in fish[i].model.markings)
+            {
+                if (mk.kind != MarkingKind.Stripes) continue;
+                var (a, b) = (StripeSpan(fine, mk.color), StripeSpan(coarse, mk.color));
+                Assert.Equal(a.From, b.From, 2);
+                Assert.Equal(a.To, b.To, 2);
+            }
+        }
+    }
+
     [Fact]
     public void Fish_face_backwards_and_glowing_parts_get_their_own_submesh()
     {

@@ -13,22 +13,27 @@ namespace Tidefang.Game.Scenes.Creatures;
 /// markings painted on or stuck to the body. Sharks, fish and bosses are all rows of the same
 /// kit; only the seagull has a builder of its own. Models face +Z with their back up, centred on
 /// the body; the lit faces go in <see cref="Lit"/>, the self-lit ones (glowing eyes) in
-/// <see cref="Glow"/>.
+/// <see cref="Glow"/>. The coarse version of a model (drawn where it is small on screen) keeps
+/// its outline, colours and markings with fewer faces: half the stations along the body (plus the
+/// edges of its stripes), eight sides round it and fins without their thin edges.
 /// </summary>
 internal sealed class CreatureKit
 {
     private const int Rings = 18;      // stations along the body
     private const int Sides = 10;      // faces around it
+    private const int CoarseRings = 9, CoarseSides = 8;
 
     private readonly CreatureModel m;
     private readonly RandomSource random;
     private readonly float length;
     private readonly float halfWidth, halfHeight;
     private readonly float tailZ, noseZ;
+    private readonly bool coarse;
 
-    public CreatureKit(CreatureModel model, int seed)
+    public CreatureKit(CreatureModel model, int seed, bool coarse = false)
     {
         m = model;
+        this.coarse = coarse;
         random = new RandomSource(seed);
         length = model.length;
         halfWidth = model.width * length * 0.5f;
@@ -45,9 +50,9 @@ internal sealed class CreatureKit
     public MeshBuilder Glow { get; }
 
     /// <summary>The whole model: lit faces in submesh 0, glowing ones (if any) in submesh 1.</summary>
-    public static Mesh Build(string id, CreatureModel model, int seed, Matrix4x4? pose = null)
+    public static Mesh Build(string id, CreatureModel model, int seed, Matrix4x4? pose = null, bool coarse = false)
     {
-        var kit = new CreatureKit(model, seed);
+        var kit = new CreatureKit(model, seed, coarse);
         kit.Body();
         kit.Head();
         kit.Fins();
@@ -167,14 +172,19 @@ internal sealed class CreatureKit
     private void Body()
     {
         var stripes = Find(MarkingKind.Stripes);
-        for (int r = 0; r < Rings; r++)
+        var stations = Stations(stripes);
+        int sides = coarse ? CoarseSides : Sides;
+        // The coarse ring turned half a face, so a face lies flat on each flank (the blended
+        // flank colour, and the full width seen from above) as on the finer ring.
+        float turn = coarse ? MathF.PI / sides : 0f;
+        for (int r = 0; r + 1 < stations.Count; r++)
         {
-            float t0 = (float)r / Rings, t1 = (float)(r + 1) / Rings;
+            float t0 = stations[r], t1 = stations[r + 1];
             var axis = new Vector3(0, 0, ZAt((t0 + t1) * 0.5f));
             bool striped = stripes != null && OnStripe(stripes, (t0 + t1) * 0.5f);
-            for (int s = 0; s < Sides; s++)
+            for (int s = 0; s < sides; s++)
             {
-                float a0 = MathF.Tau * s / Sides, a1 = MathF.Tau * (s + 1) / Sides;
+                float a0 = MathF.Tau * s / sides + turn, a1 = MathF.Tau * (s + 1) / sides + turn;
                 float up = MathF.Cos((a0 + a1) * 0.5f);
                 var color = striped && up > -0.2f ? stripes!.color : Shade(up);
                 Face(Lit, axis, color, Surface(t0, a0), Surface(t0, a1), Surface(t1, a1), Surface(t1, a0));
@@ -182,12 +192,29 @@ internal sealed class CreatureKit
         }
         // The tail stock's end, closed by a short point.
         var end = new Vector3(0, 0, tailZ - 0.02f * length);
-        for (int s = 0; s < Sides; s++)
+        for (int s = 0; s < sides; s++)
         {
-            float a0 = MathF.Tau * s / Sides, a1 = MathF.Tau * (s + 1) / Sides;
+            float a0 = MathF.Tau * s / sides + turn, a1 = MathF.Tau * (s + 1) / sides + turn;
             Tri(Lit, new Vector3(0, 0, tailZ + 0.01f), Shade(MathF.Cos((a0 + a1) * 0.5f)), end, Surface(0, a0), Surface(0, a1));
         }
         if (m.body == BodyShape.Shark) Gills();
+    }
+
+    // Stations along the body, 0 (tail stock) to 1 (nose). The coarse body takes every other
+    // station of the fine one, and both edges of each stripe's ring, so its stripes lie where
+    // and as wide as the fine body's.
+    private List<float> Stations(CreatureMarking? stripes)
+    {
+        var at = new List<float>(Rings + 1);
+        int step = coarse ? Rings / CoarseRings : 1;
+        for (int r = 0; r <= Rings; r++)
+        {
+            bool keep = r % step == 0;
+            if (!keep && stripes != null)
+                keep = OnStripe(stripes, (r - 0.5f) / Rings) || OnStripe(stripes, (r + 0.5f) / Rings);
+            if (keep) at.Add((float)r / Rings);
+        }
+        return at;
     }
 
     private bool OnStripe(CreatureMarking stripes, float t)
@@ -358,6 +385,8 @@ internal sealed class CreatureKit
         Vector3 A0 = a + h0, A1 = a - h0, B0 = b + h0, B1 = b - h0, C0 = c + h1, C1 = c - h1, D0 = d + h1, D1 = d - h1;
         Face(Lit, inside, color, A0, B0, C0, D0);
         Face(Lit, inside, color, A1, B1, C1, D1);
+        // The thin edges are a pixel or less where the coarse model is drawn.
+        if (coarse) return;
         Face(Lit, inside, color, A0, A1, B1, B0);
         Face(Lit, inside, color, B0, B1, C1, C0);
         Face(Lit, inside, color, C0, C1, D1, D0);
@@ -388,19 +417,19 @@ internal sealed class CreatureKit
             {
                 // Big friendly fish eyes: a pale ring, a dark pupil and a glint.
                 at -= new Vector3(side * size * 0.25f, 0, 0);
-                Lit.Sphere(size, 0, Color.FromHex("#F6F7F2"), MeshBuilder.Pose(at, default, new Vector3(0.4f, 1f, 1f)));
-                Lit.Sphere(size * 0.62f, 0, m.eye, MeshBuilder.Pose(at + outward * size * 0.22f, default, new Vector3(0.45f, 1f, 1f)));
-                Lit.Sphere(size * 0.18f, 0, Color.White, MeshBuilder.Pose(at + outward * size * 0.42f + new Vector3(0, size * 0.25f, size * 0.2f)));
-                if (m.Glows) Glow.Sphere(size * 0.4f, 0, m.glow, MeshBuilder.Pose(at + outward * size * 0.6f));
+                Blob(Lit, size, Color.FromHex("#F6F7F2"), MeshBuilder.Pose(at, default, new Vector3(0.4f, 1f, 1f)));
+                Blob(Lit, size * 0.62f, m.eye, MeshBuilder.Pose(at + outward * size * 0.22f, default, new Vector3(0.45f, 1f, 1f)));
+                Blob(Lit, size * 0.18f, Color.White, MeshBuilder.Pose(at + outward * size * 0.42f + new Vector3(0, size * 0.25f, size * 0.2f)));
+                if (m.Glows) Blob(Glow, size * 0.4f, m.glow, MeshBuilder.Pose(at + outward * size * 0.6f));
             }
             else if (m.Glows)
             {
-                Glow.Sphere(size * 1.15f, 0, m.glow, MeshBuilder.Pose(at, default, new Vector3(0.7f, 0.8f, 1.3f)));
+                Blob(Glow, size * 1.15f, m.glow, MeshBuilder.Pose(at, default, new Vector3(0.7f, 0.8f, 1.3f)));
             }
             else
             {
-                Lit.Sphere(size, 0, m.eye, MeshBuilder.Pose(at, default, new Vector3(0.7f, 0.85f, 1.2f)));
-                Lit.Sphere(size * 0.3f, 0, Color.White, MeshBuilder.Pose(at + outward * size * 0.6f + new Vector3(0, size * 0.3f, size * 0.3f)));
+                Blob(Lit, size, m.eye, MeshBuilder.Pose(at, default, new Vector3(0.7f, 0.85f, 1.2f)));
+                Blob(Lit, size * 0.3f, Color.White, MeshBuilder.Pose(at + outward * size * 0.6f + new Vector3(0, size * 0.3f, size * 0.3f)));
             }
         }
     }
@@ -411,7 +440,7 @@ internal sealed class CreatureKit
         float t = m.body == BodyShape.Shark ? 0.83f : 0.88f;
         var under = Surface(t, MathF.PI, -0.02f);
         float wide = halfWidth * Profile(t);
-        Lit.Sphere(1f, 0, Color.FromHex("#3A1418"), MeshBuilder.Pose(under + new Vector3(0, -0.005f * length, 0), default,
+        Blob(Lit, 1f, Color.FromHex("#3A1418"), MeshBuilder.Pose(under + new Vector3(0, -0.005f * length, 0), default,
             new Vector3(wide * 0.95f, 0.025f * length, 0.06f * length)));
         var tooth = Color.FromHex("#F4F1E6");
         int count = 9;
@@ -452,7 +481,7 @@ internal sealed class CreatureKit
             float phi = random.Range(-1.55f, 1.55f);
             var at = Surface(t, phi, 0.01f);
             float r = random.Range(0.022f, 0.04f) * length;
-            Lit.Sphere(1f, 0, mk.color, Frame(at, SurfaceNormal(phi), Vector3.UnitZ, default, new Vector3(r, r * 0.25f, r * random.Range(0.8f, 1.3f))));
+            Blob(Lit, 1f, mk.color, Frame(at, SurfaceNormal(phi), Vector3.UnitZ, default, new Vector3(r, r * 0.25f, r * random.Range(0.8f, 1.3f))));
         }
     }
 
@@ -509,6 +538,22 @@ internal sealed class CreatureKit
     }
 
     // ---- Faces ----
+
+    // A round part (an eye, a spot, the gape): an icosahedron, or in the coarse model an
+    // eight-faced diamond, as it is only a few pixels across where that model is drawn.
+    private void Blob(MeshBuilder b, float radius, Color color, Matrix4x4 pose)
+    {
+        if (!coarse)
+        {
+            b.Sphere(radius, 0, color, pose);
+            return;
+        }
+        var centre = Vector3.Transform(Vector3.Zero, pose);
+        Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x, y, z) * radius, pose);
+        Vector3 px = P(1, 0, 0), nx = P(-1, 0, 0), py = P(0, 1, 0), ny = P(0, -1, 0), pz = P(0, 0, 1), nz = P(0, 0, -1);
+        Tri(b, centre, color, px, py, pz); Tri(b, centre, color, py, nx, pz); Tri(b, centre, color, nx, ny, pz); Tri(b, centre, color, ny, px, pz);
+        Tri(b, centre, color, px, py, nz); Tri(b, centre, color, py, nx, nz); Tri(b, centre, color, nx, ny, nz); Tri(b, centre, color, ny, px, nz);
+    }
 
     /// <summary>A pose whose Y axis is <paramref name="up"/> (a surface normal) and Z lies along <paramref name="along"/>.</summary>
     private static Matrix4x4 Frame(Vector3 at, Vector3 up, Vector3 along, Vector3 euler = default, Vector3? scale = null)

@@ -11,12 +11,17 @@ namespace Tidefang.Game.Scenes.Creatures;
 /// fish.json and bosses.json. Every shark tier, fish tier and boss is one mesh under a stable id
 /// (all fish of a tier share it), and one model template: the mesh on a renderer plus the soft
 /// shadow under it. Shark models face +Z (the way the shark swims); fish and seagull models face
-/// −Z, as fish steer by their negative forward axis.
+/// −Z, as fish steer by their negative forward axis. A fish's mesh carries its coarse version,
+/// drawn where the fish spans fewer than <see cref="FishCoarseBelowPixels"/> on screen: a sea holds
+/// many fish and most are small, so they are where the run's vertices go.
 /// </summary>
 public static class CreatureModels
 {
     public const string ShadowMeshId = "Creatures/Shadow";
     public const string SeagullMeshId = "Creatures/Seagull";
+
+    /// <summary>A fish smaller than this on screen (pixels across its bounds) is drawn with its coarse mesh.</summary>
+    public const float FishCoarseBelowPixels = 160f;
 
     public static string SharkMeshId(int tier) => $"Creatures/Shark/{tier}";
     public static string FishMeshId(int tier) => $"Creatures/Fish/{tier}";
@@ -56,7 +61,8 @@ public static class CreatureModels
         {
             int tier = i;
             var model = fish[i].model;
-            meshes.Register(FishMeshId(tier), () => CreatureKit.Build(FishMeshId(tier), model, 200 + tier, FacingBack));
+            meshes.Register(FishMeshId(tier), () => CreatureKit.Build(FishMeshId(tier), model, 200 + tier, FacingBack)
+                .WithCoarse(CreatureKit.Build(FishMeshId(tier) + " (coarse)", model, 200 + tier, FacingBack, coarse: true), FishCoarseBelowPixels));
         }
         FishTemplate.Register(runtime, creatures.Fish);
         var gull = creatures.Fish.seagull;
