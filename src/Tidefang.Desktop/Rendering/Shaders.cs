@@ -8,11 +8,12 @@ namespace Tidefang.Desktop.Rendering;
 /// </summary>
 internal static class Shaders
 {
-    // Light, depth tint and fog are worked out per vertex: normals are per face, so the light is
-    // exact; the tint follows the height, which is linear across a triangle; and no triangle is
-    // longer than a chunk's cell (see MeshCache), over which the distance to the eye bends too
-    // little to show in the fog. Per pixel only the water's edge is found (where a fish breaks the
-    // surface) and the colours mixed, which saves most of the fragment work on software GL.
+    // Light, depth tint, fog and the water's tint are worked out per vertex: normals are per face,
+    // so the light is exact; the tint follows the height, which is linear across a triangle; and no
+    // triangle is longer than a chunk's cell (see MeshCache), over which the distance to the eye
+    // bends too little to show in the fog. The vertex gives the finished colour above the water and
+    // below it; per pixel only the water's edge is found (where a fish breaks the surface) and one
+    // of the two taken, which leaves software GL next to no work per pixel.
     //
     // FOG_MODE: 0 none, 1 linear, 2 exponential, 3 exponential squared. WATER 1 tints what lies
     // below the water's height as the sheet would if it were drawn over it (its own lit colour,
@@ -36,9 +37,13 @@ internal static class Shaders
         uniform vec4 fogParams; // start, 1 / (end - start), density, unused
         uniform vec4 depthColor;
         uniform vec3 depthParams; // top, 1 / (top - bottom), amount at the bottom
+        uniform vec4 fogColor;
+        uniform vec4 waterColor; // the sheet's lit colour and its opacity
         uniform float waterLevel;
-        out vec4 fragColor;
-        out vec3 fragFog; // fog here, fog where the eye's ray crosses the water, height
+        out vec4 fragColor; // the finished colour (seen above the water)
+        #if WATER
+        out vec4 fragBelow; // the colour under the sheet, and the height
+        #endif
 
         float fogAt(float d)
         {
@@ -63,14 +68,15 @@ internal static class Shaders
             vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
             float deep = depthParams.z * clamp((depthParams.x - world.y) * depthParams.y, 0.0, 1.0);
             vec3 shaded = mix(clamp(base.rgb * light + emission, 0.0, 1.0), depthColor.rgb, deep);
-            fragColor = vec4(shaded, base.a);
             float d = distance(world, cameraPos);
+            vec3 color = mix(shaded, fogColor.rgb, fogAt(d));
+            fragColor = vec4(color, base.a);
         #if WATER
-            // The camera is above the water; the ray crosses it at this share of its length.
+            // The camera is above the water; the ray crosses it at this share of its length, and
+            // the sheet there takes the fog of that distance.
             float crossing = min((cameraPos.y - waterLevel) / max(cameraPos.y - world.y, 1e-4), 1.0);
-            fragFog = vec3(fogAt(d), fogAt(d * crossing), world.y);
-        #else
-            fragFog = vec3(fogAt(d), 0.0, world.y);
+            vec3 sheet = mix(waterColor.rgb, fogColor.rgb, fogAt(d * crossing));
+            fragBelow = vec4(mix(color, sheet, waterColor.a), world.y);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -78,24 +84,19 @@ internal static class Shaders
 
     public const string LitFragmentBody = """
         in vec4 fragColor;
-        in vec3 fragFog;
-        uniform vec4 fogColor;
-        uniform vec4 waterColor; // the sheet's lit colour and its opacity
+        #if WATER
+        in vec4 fragBelow;
         uniform float waterLevel;
+        #endif
         out vec4 finalColor;
 
         void main()
         {
-        #if FOG_MODE == 0
-            vec3 color = fragColor.rgb;
-        #else
-            vec3 color = mix(fragColor.rgb, fogColor.rgb, fragFog.x);
-        #endif
         #if WATER
-            vec3 sheet = mix(waterColor.rgb, fogColor.rgb, fragFog.y);
-            color = mix(color, sheet, waterColor.a * step(fragFog.z, waterLevel));
+            finalColor = vec4(fragBelow.w <= waterLevel ? fragBelow.rgb : fragColor.rgb, fragColor.a);
+        #else
+            finalColor = fragColor;
         #endif
-            finalColor = vec4(color, fragColor.a);
         }
         """;
 
