@@ -41,6 +41,7 @@ public sealed class GameHost
     private GameFont font = null!;
     private Task<GameFont.Atlas?>? fontAtlas;
     private Task<KeyValueStore>? storeOpening;
+    private Task<AudioDevice> audioOpening = null!;
     // The game's log, made before the runtime so the store can report while it opens.
     private readonly Tidefang.Engine.Diagnostics.DevLog log = Tidefang.Engine.Diagnostics.DevLog.CreateDefault();
 
@@ -109,15 +110,18 @@ public sealed class GameHost
     /// <summary>Runs until the window closes, the game quits or the driver finishes. Returns the exit code.</summary>
     public int Run()
     {
-        // The font's glyphs are drawn and the store is opened while the window opens: none of
-        // them needs the window (the font's upload waits for it).
-        fontAtlas = GameFont.Rasterise(Path.Combine(AppContext.BaseDirectory, "assets"));
+        // The font's glyphs are drawn, the store and the audio device opened while the window
+        // opens: none of them needs the window (the font's upload waits for it).
+        fontAtlas = options.FontAtlas ?? GameFont.Rasterise(Path.Combine(AppContext.BaseDirectory, "assets"));
+        options.FontAtlas = null;
         storeOpening = Task.Run(() => new KeyValueStore(dataFolder.StorePath, log));
+        audioOpening = Task.Run(() => AudioDevice.Open(log));
         var opened = HostWindow.Open(options.Width, options.Height, options.ApplicationName);
         if (opened == null)
         {
             Console.Error.WriteLine($"{options.ApplicationName}: could not open a window (is a display available? see README).");
             TakeStore()?.Dispose();
+            audioOpening.Result.Dispose();
             return 2;
         }
         window = opened;
@@ -180,7 +184,7 @@ public sealed class GameHost
         // With a fixed frame time the date moves with the frames too, so timers by the date repeat alike.
         if (options.FixedFrameTime != null) runtime.Clock = new Tidefang.Engine.Timing.FrameClock(runtime.Time, DateTime.Now);
         // One audio device for the effects, the ambience and the impact ticks.
-        var device = AudioDevice.Open(runtime.Log);
+        var device = audioOpening.Result;
         var haptics = ToneHaptics.Open(device);
         Tidefang.Game.Platform.Haptics.Instance = haptics;
         var audio = new RaylibAudio(device);
@@ -198,14 +202,15 @@ public sealed class GameHost
                 player = new ReplayPlayer(options.Replay);
                 player.Prepare(runtime, runtime.Store);
             }
-            else if (options.Driver == null && RecentRuns.Begin(runtime, dataFolder.Path, window.Width, window.Height, options.BootScene, DateTime.Now) is { } started)
-            {
-                (recorder, RecordingPath) = started;
-            }
-            // The settings list the folder's recordings (a scripted run's folder has none of its own).
-            if (options.Replay == null) Tidefang.Game.Platform.RunHistory.Instance = new DesktopRunHistory(dataFolder.Path, RecordingPath);
+            int width = window.Width, height = window.Height;
             booting = Task.Run(() =>
             {
+                // The recording starts with the save as it is before the game reads it.
+                if (options.Replay == null && options.Driver == null && RecentRuns.Begin(runtime, dataFolder.Path, width, height, options.BootScene, DateTime.Now) is { } started)
+                    (recorder, RecordingPath) = started;
+                // The settings list the folder's recordings (a scripted run's folder has none of its own).
+                if (options.Replay == null) Tidefang.Game.Platform.RunHistory.Instance = new DesktopRunHistory(dataFolder.Path, RecordingPath);
+                options.ContentLoading?.GetAwaiter().GetResult();
                 GameEntry.Boot(runtime, options.BootScene, dataFolder.Path);
                 StartupTimeline.Mark("boot");
             });
@@ -296,8 +301,10 @@ public sealed class GameHost
             if (index == 0)
             {
                 LogFirstFrame();
-                // What the first scene did not need is compiled while the player looks at it.
-                CodeWarmup.Start(typeof(GameEntry).Assembly, typeof(Runtime).Assembly, typeof(GameHost).Assembly);
+                // What the first scene did not need is compiled while the player looks at it (the
+                // store's library too: its first atomic write comes with the merge board).
+                CodeWarmup.Start(typeof(GameEntry).Assembly, typeof(Runtime).Assembly, typeof(GameHost).Assembly,
+                    typeof(Microsoft.Data.Sqlite.SqliteConnection).Assembly);
             }
             LastFrameSeconds = pacer.SinceFrameStart;
             WatchAntiAliasing(realDt, frame.DrawGame);

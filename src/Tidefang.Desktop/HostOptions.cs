@@ -43,4 +43,10 @@ public sealed class HostOptions
 
     /// <summary>Folder for saves, screenshots and crash reports; defaults to the user's data folder.</summary>
     public string? DataFolder { get; set; }
+
+    /// <summary>The content being read beside the window's opening (set by the start-up); the game boots once it is in.</summary>
+    internal Task? ContentLoading { get; set; }
+
+    /// <summary>The font's glyphs being drawn beside the rest of the start (set by the start-up); the host uploads them.</summary>
+    internal Task<Rendering.GameFont.Atlas?>? FontAtlas { get; set; }
 }

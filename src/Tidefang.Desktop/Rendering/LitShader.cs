@@ -22,15 +22,19 @@ internal sealed class LitShader : IDisposable
     private readonly Variant?[] variants = new Variant?[8];
     private Variant current = null!;
 
+    /// <summary>The variants the game's scenes use, as (fog mode, water): the run's linear fog with and without water, the merge board's none.</summary>
+    public static readonly (int FogMode, bool Water)[] SceneVariants = { (1, false), (1, true), (0, false) };
+
     public LitShader()
     {
-        // The variants the game's scenes use, compiled up front so no scene change waits on one.
-        Get(1, false);
-        Get(1, true);
-        current = Get(0, false);
+        // Compiled up front so no scene change waits on one.
+        foreach (var (fog, water) in SceneVariants) current = Get(fog, water);
     }
 
     public Shader Shader => current.Shader;
+
+    /// <summary>The program of one of <see cref="SceneVariants"/>, without making it this frame's.</summary>
+    public Shader VariantShader(int fogMode, bool water) => Get(fogMode, water).Shader;
 
     /// <summary>Picks the variant for this frame's settings and sets the frame's uniforms on it.</summary>
     public void BeginFrame(RenderSettings s, Vector3 camPos, in WaterSheet water)

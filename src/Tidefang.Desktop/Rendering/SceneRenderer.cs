@@ -93,6 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         lit.BeginFrame(settings, camPos, water);
         material.Shader = lit.Shader;
         DrawMeshes(settings, camPos);
+        WarmNextState();
         DrawParticles(runtime, settings, cam, camPos);
         DrawWorldTexts(runtime, settings, cam, camPos);
         // The world's own panels (the shark's level and bar, floating amounts) last: a fish's
@@ -207,6 +208,43 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparent.Count; i++) DrawPart(transparent[i]);
         Rlgl.EnableDepthMask();
+    }
+
+    // Software GL compiles a program for each combination of shader and depth state the first time
+    // it draws with it, on that draw: tens of milliseconds for a scene's first frame when it meets
+    // several at once (the merge board after a run). One combination a frame is met ahead here, by
+    // a speck (three vertices at one point) that covers no pixel.
+    private int statesWarmed;
+    private Mesh speck;
+
+    private void WarmNextState()
+    {
+        int total = LitShader.SceneVariants.Length * 2;
+        if (statesWarmed >= total) return;
+        var (fog, water) = LitShader.SceneVariants[statesWarmed / 2];
+        bool seeThrough = statesWarmed % 2 == 1;
+        statesWarmed++;
+        if (speck.VaoId == 0) speck = MakeSpeck();
+        var frameShader = material.Shader;
+        material.Shader = lit.VariantShader(fog, water);
+        if (seeThrough) Rlgl.DisableDepthMask();
+        Raylib.DrawMesh(speck, material, Matrix4x4.Identity);
+        if (seeThrough) Rlgl.EnableDepthMask();
+        material.Shader = frameShader;
+    }
+
+    // The same attributes as an uploaded mesh (positions, normals, colours), so the GL meets the same vertex layout.
+    private static unsafe Mesh MakeSpeck()
+    {
+        var m = new Mesh(3, 1);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocColors();
+        for (int i = 0; i < 9; i++) m.Vertices[i] = 0f;
+        for (int i = 0; i < 3; i++) m.Normals[i * 3 + 1] = 1f;
+        for (int i = 0; i < 12; i++) m.Colors[i] = 255;
+        Raylib.UploadMesh(ref m, false);
+        return m;
     }
 
     private unsafe void DrawPart(in PartDraw d)
@@ -482,6 +520,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        if (speck.VaoId != 0) Raylib.UnloadMesh(speck);
         Raylib.UnloadTexture(particleTexture);
         lit.Dispose();
     }

@@ -28,6 +28,31 @@ public sealed class HostWindow : IDisposable
         return new HostWindow { open = true };
     }
 
+    /// <summary>
+    /// On X11 the window library opens the local input method as the window opens, and that reads
+    /// the locale's whole table of compose sequences (half a megabyte of text, read twice: a tenth
+    /// of the start on software GL). The game takes no composed text (its only text fields are the
+    /// developer panel's), so unless the player named a compose file of their own, it gets an
+    /// empty one. An input method server (XMODIFIERS) is not affected.
+    /// </summary>
+    /// <remarks>Called before the start-up's threads run: the C library's environment is not safe to change beside them.</remarks>
+    public static void SkipComposeTable()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("XCOMPOSEFILE") != null) return;
+        try
+        {
+            SetNativeEnvironment("XCOMPOSEFILE", "/dev/null", 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the C library's setenv the table is read as before.
+        }
+    }
+
+    // The runtime's own environment is a copy: the window library reads the process's.
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetNativeEnvironment(string name, string value, int overwrite);
+
     /// <summary>The game's own icon on the window (the window library copies the pixels).</summary>
     private static unsafe void SetIcon()
     {

@@ -1,3 +1,5 @@
+using Tidefang.Engine.Core;
+using Tidefang.Engine.Scenes;
 using Tidefang.Game.UI;
 
 namespace Tidefang.Game.Flow;
@@ -19,6 +21,25 @@ public static class SceneSwitch
         var strategy = new StartSceneLoadStrategy(sceneName);
         strategy.Load();
         strategy.OnLoadFinished += new Uncover(strategy, uncovered).OnSceneLoadingFinished;
+        return strategy;
+    }
+
+    /// <summary>
+    /// As <see cref="LoadThenUncover"/>, for a switch from a scene in view (the run to the merge
+    /// board): the screen is covered at once, as the uncover would cover it on the new scene's
+    /// first frame, the loaded scenes go on the next frame and the new one is built on the frame
+    /// after, so no one frame both tears a scene down and builds the next.
+    /// </summary>
+    public static IStartStrategy CoverThenLoad(string sceneName, Action? uncovered = null)
+    {
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("No runtime is running.");
+        UIService.Instance?.Cover();
+        var strategy = new StartSceneLoadStrategy(sceneName);
+        strategy.OnLoadFinished += new Uncover(strategy, uncovered).OnSceneLoadingFinished;
+        SceneLoadOperation? last = null;
+        foreach (var scene in runtime.Scenes.LoadedScenes.ToList()) last = runtime.Scenes.UnloadSceneAsync(scene);
+        if (last == null) strategy.Load();
+        else last.Completed += _ => strategy.Load();
         return strategy;
     }
 

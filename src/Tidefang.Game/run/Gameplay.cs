@@ -479,6 +479,6 @@ public sealed class Gameplay : Component
     public void LoadMergingScene()
     {
         if (GoToMergingSceneButton != null) GoToMergingSceneButton.Interactable = false;
-        startStrategy = SceneSwitch.LoadThenUncover(MERGING_SCENE);
+        startStrategy = SceneSwitch.CoverThenLoad(MERGING_SCENE);
     }
 }

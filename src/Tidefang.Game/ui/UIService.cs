@@ -137,6 +137,15 @@ public sealed class UIService : Component
         StartRoutine(Fade(cover: true));
     }
 
+    /// <summary>Covers the screen at once: the mask shown opaque, as an uncover starts it (no fade of its own).</summary>
+    public void Cover()
+    {
+        if (fadeMask == null) return;
+        fadeMask.Object.SetActive(true);
+        fadeMask.Transform.SetAsLastSibling();
+        SetMaskOpacity(fadeMask, 1f);
+    }
+
     /// <summary>Uncovers the screen: the mask goes from opaque to clear, then hides.</summary>
     public void StartFadeOut()
     {
