@@ -139,7 +139,7 @@ internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
         return MathF.Max(width, line);
     }
 
-    public float LineWidth(string text, int start, float size, out int end)
+    public float LineWidth(ReadOnlySpan<char> text, int start, float size, out int end)
     {
         float scale = size / font.BaseSize, w = 0f;
         int i = start;
@@ -202,7 +202,7 @@ internal sealed class GameFont : IDisposable, Tidefang.Engine.UI.IGlyphAdvances
         }
     }
 
-    public static int NextCodepoint(string s, ref int i)
+    public static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))

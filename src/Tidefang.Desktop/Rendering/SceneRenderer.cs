@@ -397,10 +397,10 @@ internal sealed class SceneRenderer : IDisposable
     // The badge behind a text drawn on top: its rim (the same shape, larger) and then its face.
     private void DrawBadge(WorldText wt, ECamera cam)
     {
-        if (string.IsNullOrEmpty(wt.Text)) return;
+        if (wt.TextSpan.IsEmpty) return;
         var pos = wt.Transform.Position;
         float size = wt.Size * MathF.Abs(wt.Transform.LossyScale.Y);
-        float radius = TextBadgeShape.Radius(font.LineWidth(wt.Text, 0, size, out _), size);
+        float radius = TextBadgeShape.Radius(font.LineWidth(wt.TextSpan, 0, size, out _), size);
         if (size <= 0f || !volume.InFrustum(pos, radius * 1.3f)) return;
         Vector3 right = wt.FaceCamera ? cam.Transform.Right : wt.Transform.Right;
         Vector3 up = wt.FaceCamera ? cam.Transform.Up : wt.Transform.Up;
@@ -419,11 +419,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private bool DrawWorldText(WorldText wt, RenderSettings settings, ECamera cam, Vector3 camPos)
     {
-        if (string.IsNullOrEmpty(wt.Text)) return false;
+        if (wt.TextSpan.IsEmpty) return false;
         var pos = wt.Transform.Position;
         var scale = wt.Transform.LossyScale;
         float size = wt.Size * MathF.Abs(scale.Y);
-        if (size <= 0f || !volume.InFrustum(pos, size * wt.Text.Length)) return false;
+        if (size <= 0f || !volume.InFrustum(pos, size * wt.TextSpan.Length)) return false;
         Vector3 right, up;
         if (wt.FaceCamera)
         {
@@ -445,7 +445,7 @@ internal sealed class SceneRenderer : IDisposable
             float atlasPixels = wt.OutlineWidth * GameFont.BaseSize;
             if (painter.OutlinesFromField(atlasPixels))
             {
-                DrawText3D(wt.Text, pos, right, up, size, wt.Alignment, oc, atlasPixels);
+                DrawText3D(wt.TextSpan, pos, right, up, size, wt.Alignment, oc, atlasPixels);
             }
             else
             {
@@ -453,15 +453,15 @@ internal sealed class SceneRenderer : IDisposable
                 {
                     float a = MathF.Tau * k / 8f;
                     var offset = (right * MathF.Cos(a) + up * MathF.Sin(a)) * o;
-                    DrawText3D(wt.Text, pos + offset, right, up, size, wt.Alignment, oc);
+                    DrawText3D(wt.TextSpan, pos + offset, right, up, size, wt.Alignment, oc);
                 }
             }
         }
-        DrawText3D(wt.Text, pos, right, up, size, wt.Alignment, color);
+        DrawText3D(wt.TextSpan, pos, right, up, size, wt.Alignment, color);
         return true;
     }
 
-    private void DrawText3D(string text, Vector3 anchor, Vector3 right, Vector3 up, float size, TextAnchor align, RColor color, float outline = 0f)
+    private void DrawText3D(ReadOnlySpan<char> text, Vector3 anchor, Vector3 right, Vector3 up, float size, TextAnchor align, RColor color, float outline = 0f)
     {
         int lines = 1;
         foreach (char ch in text) if (ch == '\n') lines++;

@@ -136,8 +136,9 @@ internal sealed class UiPainter
 
     private void DrawLabel(Label label, Rect rect, Matrix4x4 m, EColor color)
     {
-        var text = label.Text;
-        if (string.IsNullOrEmpty(text) || label.FontSize <= 0f) return;
+        // Read where it lies: a counter set from characters is drawn without a string being made.
+        var text = label.TextSpan;
+        if (text.IsEmpty || label.FontSize <= 0f) return;
         float size = label.FontSize;
         float outlineWidth = label.OutlineWidth;
         if (label.ShrinkToFit)
@@ -179,7 +180,7 @@ internal sealed class UiPainter
         DrawLines(text, rect, top, h, size, m, main, Vector2.Zero);
     }
 
-    private void DrawLines(string text, Rect rect, float top, float h, float size, Matrix4x4 m, Color color, Vector2 offset, float outline = 0f)
+    private void DrawLines(ReadOnlySpan<char> text, Rect rect, float top, float h, float size, Matrix4x4 m, Color color, Vector2 offset, float outline = 0f)
     {
         for (int l = 0; l < lines.Count; l++)
         {
@@ -192,7 +193,7 @@ internal sealed class UiPainter
 
     private float FitScale(Rect rect, float size) => TextLayout.FitScale(lines, rect, size);
 
-    private void Layout(string text, float size, float maxWidth) => TextLayout.Layout(text, size, maxWidth, font, lines);
+    private void Layout(ReadOnlySpan<char> text, float size, float maxWidth) => TextLayout.Layout(text, size, maxWidth, font, lines);
 
     /// <summary>
     /// Glyph quads for text[start..end), the line's top-left at (x, top) in a local space with y up,
@@ -200,7 +201,7 @@ internal sealed class UiPainter
     /// <paramref name="outline"/> width (atlas pixels; see <see cref="OutlinesFromField"/>) the quads
     /// are the glyphs' outlines, grown by that width, to be covered by the fill drawn next.
     /// </summary>
-    public void EmitText(string text, int start, int end, Matrix4x4 m, float x, float top, float size, Color color, float outline = 0f)
+    public void EmitText(ReadOnlySpan<char> text, int start, int end, Matrix4x4 m, float x, float top, float size, Color color, float outline = 0f)
     {
         float scale = size / GameFont.BaseSize;
         var tex = font.Texture;

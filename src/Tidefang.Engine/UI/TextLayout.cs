@@ -14,7 +14,7 @@ public interface IGlyphAdvances
 public static class TextLayout
 {
     /// <summary>Splits text into lines no wider than <paramref name="maxWidth"/>: at spaces, or between CJK characters.</summary>
-    public static void Layout(string text, float size, float maxWidth, IGlyphAdvances font, List<(int start, int end, float width)> lines)
+    public static void Layout(ReadOnlySpan<char> text, float size, float maxWidth, IGlyphAdvances font, List<(int start, int end, float width)> lines)
     {
         lines.Clear();
         int lineStart = 0;
@@ -89,7 +89,7 @@ public static class TextLayout
         _ => false,
     };
 
-    public static int NextCodepoint(string s, ref int i)
+    public static int NextCodepoint(ReadOnlySpan<char> s, ref int i)
     {
         char c = s[i];
         if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
