@@ -8,7 +8,7 @@ namespace Tidefang.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>An open contact. Each collider's contacts form a chain through this array (from
-    /// <see cref="SlotState.FirstContact"/>, along NextA or NextB by which side it is), so ending one
+    /// <see cref="SlotLinks.FirstContact"/>, along NextA or NextB by which side it is), so ending one
     /// needs no list per collider and a collider without contacts costs nothing to look at.</summary>
     private struct Contact
     {
@@ -76,11 +76,10 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Measures the velocity of a collider being re-examined, and stamps it as tested by this step.</summary>
+    /// <summary>Measures the velocity of a collider being re-examined.</summary>
     private void Measure(int s, float dt)
     {
-        ref var st = ref states[s];
-        entries[s].Tested = stepStamp;
+        ref var st = ref motions[s];
         var center = st.Center;
         st.StepVelocity = st.HasStepHistory && dt > 0f ? (center - st.LastStepCenter) / dt : Vector3.Zero;
         st.VelocityStep = stepStamp;
@@ -94,18 +93,18 @@ public sealed partial class PhysicsWorld
         ref var me = ref entries[ms];
         if (me.Valid)
         {
-            ref var st = ref states[ms];
+            ref var st = ref links[ms];
             if (st.InGrid) GatherCandidates(me.Bounds, ms, st.Cells);
             else GatherCandidates(me.Bounds, ms);
-            var e = entries;
             for (int k = 0; k < candidates.Count; k++)
             {
                 int os = candidates[k];
-                if (e[os].Tested == stepStamp) continue; // it came first and tested this pair
+                // Waiting colliders are re-examined in slot order: one before this one tested the pair.
+                if (os < ms && IsPending(os)) continue;
                 TestPair(ms, os);
             }
         }
-        if (states[ms].FirstContact >= 0) EndUnconfirmed(ms);
+        if (links[ms].FirstContact >= 0) EndUnconfirmed(ms);
     }
 
     /// <summary>
@@ -115,7 +114,7 @@ public sealed partial class PhysicsWorld
     private void EndUnconfirmed(int ms)
     {
         var m = slots[ms];
-        for (int id = states[ms].FirstContact; id >= 0;)
+        for (int id = links[ms].FirstContact; id >= 0;)
         {
             ref var ct = ref contacts[id];
             if (ct.Stamp != stepStamp) ended.Add(id);
@@ -136,14 +135,16 @@ public sealed partial class PhysicsWorld
         ref var o = ref entries[os];
         if ((layerCollides[m.Layer] & (1 << o.Layer)) == 0) return;
         // Only colliders under one root can be parts of one thing; the transforms are read only then.
-        if (m.Root == o.Root && Related(slots[ms].CachedTransform!, slots[os].CachedTransform!)) return;
-        bool mFirst = m.CreationId < o.CreationId;
+        ref var mi = ref identities[ms];
+        ref var oi = ref identities[os];
+        if (mi.Root == oi.Root && Related(slots[ms].CachedTransform!, slots[os].CachedTransform!)) return;
+        bool mFirst = mi.CreationId < oi.CreationId;
         int sa = mFirst ? ms : os, sb = mFirst ? os : ms;
         if (!ShapeOverlap.Test(shapes[sa], shapes[sb], out var point, out var normal)) return;
 
         bool trigger = m.Trigger || o.Trigger;
-        ref var ea = ref entries[sa];
-        ref var eb = ref entries[sb];
+        ref var ea = ref identities[sa];
+        ref var eb = ref identities[sb];
         long key = (long)ea.WorldId << 32 | (uint)eb.WorldId;
         if (pairs.TryGetValue(key, out int id))
         {
@@ -193,8 +194,8 @@ public sealed partial class PhysicsWorld
             if (contactHighWater == contacts.Length) Array.Resize(ref contacts, contacts.Length * 2);
             id = contactHighWater++;
         }
-        ref int headA = ref states[sa].FirstContact;
-        ref int headB = ref states[sb].FirstContact;
+        ref int headA = ref links[sa].FirstContact;
+        ref int headB = ref links[sb].FirstContact;
         contacts[id] = new Contact { A = a, B = b, Trigger = trigger, Key = key, NextA = headA, NextB = headB };
         headA = id;
         headB = id;
@@ -216,7 +217,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Takes contact <paramref name="id"/> out of the chain of collider <paramref name="c"/>.</summary>
     private void Unchain(Collider c, int id)
     {
-        ref int link = ref states[c.Slot].FirstContact;
+        ref int link = ref links[c.Slot].FirstContact;
         while (link != id)
         {
             ref var at = ref contacts[link];

@@ -15,36 +15,53 @@ namespace Tidefang.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>What a lookup and a pair test read of every collider they meet.</summary>
+    // Each phase of the step walks only the records it needs, so the hot ones stay small: a
+    // lookup's filter (bounds, stamp, layer, flags) fits half a cache line, and the cells and the
+    // contact chain the sweep counts and places from fit another; what is read only for a pair
+    // whose bounds meet, or for a collider being re-examined, lies apart.
+
+    /// <summary>What a lookup reads of every collider it meets, and a pair test first.</summary>
     private struct SlotEntry
     {
         public Bounds Bounds;
-        public Transform Root;  // top of the object's hierarchy: only colliders sharing one can be related
-        public long CreationId; // orders a pair (the older collider first)
-        public int WorldId;     // keys the pair's contact
         public int Queried;     // last lookup that saw this slot
-        public int Tested;      // last step that re-examined it and tested its pairs
         public byte Layer;
         public bool Valid;      // finite bounds
         public bool Trigger;
     }
 
-    /// <summary>What the step keeps of a collider for its own re-examination.</summary>
-    private struct SlotState
+    /// <summary>What a pair test reads of a collider once the bounds of the pair meet.</summary>
+    private struct SlotIdentity
+    {
+        public Transform Root;  // top of the object's hierarchy: only colliders sharing one can be related
+        public long CreationId; // orders a pair (the older collider first)
+        public int WorldId;     // keys the pair's contact
+        public int Tested;      // last step that paired this oversized collider with what lies under it
+    }
+
+    /// <summary>Where the collider is filed, and the head of its contact chain.</summary>
+    private struct SlotLinks
     {
         public CellRange Cells;
-        public Vector3 Center;   // of the shape, as last synced
+        public int FirstContact; // head of the collider's contact chain (see Contact), -1 for none
+        public bool InGrid;
+    }
+
+    /// <summary>The shape's centre as last synced, and what the steps measured of its motion.</summary>
+    private struct SlotMotion
+    {
+        public Vector3 Center;
         public Vector3 LastStepCenter;
         public Vector3 StepVelocity;
         public int VelocityStep;
-        public int FirstContact; // head of the collider's contact chain (see Contact), -1 for none
-        public bool InGrid;
         public bool HasStepHistory;
     }
 
     private Collider[] slots = new Collider[256];
     private SlotEntry[] entries = new SlotEntry[256];
-    private SlotState[] states = new SlotState[256];
+    private SlotIdentity[] identities = new SlotIdentity[256];
+    private SlotLinks[] links = new SlotLinks[256];
+    private SlotMotion[] motions = new SlotMotion[256];
     private WorldShape[] shapes = new WorldShape[256];
     private int count;
 
@@ -58,7 +75,9 @@ public sealed partial class PhysicsWorld
         int size = slots.Length * 2;
         Array.Resize(ref slots, size);
         Array.Resize(ref entries, size);
-        Array.Resize(ref states, size);
+        Array.Resize(ref identities, size);
+        Array.Resize(ref links, size);
+        Array.Resize(ref motions, size);
         Array.Resize(ref shapes, size);
         Array.Resize(ref pendingBits, size / 64);
     }
@@ -86,7 +105,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The collider's velocity as the last step measured it; zero when that step did not re-examine it.</summary>
     internal Vector3 VelocityOf(int slot)
     {
-        ref var st = ref states[slot];
+        ref var st = ref motions[slot];
         return st.VelocityStep == stepStamp && stepStamp > 0 ? st.StepVelocity : Vector3.Zero;
     }
 
@@ -94,10 +113,12 @@ public sealed partial class PhysicsWorld
     private void MoveSlot(int from, int to)
     {
         var moving = slots[from];
-        if (states[from].InGrid) grid.Relabel(from, to, states[from].Cells);
+        if (links[from].InGrid) grid.Relabel(from, to, links[from].Cells);
         slots[to] = moving;
         entries[to] = entries[from];
-        states[to] = states[from];
+        identities[to] = identities[from];
+        links[to] = links[from];
+        motions[to] = motions[from];
         shapes[to] = shapes[from];
         bool wasPending = IsPending(from);
         ClearPending(from);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Tidefang.Engine.Physics;
 
@@ -29,11 +30,15 @@ public sealed partial class PhysicsWorld
         _ => (long)pendingCount * SweepShare >= count,
     };
 
-    /// <summary>A grid collider's entry in one cell of the sorted copy.</summary>
+    /// <summary>A grid collider's entry in one cell of the sorted copy: its bounds as two vectors,
+    /// so a pair's bounds are compared in two vector compares without a branch per axis, and its slot
+    /// in the fourth lane of the lower corner.</summary>
     private struct CellItem
     {
-        public Bounds Bounds;
-        public int Slot;
+        public Vector128<float> Min;
+        public Vector128<float> Max;
+
+        public readonly int Slot => Min.AsInt32().GetElement(3);
     }
 
     // Lowest and highest cell along each axis of a box holding every grid collider's cells: grown
@@ -96,7 +101,7 @@ public sealed partial class PhysicsWorld
         boxMin = (int.MaxValue, int.MaxValue, int.MaxValue);
         boxMax = (int.MinValue, int.MinValue, int.MinValue);
         for (int s = 0; s < count; s++)
-            if (states[s].InGrid) CoverCells(states[s].Cells);
+            if (links[s].InGrid) CoverCells(links[s].Cells);
     }
 
     private void SweepCells(float dt, int items, int cells)
@@ -117,7 +122,7 @@ public sealed partial class PhysicsWorld
         var start = cellStart.AsSpan(0, cells + 1);
         start.Clear();
         int n = count;
-        var st = states;
+        var st = links;
         var en = entries;
 
         // Count the entries of each cell, then place them; both walks go through the slots in order.
@@ -151,7 +156,9 @@ public sealed partial class PhysicsWorld
             }
             if (!e.InGrid) continue;
             var r = e.Cells;
-            var b = en[s].Bounds;
+            ref var b = ref en[s].Bounds;
+            var lo = b.Min.AsVector128Unsafe().AsInt32().WithElement(3, s).AsSingle();
+            var hi = b.Max.AsVector128Unsafe();
             for (int y = r.MinY; y <= r.MaxY; y++)
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
@@ -159,8 +166,8 @@ public sealed partial class PhysicsWorld
                 for (int x = r.MinX; x <= r.MaxX; x++)
                 {
                     ref var item = ref list[fill[row + x]++];
-                    item.Bounds = b;
-                    item.Slot = s;
+                    item.Min = lo;
+                    item.Max = hi;
                 }
             }
         }
@@ -172,24 +179,28 @@ public sealed partial class PhysicsWorld
             for (int i = from; i < to; i++)
             {
                 ref var a = ref list[i];
-                bool aWaits = (bits[a.Slot >> 6] & 1UL << a.Slot) != 0;
+                int aSlot = a.Slot;
+                bool aWaits = (bits[aSlot >> 6] & 1UL << aSlot) != 0;
                 for (int j = i + 1; j < to; j++)
                 {
                     ref var b = ref list[j];
-                    if (!aWaits && (bits[b.Slot >> 6] & 1UL << b.Slot) == 0) continue;
-                    if (!a.Bounds.Intersects(b.Bounds)) continue;
+                    // Most pairs in a cell do not meet, in no pattern a branch could learn: the
+                    // three axes are judged together.
+                    var meet = Vector128.LessThanOrEqual(a.Min, b.Max) & Vector128.LessThanOrEqual(b.Min, a.Max);
+                    if ((meet.ExtractMostSignificantBits() & 7) != 7) continue;
+                    int bSlot = b.Slot;
+                    if (!aWaits && (bits[bSlot >> 6] & 1UL << bSlot) == 0) continue;
                     // A pair sharing several cells is tested in the lowest of them only.
-                    if (LowestSharedCell(a.Bounds, b.Bounds, minX, minY, minZ, nx, nz) != k) continue;
-                    TestPair(a.Slot, b.Slot);
+                    if (LowestSharedCell(Vector128.Max(a.Min, b.Min).AsVector3(), minX, minY, minZ, nx, nz) != k) continue;
+                    TestPair(aSlot, bSlot);
                 }
             }
         }
     }
 
-    /// <summary>The cell where the ranges of two grid colliders (filed from these bounds) begin to overlap.</summary>
-    private int LowestSharedCell(in Bounds a, in Bounds b, int minX, int minY, int minZ, int nx, int nz)
+    /// <summary>The cell where the ranges of two grid colliders begin to overlap, from the larger of their lower corners.</summary>
+    private int LowestSharedCell(Vector3 m, int minX, int minY, int minZ, int nx, int nz)
     {
-        var m = Vector3.Max(a.Min, b.Min);
         int x = grid.CellOf(m.X), y = grid.CellOf(m.Y), z = grid.CellOf(m.Z);
         return ((y - minY) * nz + (z - minZ)) * nx + (x - minX);
     }
@@ -197,14 +208,13 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Pairs with an oversized collider: each waiting grid collider against the oversized list, and
     /// each waiting oversized collider against everything under its bounds that has not tested the
-    /// pair yet (every waiting collider carries this step's test stamp from <see cref="Measure"/>
-    /// until its own turn here, so the stamp marks grid colliders already paired above and oversized
-    /// ones whose turn came).
+    /// pair yet: waiting grid colliders were paired with it above, and an oversized collider carries
+    /// this step's stamp once its own turn here came.
     /// </summary>
     private void PairWithOversized()
     {
         var bits = pendingBits;
-        var st = states;
+        var st = links;
         var en = entries;
         int words = (count + 63) >> 6;
         for (int w = 0; w < words; w++)
@@ -224,18 +234,12 @@ public sealed partial class PhysicsWorld
         {
             int os = oversized[i].Slot;
             if (!IsPending(os)) continue;
-            en[os].Tested = 0;
-        }
-        for (int i = 0; i < oversized.Count; i++)
-        {
-            int os = oversized[i].Slot;
-            if (!IsPending(os)) continue;
-            en[os].Tested = stepStamp;
+            identities[os].Tested = stepStamp;
             GatherCandidates(en[os].Bounds, os);
             for (int k = 0; k < candidates.Count; k++)
             {
                 int cs = candidates[k];
-                if (en[cs].Tested == stepStamp) continue;
+                if (identities[cs].Tested == stepStamp || (st[cs].InGrid && IsPending(cs))) continue;
                 TestPair(os, cs);
             }
         }

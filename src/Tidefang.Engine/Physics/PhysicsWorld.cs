@@ -274,7 +274,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var st = states;
+            var st = links;
             for (int s = 0; s < count; s++)
             {
                 ref var e = ref d[s];
@@ -307,8 +307,10 @@ public sealed partial class PhysicsWorld
         int s = count++;
         c.Slot = s;
         slots[s] = c;
-        entries[s] = new SlotEntry { CreationId = c.CreationId, WorldId = c.WorldId, Layer = (byte)c.CachedObject.Layer };
-        states[s] = new SlotState { FirstContact = -1 };
+        entries[s] = new SlotEntry { Layer = (byte)c.CachedObject.Layer };
+        identities[s] = new SlotIdentity { CreationId = c.CreationId, WorldId = c.WorldId };
+        links[s] = new SlotLinks { FirstContact = -1 };
+        motions[s] = default;
         ClearPending(s);
         c.NextOnTransform = c.CachedTransform.FirstCollider;
         c.CachedTransform.FirstCollider = c;
@@ -318,7 +320,7 @@ public sealed partial class PhysicsWorld
     internal void Remove(Collider c)
     {
         if (!c.InWorld) return;
-        while (states[c.Slot].FirstContact >= 0) RemoveContact(states[c.Slot].FirstContact);
+        while (links[c.Slot].FirstContact >= 0) RemoveContact(links[c.Slot].FirstContact);
         Unfile(c);
         UnlinkFromTransform(c);
         if (entries[c.Slot].Valid) boundsSlack++;
@@ -329,6 +331,7 @@ public sealed partial class PhysicsWorld
         if (slot != last) MoveSlot(last, slot);
         slots[last] = null!;
         entries[last] = default;
+        identities[last] = default;
         ClearPending(last);
         count--;
         c.Slot = -1;
@@ -358,7 +361,7 @@ public sealed partial class PhysicsWorld
         ref var shape = ref shapes[s];
         shape = c.BuildWorldShape();
         var b = shape.ComputeBounds();
-        states[s].Center = shape.Center;
+        motions[s].Center = shape.Center;
         c.SyncedVersion = t.Version;
         c.Dirty = false;
         MarkPending(s);
@@ -368,7 +371,7 @@ public sealed partial class PhysicsWorld
         e.Valid = b.IsFinite;
         e.Trigger = c.IsTrigger;
         // A new parent anywhere above changes the transform's version, so the root is current.
-        e.Root = t.Parent == null ? t : t.Root;
+        identities[s].Root = t.Parent == null ? t : t.Root;
         if (e.Valid)
         {
             // Rays are clipped to these bounds; keep them covering newcomers between syncs.
@@ -385,7 +388,7 @@ public sealed partial class PhysicsWorld
             Unfile(c);
             return;
         }
-        ref var st = ref states[s];
+        ref var st = ref links[s];
         var r = grid.RangeOf(b);
         if (r.Count > MaxCellsPerCollider)
         {
@@ -416,7 +419,7 @@ public sealed partial class PhysicsWorld
 
     private void Unfile(Collider c)
     {
-        ref var st = ref states[c.Slot];
+        ref var st = ref links[c.Slot];
         if (st.InGrid)
         {
             grid.Remove(c.Slot, st.Cells);
@@ -443,7 +446,7 @@ public sealed partial class PhysicsWorld
         boxMax = (int.MinValue, int.MinValue, int.MinValue);
         for (int i = 0; i < count; i++)
         {
-            states[i].InGrid = false;
+            links[i].InGrid = false;
             slots[i].OversizedIndex = -1;
         }
         for (int i = 0; i < count; i++)
