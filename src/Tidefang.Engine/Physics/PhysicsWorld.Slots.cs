@@ -57,6 +57,12 @@ public sealed partial class PhysicsWorld
         public bool HasStepHistory;
     }
 
+    /// <summary>Bytes a collider's slot takes in the step's arrays, with its entry in the sorted copy of the grid.</summary>
+    internal static int SlotBytes =>
+        System.Runtime.CompilerServices.Unsafe.SizeOf<SlotEntry>() + System.Runtime.CompilerServices.Unsafe.SizeOf<SlotIdentity>() +
+        System.Runtime.CompilerServices.Unsafe.SizeOf<SlotLinks>() + System.Runtime.CompilerServices.Unsafe.SizeOf<SlotMotion>() +
+        System.Runtime.CompilerServices.Unsafe.SizeOf<WorldShape>() + System.Runtime.CompilerServices.Unsafe.SizeOf<CellItem>() + IntPtr.Size;
+
     private Collider[] slots = new Collider[256];
     private SlotEntry[] entries = new SlotEntry[256];
     private SlotIdentity[] identities = new SlotIdentity[256];

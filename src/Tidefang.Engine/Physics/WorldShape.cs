@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tidefang.Engine.Physics;
 
@@ -6,16 +7,22 @@ internal enum ShapeKind : byte { Sphere, Box, Capsule }
 
 /// <summary>
 /// A collider's shape placed in the world: a sphere (centre, radius), an oriented box (centre,
-/// three unit axes, half extents) or a capsule (a segment P0..P1 swept by a radius).
+/// three unit axes, half extents) or a capsule (a segment P0..P1 swept by a radius). A box's axes
+/// and a rounded shape's segment and radius share their place, so a shape fills one cache line:
+/// read only the fields of its kind.
 /// </summary>
+[StructLayout(LayoutKind.Explicit, Size = 64)]
 internal struct WorldShape
 {
-    public ShapeKind Kind;
-    public Vector3 Center;
-    public Vector3 AxisX, AxisY, AxisZ;
-    public Vector3 HalfExtents;
-    public float Radius;
-    public Vector3 P0, P1;
+    [FieldOffset(0)] public Vector3 Center;
+    [FieldOffset(12)] public Vector3 AxisX;
+    [FieldOffset(24)] public Vector3 AxisY;
+    [FieldOffset(36)] public Vector3 AxisZ;
+    [FieldOffset(48)] public Vector3 HalfExtents;
+    [FieldOffset(12)] public Vector3 P0;
+    [FieldOffset(24)] public Vector3 P1;
+    [FieldOffset(36)] public float Radius;
+    [FieldOffset(60)] public ShapeKind Kind;
 
     public static WorldShape Sphere(Vector3 center, float radius) =>
         new() { Kind = ShapeKind.Sphere, Center = center, Radius = radius, P0 = center, P1 = center };
