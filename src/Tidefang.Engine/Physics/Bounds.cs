@@ -24,12 +24,13 @@ public readonly struct Bounds
     public bool Contains(Vector3 p) =>
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
-    /// <summary>True when the boxes overlap or touch.</summary>
+    /// <summary>True when the boxes overlap or touch. The six comparisons are all made, without a
+    /// branch between them: lookups ask this of many boxes that miss in no pattern a branch can learn.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public bool Intersects(in Bounds other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+        (Min.X <= other.Max.X) & (Max.X >= other.Min.X) &
+        (Min.Y <= other.Max.Y) & (Max.Y >= other.Min.Y) &
+        (Min.Z <= other.Max.Z) & (Max.Z >= other.Min.Z);
 
     public Bounds Encapsulate(in Bounds other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Tidefang.Engine.Core;
 
 namespace Tidefang.Engine.Physics;
@@ -262,14 +264,23 @@ public sealed partial class PhysicsWorld
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
                 var items = grid.Items(grid.BucketOf(x, y, z));
+                if (items.Length == 0) continue;
+                // Without a branch per entry, the entries' records are fetched together, not one
+                // after another behind each guess of whether the last one met.
+                int n = candidates.Count;
+                if (candidates.Capacity < n + items.Length) candidates.Capacity = Math.Max(n + items.Length, candidates.Capacity * 2);
+                CollectionsMarshal.SetCount(candidates, n + items.Length);
+                var into = CollectionsMarshal.AsSpan(candidates);
                 for (int i = 0; i < items.Length; i++)
                 {
                     int s = items[i];
                     ref var e = ref d[s];
-                    if (e.Queried == stamp) continue;
+                    bool fresh = e.Queried != stamp;
                     e.Queried = stamp;
-                    if (e.Bounds.Intersects(b)) candidates.Add(s);
+                    into[n] = s;
+                    n += Unsafe.BitCast<bool, byte>(fresh & e.Bounds.Intersects(b));
                 }
+                CollectionsMarshal.SetCount(candidates, n);
             }
         }
         else
