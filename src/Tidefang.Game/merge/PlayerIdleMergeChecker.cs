@@ -44,6 +44,12 @@ public sealed class PlayerIdleMergeChecker : Component
     {
         if (mergeIdleChecker != null) mergeIdleChecker.OnUserIsIdle += idleHandler;
         if (mergeInteractionsManager != null) mergeInteractionsManager.OnInteracted += activityHandler;
+        // Made with the board, paused: the first hint of a visit, seconds into play, makes nothing.
+        if (handDragTutorialMerge != null)
+        {
+            handMove ??= new TweenReplay(BuildHandMove);
+            handMove.Prepare();
+        }
     }
 
     private void OnIdle()
