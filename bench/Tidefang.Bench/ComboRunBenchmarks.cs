@@ -23,6 +23,10 @@ public class ComboRunBenchmarks
     [Params(false, true)]
     public bool Eating;
 
+    /// <summary>For the per-frame allocation report only (with <see cref="Eating"/>): once set up, the tiers
+    /// but the last (whose evolution wins the run) come back in reach, so evolutions fall in the frames.</summary>
+    public bool Evolving;
+
     private Runtime runtime = null!;
     private Player shark = null!;
 
@@ -33,6 +37,7 @@ public class ComboRunBenchmarks
         GameEntry.Boot(runtime, PreviewScenes.NameOf(Tidefang.Game.Data.Difficulty.Green, "Day"));
         runtime.StepFrames(3, Dt);
         shark = runtime.Scenes.FindFirst<Player>()!;
+        var authored = shark.levels.Select(t => t.exp).ToArray();
         foreach (var tier in shark.levels)
         {
             tier.FoodSpawnChance = 1f;
@@ -55,6 +60,8 @@ public class ComboRunBenchmarks
         for (int i = 0; i < 4000; i++) Frame();
         if (streak.CurrentTierLevel != 2 || shark.goldenRush is not { IsActive: true } || run.IsOver)
             throw new InvalidOperationException("the streak is not gold, golden rush is off or the run ended");
+        if (Evolving)
+            for (int i = 0; i < shark.levels.Count - 1; i++) shark.levels[i].exp = authored[i];
         Console.WriteLine($"// combo {streak.CurrentCombo}, golden rush {shark.goldenRush.IsActive}, {runtime.Scenes.FindAll<Food>().Count(f => f.exp >= 0f)} live fish");
     }
 

@@ -48,6 +48,9 @@ public class FishSeaBenchmarks
         // Ten times the fish at the same density: the tracker covers ten times the sea.
         var tracker = shark.foodTracker!.GetComponent<Tidefang.Engine.Physics.SphereCollider>()!;
         tracker.Radius = SeaLife.TrackerRadius * MathF.Sqrt(Sea);
+        // The shark swims straight into rocks and bigger fish: it is kept alive so the sea measured is
+        // the one around a swimming shark, not the still sea after its end.
+        (shark.hp as HP)?.AddHitPoints(1_000_000);
         // Swim long enough for the pool to hold every fish the sea needs.
         for (int i = 0; i < 4000; i++) Frame();
         LiveFish = runtime.Scenes.FindAll<Food>().Count(f => f.exp >= 0f);

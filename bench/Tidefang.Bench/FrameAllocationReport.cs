@@ -26,6 +26,10 @@ internal static class FrameAllocationReport
             var b = new ComboRunBenchmarks { Eating = eating };
             Measure(eating ? "combo run, eating and bitten" : "combo run, streak held", b.Setup, b.Frame, b.Cleanup);
         }
+        {
+            var b = new ComboRunBenchmarks { Eating = true, Evolving = true };
+            Measure("combo run, eating, bitten and evolving", b.Setup, b.Frame, b.Cleanup);
+        }
         foreach (var moment in new[] { "SwimIn", "Clearing", "Needle", "Lunge" })
         {
             var b = new BossBenchmarks { Moment = moment };

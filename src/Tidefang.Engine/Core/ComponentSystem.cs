@@ -48,6 +48,41 @@ public sealed class ComponentSystem
 
     public void BuildDeferred(Action build) => BuildDeferred(() => { build(); return 0; });
 
+    /// <summary>
+    /// Gives the components of <paramref name="root"/>'s tree, which must be switched off, new places at
+    /// the end of the creation order (keeping their order among themselves): switched on afterwards,
+    /// they update after everything made before now, as a tree built now would. A tree built ahead of
+    /// its use and kept switched off takes its place this way when it comes into play.
+    /// </summary>
+    public void RenewCreationOrder(SceneObject root)
+    {
+        if (root.ActiveInHierarchy) throw new InvalidOperationException($"{root.Name} must be switched off to take new places in the creation order.");
+        scratch.Clear();
+        root.GetComponentsInChildren(scratch, includeInactive: true);
+        scratch.Sort(ByCreation);
+        foreach (var c in scratch) c.CreationId = nextCreationId++;
+        scratch.Clear();
+    }
+
+    private static readonly Comparison<Component> ByCreation = static (a, b) => a.CreationId.CompareTo(b.CreationId);
+
+    private int reserved;
+
+    /// <summary>
+    /// Keeps room for <paramref name="components"/> more components to be switched on later (those of
+    /// a pooled object made ahead and switched off): the per-frame lists and the start queue grow now,
+    /// so the frame that first switches them all on grows no list. Rooms add up over the calls.
+    /// </summary>
+    public void ReserveRoom(int components)
+    {
+        if (components <= 0) return;
+        reserved += components;
+        update.Reserve(reserved);
+        fixedUpdate.Reserve(reserved);
+        lateUpdate.Reserve(reserved);
+        startQueue.EnsureCapacity(reserved);
+    }
+
     internal void OnAdded(Component c)
     {
         c.CreationId = nextCreationId++;

@@ -20,6 +20,14 @@ internal sealed class UpdateList
     public int Count => count;
     public Component? this[int i] => items[i];
 
+    /// <summary>Room for <paramref name="more"/> components beyond those listed now, pending ones included.</summary>
+    public void Reserve(int more)
+    {
+        pending.EnsureCapacity(more);
+        int want = count + more;
+        if (items.Length < want) Array.Resize(ref items, Math.Max(items.Length * 2, want));
+    }
+
     public void Add(Component c)
     {
         if (c.Slots[slotIndex] != -1) return;

@@ -15,6 +15,32 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    private int reservedRenderers, reservedEmitters, reservedTexts;
+
+    /// <summary>
+    /// Keeps room in the lists for what <paramref name="tree"/> will show when it is switched on (a
+    /// pooled object made ahead and switched off), so the frame that first shows it grows no list.
+    /// Rooms add up over the calls.
+    /// </summary>
+    public void ReserveFor(Core.SceneObject tree)
+    {
+        reservedRenderers += Count<MeshRenderer>(tree);
+        reservedEmitters += Count<ParticleEmitter>(tree);
+        reservedTexts += Count<WorldText>(tree);
+        meshRenderers.EnsureCapacity(reservedRenderers);
+        particleEmitters.EnsureCapacity(reservedEmitters);
+        worldTexts.EnsureCapacity(reservedTexts);
+    }
+
+    private static int Count<T>(Core.SceneObject tree) where T : Core.Component
+    {
+        int n = 0;
+        var own = tree.Components;
+        for (int i = 0; i < own.Count; i++) if (own[i] is T) n++;
+        for (int i = 0; i < tree.Transform.ChildCount; i++) n += Count<T>(tree.Transform.GetChild(i).Object);
+        return n;
+    }
+
     /// <summary>The window's size in pixels, as the host last reported it (540 × 960 until it does).</summary>
     public int ScreenWidth { get; private set; } = 540;
 

@@ -61,6 +61,17 @@ public sealed class ExpBar : Component
         UpdateProgress(currentExp, levelUpAnimation);
     }
 
+    /// <summary>
+    /// Makes the texts of every whole amount toward each of <paramref name="tiers"/> now, when the run
+    /// starts, so that an evolution (which sets the bar up for its next tier) makes none either.
+    /// </summary>
+    public void PrepareTexts(IReadOnlyList<SharkLevel> tiers)
+    {
+        if (expLabel == null) return;
+        for (int t = 0; t < tiers.Count; t++)
+            for (int exp = 0; exp <= (int)tiers[t].exp && exp <= MaxTextsPerTier; exp++) ExpText(exp, tiers[t].exp);
+    }
+
     public void UpdateProgress(float currentExp, bool levelUpAnimation)
     {
         if (!Object.ActiveInHierarchy) return;
@@ -119,17 +130,49 @@ public sealed class ExpBar : Component
         if (icon == null || !icon.Object.ActiveInHierarchy) return;
         var rect = NextSharkBadge ?? icon.RectTransform;
         if (!iconPositionKnown) { iconPosition = rect.AnchoredPosition; iconPositionKnown = true; }
-        Tweens.KillAll(icon, complete: true);
-        Tweens.KillAll(rect.Transform, complete: true);
-        Tweens.KillAll(rect, complete: true);
+        // The three pulses are built at the first evolution's bar and played again at the next ones.
+        iconGlow ??= GlowOf(icon);
+        iconSwell ??= SwellOf(rect.Transform);
+        iconRise ??= RiseOf(rect, iconPosition.Y + 75f);
+        iconGlow.Complete();
+        iconSwell.Complete();
+        iconRise.Complete();
         rect.AnchoredPosition = iconPosition;
         rect.Transform.LocalScale = Vector3.One;
-        var color = icon.Color;
-        icon.TweenColor(new Color(MathF.Min(1f, color.R * 1.5f + 0.2f), MathF.Min(1f, color.G * 1.5f + 0.2f), MathF.Min(1f, color.B * 1.5f + 0.2f), color.A), 0.3f)
-            .SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
-        rect.Transform.TweenScale(1.8f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
-        rect.TweenAnchoredPositionY(iconPosition.Y + 75f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine);
+        iconGlow.Play();
+        iconSwell.Play();
+        iconRise.Play();
     }
+
+    private TweenReplay? iconGlow, iconSwell, iconRise;
+
+    /// <summary>Builds the next-tier icon's pulses ahead (their first play then creates nothing).</summary>
+    public void PreparePulses()
+    {
+        var icon = NextSharkIcon;
+        if (icon == null) return;
+        var rect = NextSharkBadge ?? icon.RectTransform;
+        if (!iconPositionKnown) { iconPosition = rect.AnchoredPosition; iconPositionKnown = true; }
+        iconGlow ??= GlowOf(icon);
+        iconSwell ??= SwellOf(rect.Transform);
+        iconRise ??= RiseOf(rect, iconPosition.Y + 75f);
+        iconGlow.Prepare();
+        iconSwell.Prepare();
+        iconRise.Prepare();
+    }
+
+    // Each in a method of its own, so a lambda captures only its argument. The glow brightens the
+    // icon's colour as it is when the pulse is built.
+    private static TweenReplay GlowOf(Image icon)
+    {
+        var color = icon.Color;
+        var bright = new Color(MathF.Min(1f, color.R * 1.5f + 0.2f), MathF.Min(1f, color.G * 1.5f + 0.2f), MathF.Min(1f, color.B * 1.5f + 0.2f), color.A);
+        return new(() => icon.TweenColor(bright, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine));
+    }
+
+    private static TweenReplay SwellOf(Transform badge) => new(() => badge.TweenScale(1.8f, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine));
+
+    private static TweenReplay RiseOf(RectTransform badge, float y) => new(() => badge.TweenAnchoredPositionY(y, 0.3f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.OutSine));
 
     // The fill eases from where it is to the target (after the level-up's wait).
     private void StartFill()

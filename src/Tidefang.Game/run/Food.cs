@@ -183,8 +183,8 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
     }
 
     /// <summary>
-    /// Starts hearing the shark's meals and the run's end, as a taken fish does, and makes its
-    /// update's registration ready: the gatherer calls it as it makes a fish, so the first take of a
+    /// Starts hearing the shark's meals and the run's end, as a taken fish does, makes room for its
+    /// tier draw and makes its update's registration ready: the gatherer calls it as it makes a fish, so the first take of a
     /// fish made ahead adds nothing to those long lists (adding to a full one copies it) and makes
     /// nothing. The fish ignores both events while it waits in the pool; its update is registered at
     /// its first take, in the order a fish made then would have had.
@@ -194,6 +194,8 @@ public sealed class Food : Component, IFood, IPlacedFood, IObjectPool
         player ??= Gameplay.Of(Runtime)?.player ?? Player.Instance;
         HearTheShark();
         HearRunEnd();
+        foreach (var row in tiersWeightDefinition.tiersWeight)
+            if (blended.Length < row.weight.Count) blended = new float[row.weight.Count];
         if (service == null && preparedUpdate == null && UpdateService.Instance is { } services)
         {
             preparedBy = services;

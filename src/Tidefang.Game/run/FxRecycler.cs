@@ -38,12 +38,39 @@ public sealed class FxRecycler : Component
             {
                 var copy = waiting.Pop();
                 if (copy.IsDestroyed) continue;
+                // A copy made ahead plays where a new one would be in the update order.
+                if (madeAhead.Remove(copy)) Runtime.Components.RenewCreationOrder(copy);
                 copy.Transform.Position = position;
                 copy.Transform.Rotation = Quaternion.Identity;
                 copy.SetActive(true);
                 return copy;
             }
         return Make(fx, position);
+    }
+
+    private readonly HashSet<SceneObject> madeAhead = new();
+
+    /// <summary>
+    /// Makes copies of <paramref name="fx"/> now, switched off, until <paramref name="count"/> wait for
+    /// it, so the first plays of an effect later in the run (the burst of a tier eaten for the first
+    /// time, the first evolution) make nothing. Only effects that end by themselves are kept.
+    /// </summary>
+    public void Reserve(Template fx, int count)
+    {
+        idle.TryGetValue(fx, out var waiting);
+        for (int i = waiting?.Count ?? 0; i < count; i++)
+        {
+            var made = Make(fx, Vector3.Zero);
+            if (made.GetComponent<FxLifetime>() == null)
+            {
+                made.Destroy();
+                return;
+            }
+            made.SetActive(false);
+            madeAhead.Add(made);
+            waiting ??= idle[fx];
+            waiting.Push(made);
+        }
     }
 
     // A new copy; one that ends by itself is this recycler's, with room kept for it in the waiting list.

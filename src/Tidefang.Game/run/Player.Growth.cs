@@ -121,6 +121,26 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         PlaceExpCanvas();
         WriteLevelLabel();
         SpawnShark();
+        PrepareEvolutions();
+    }
+
+    // What the evolutions of the run show is made when the shark starts: the tier models, their
+    // bursts, the bars' texts and pulses, the roll and the callouts' texts (the pop is made at each
+    // evolution, see SizePop).
+    private void PrepareEvolutions()
+    {
+        raiseLevelUp = RaiseLevelUp;
+        raiseMaxLevelReached = RaiseMaxLevelReached;
+        BuildTierModelsAhead();
+        if (evolveFx != null) FxRecycler.Of(Runtime)?.Reserve(evolveFx, 1);
+        foreach (var bar in new[] { expBar, Gameplay.instance?.expBar })
+        {
+            bar?.PrepareTexts(levels);
+            bar?.PreparePulses();
+        }
+        roll = RollOf(modelTransform);
+        roll.Prepare();
+        WriteCallouts();
     }
 
     private void SetupHudBar() =>
@@ -365,13 +385,16 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, true);
         Gameplay.instance?.expBar?.Setup(NextSharkLevel, CurrentSharkLevel, PrevSharkLevel, currentExp, true);
         SpawnShark();
-        Action announce = currentLevel < levels.Count - 1 ? RaiseLevelUp : RaiseMaxLevelReached;
+        Action announce = currentLevel < levels.Count - 1 ? raiseLevelUp ??= RaiseLevelUp : raiseMaxLevelReached ??= RaiseMaxLevelReached;
         if (countingMeal) pendingTierEvent = announce;
         else announce();
         sharkView?.UpdateGoldMaterial();
         sharkView?.UpdateTrailParticles();
         EvolutionBeat();
     }
+
+    // Made once: a method turned into a delegate at every evolution would allocate each time.
+    private Action? raiseLevelUp, raiseMaxLevelReached;
 
     /// <summary>The callout of the new tier's name over the shark.</summary>
     public EvolutionCallout? evolutionCallout;
@@ -386,7 +409,10 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     private Tween? evolvePop;
 
     // The new model arrives with a pop: up quickly, back with a small overshoot, on real time (the
-    // slow-down would stretch it). The body's contact is fitted to the model, not to the pop.
+    // slow-down would stretch it). The body's contact is fitted to the model, not to the pop. The pop
+    // is made anew at every evolution, not replayed: a new tween comes after the eat pulse on the same
+    // holder and wins over it in a frame both run, which a replay made earlier would not (the dash
+    // sensor rides on the model, so the run's contacts would change).
     private void SizePop()
     {
         eatPulse?.Complete();
@@ -397,6 +423,22 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
             .Append(holder.TweenScale(1f, 0.35f).SetEase(Ease.OutBack))
             .SetUpdate(true)
             .SetTarget(holder);
+    }
+
+    private string[] calloutNames = Array.Empty<string>(), calloutBoards = Array.Empty<string>();
+    private object? calloutsIn;
+
+    // The callout's two lines for every tier, in the language of now.
+    private void WriteCallouts()
+    {
+        calloutsIn = UI.Strings.Current;
+        calloutNames = new string[levels.Count];
+        calloutBoards = new string[levels.Count];
+        for (int i = 0; i < levels.Count; i++)
+        {
+            calloutNames[i] = UI.Strings.Current.Name("sharkName", levels[i].sharkName).ToUpperInvariant();
+            calloutBoards[i] = BoardName(levels[i]);
+        }
     }
 
     /// <summary>Real seconds the world runs slowly after an evolution, and how slowly.</summary>
@@ -421,7 +463,8 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
         }
         SizePop();
         var tier = CurrentSharkLevel;
-        evolutionCallout?.Play(UI.Strings.Current.Name("sharkName", tier.sharkName).ToUpperInvariant(), BoardName(tier), tier.model.length);
+        if (calloutsIn != UI.Strings.Current) WriteCallouts(); // the language changed during the run
+        evolutionCallout?.Play(calloutNames[currentLevel], calloutBoards[currentLevel], tier.model.length);
         if (calm) return;
         Runtime.Time.SlowDown(evolveSlowMotionScale, evolveSlowMotionSeconds, SlowMotionEaseBack);
         slowedTheWorld = true;
@@ -447,6 +490,15 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
     {
         var holder = modelTransform;
         var start = holder.LocalRotation;
+        // Level (as nearly always): the roll built at the start plays again. Tilted (an evolution in
+        // the middle of a jump): a roll from that tilt is built for it.
+        if (start == Quaternion.Identity)
+        {
+            roll ??= RollOf(holder);
+            roll.Complete();
+            roll.Play();
+            return;
+        }
         var half = start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 170f * MathUtil.Deg2Rad);
         var full = half * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 170f * MathUtil.Deg2Rad);
         Runtime.Tweens.Sequence()
@@ -456,11 +508,112 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
             .SetTarget(holder);
     }
 
+    private TweenReplay? roll;
+
+    private TweenReplay RollOf(Transform holder) => new(() =>
+    {
+        var half = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 170f * MathUtil.Deg2Rad);
+        return Runtime.Tweens.Sequence()
+            .Append(holder.TweenLocalRotation(half, 0.15f).SetEase(Ease.Linear))
+            .Append(holder.TweenLocalRotation(half * half, 0.3f).SetEase(Ease.Linear))
+            .AppendCallback(() => holder.LocalRotation = Quaternion.Identity)
+            .SetTarget(holder);
+    });
+
+    // Every tier the run can still reach has its model built when the shark starts, switched off
+    // under a holder of its own, so an evolution builds nothing (a model is hundreds of kilobytes of
+    // mesh and objects). Each remembers the path it was built from: a tier whose path has changed
+    // since, or whose model did not build, builds at its evolution as before.
+    private SceneObject?[] modelsAhead = Array.Empty<SceneObject?>();
+    private string?[] pathsAhead = Array.Empty<string?>();
+
+    private void BuildTierModelsAhead()
+    {
+        if (currentLevel + 1 >= levels.Count) return;
+        modelsAhead = new SceneObject?[levels.Count];
+        pathsAhead = new string?[levels.Count];
+        var holder = new SceneObject("Tier Models Ahead", Object);
+        holder.SetActive(false);
+        for (int tier = currentLevel + 1; tier < levels.Count; tier++)
+        {
+            string path = levels[tier].sharkModel;
+            var template = Runtime.Resources.LoadTemplate(path);
+            if (template == null) continue;
+            SceneObject model;
+            try
+            {
+                model = Runtime.Resources.Instantiate(template, modelTransform);
+            }
+            catch (Exception)
+            {
+                continue; // said at the evolution, when it fails again
+            }
+            DressModel(model).PrepareSkins();
+            model.SetActive(false);
+            Runtime.Components.RenewCreationOrder(model); // (again when it is worn) its room is made now
+            model.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            modelsAhead[tier] = model;
+            pathsAhead[tier] = path;
+        }
+    }
+
+    // The model built ahead for the current tier, taken into the model holder switched off; or null.
+    private SceneObject? TakeModelAhead()
+    {
+        int tier = currentLevel;
+        if ((uint)tier >= (uint)modelsAhead.Length) return null;
+        var model = modelsAhead[tier];
+        modelsAhead[tier] = null;
+        if (model == null || model.IsDestroyed) return null;
+        if (pathsAhead[tier] != CurrentSharkLevel.sharkModel)
+        {
+            model.Destroy();
+            return null;
+        }
+        // In the update order where a model built now would be: the seeded run draws as it would.
+        Runtime.Components.RenewCreationOrder(model);
+        model.Transform.SetParent(modelTransform, worldPositionStays: false);
+        return model;
+    }
+
+    // The view, animator, trails and combo wiring a tier model gets once.
+    private SharkView DressModel(SceneObject model)
+    {
+        var view = model.GetComponent<SharkView>() ?? model.AddComponent<SharkView>();
+        if (model.GetComponentInChildren<Tidefang.Engine.Animation.Animator>() == null) SharkAnimator.Attach(model);
+        SharkTrails.Attach(view);
+        view.SetupComboTiers(comboTiers, shiningParticles, goldenRush, this, listen: false);
+        view.dashCheckerPosition?.ReserveChildren(1);
+        HearTheStreak();
+        return view;
+    }
+
+    // One listener on the streak for the whole run, passing it to the model worn now.
+    private Action? onComboForView;
+    private SharkView? leavingView;
+    private IComboStreak? streakHeard;
+
+    private void HearTheStreak()
+    {
+        if (comboTiers == null || streakHeard == comboTiers) return;
+        if (streakHeard != null && onComboForView != null) streakHeard.OnComboChanged -= onComboForView;
+        onComboForView ??= () =>
+        {
+            // The model left goes at the end of its frame and follows the streak until then.
+            if (leavingView is { IsDestroyed: false } leaving && leaving != sharkView) leaving.UpdateTrailParticles();
+            sharkView?.UpdateTrailParticles();
+        };
+        comboTiers.OnComboChanged += onComboForView;
+        streakHeard = comboTiers;
+    }
+
     // The tier's model is built before the old one goes: a model that fails to load leaves the
     // shark with the model (and view) it had, and says so once per tier.
     private void SpawnShark()
     {
-        var model = BuildTierModel();
+        var model = TakeModelAhead();
+        if (model != null) model.SetActive(true);
+        else model = BuildTierModel();
         if (model == null) return;
         if (dashChecker != null) dashChecker.Transform.SetParent(Transform, worldPositionStays: true);
         if (modelTransform != Transform && modelTransform.ChildCount > 1)
@@ -468,12 +621,11 @@ public sealed partial class Player : ITriggerEnterHandler, ICollisionEnterHandle
             var old = modelTransform.GetChild(0).Object;
             old.Transform.SetParent(null, worldPositionStays: true);
             old.Destroy();
+            leavingView = old.GetComponent<SharkView>();
         }
 
-        sharkView = model.GetComponent<SharkView>() ?? model.AddComponent<SharkView>();
-        anim = model.GetComponentInChildren<Tidefang.Engine.Animation.Animator>() ?? SharkAnimator.Attach(model);
-        SharkTrails.Attach(sharkView);
-        sharkView.SetupComboTiers(comboTiers, shiningParticles, goldenRush, this);
+        sharkView = DressModel(model);
+        anim = model.GetComponentInChildren<Tidefang.Engine.Animation.Animator>();
         if (Gameplay.Of(Runtime) is { gameplayStarted: true }) sharkView.InitTrails();
         FitBodyCollider();
         if (dashChecker != null)

@@ -175,6 +175,7 @@ public sealed partial class Player : Component, ITunablePlayer
     protected override void OnDestroy()
     {
         EndSlowMotion();
+        if (streakHeard != null && onComboForView != null) streakHeard.OnComboChanged -= onComboForView;
         UnwireInput();
         var gameplay = Gameplay.instance;
         if (gameplay != null) gameplay.OnGameplayStarted -= GameStart;

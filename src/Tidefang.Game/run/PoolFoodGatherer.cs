@@ -38,7 +38,16 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
 
     protected override void OnStart() => Pool ??= NewPool();
 
-    private Pool<Food> NewPool() => new(FoodSpawn, INITIAL_COUNT, Busiest, this);
+    private Pool<Food> NewPool() => new(FoodSpawn, INITIAL_COUNT, WantedFish, this);
+
+    // The pool's target, with room in the physics for the contacts of a sea that busy: the tracker
+    // touches each point it covers and each fish on them (and a few fish touch the shark besides).
+    private int WantedFish()
+    {
+        int n = Busiest();
+        if (n > 0) Runtime.Physics.ReserveContacts(2 * n + 64);
+        return n;
+    }
 
     /// <summary>
     /// The fish the tracker can meet at once: the spawn points of the sea's tiles, per tile, times
@@ -70,7 +79,35 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
         var food = copy.GetComponent<Food>()!;
         food.Template = foodPrefab;
         food.PrepareForRun();
+        Runtime.RenderWorld.ReserveFor(copy);
+        Runtime.Components.ReserveRoom(ComponentsIn(copy));
+        if (!burstsReserved) ReserveBursts(food);
         return food;
+    }
+
+    /// <summary>Copies of each fish burst kept ready from the first fish on: meals close together play this many at once.</summary>
+    public const int BURSTS_AHEAD = 3;
+
+    private bool burstsReserved;
+
+    // The bursts of every tier (and the seagull's) are made with the first fish, so the first meal
+    // of a tier, perhaps long into the run, makes no copy.
+    private void ReserveBursts(Food food)
+    {
+        burstsReserved = true;
+        var recycler = GetComponent<FxRecycler>();
+        if (recycler == null) return;
+        foreach (var burst in food.particles)
+            if (burst != null) recycler.Reserve(burst, BURSTS_AHEAD);
+        if (food.seagullParticle != null) recycler.Reserve(food.seagullParticle, BURSTS_AHEAD);
+    }
+
+    // The fish's components, its switched-off tier models' included (a take switches one on).
+    private static int ComponentsIn(SceneObject fish)
+    {
+        int n = fish.Components.Count;
+        for (int i = 0; i < fish.Transform.ChildCount; i++) n += ComponentsIn(fish.Transform.GetChild(i).Object);
+        return n;
     }
 
     public Food GetFood()

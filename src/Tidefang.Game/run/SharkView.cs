@@ -50,10 +50,15 @@ public sealed class SharkView : Component
 
     protected override void OnDestroy()
     {
-        if (comboTiers != null && onComboChanged != null) comboTiers.OnComboChanged -= onComboChanged;
+        if (heard != null && onComboChanged != null) heard.OnComboChanged -= onComboChanged;
     }
 
-    public void SetupComboTiers(IComboStreak? comboTiers, SceneObject? shiningParticles, IGoldenRush? goldenRush = null, Player? player = null)
+    /// <summary>
+    /// Wires the view to the streak, the shine and the rush. With <paramref name="listen"/> off the view
+    /// does not hear the streak itself: its owner calls <see cref="UpdateTrailParticles"/> (the run's
+    /// shark forwards the streak to whichever model it wears, so a swap of models changes no listeners).
+    /// </summary>
+    public void SetupComboTiers(IComboStreak? comboTiers, SceneObject? shiningParticles, IGoldenRush? goldenRush = null, Player? player = null, bool listen = true)
     {
         this.comboTiers = comboTiers;
         this.shiningParticles = shiningParticles;
@@ -61,16 +66,21 @@ public sealed class SharkView : Component
         this.player = player;
         // The golden skin is made with the view, not at its first rush.
         if (goldenRush != null && renderer != null) GoldSlots(renderer);
-        if (comboTiers != null)
+        if (listen && comboTiers != null && heard != comboTiers)
         {
+            if (heard != null && onComboChanged != null) heard.OnComboChanged -= onComboChanged;
             onComboChanged ??= UpdateTrailParticles;
             comboTiers.OnComboChanged += onComboChanged;
+            heard = comboTiers;
         }
     }
 
+    private IComboStreak? heard;
+
     public void UpdateTrailParticles()
     {
-        if (trailGroups.Count == 0) return;
+        // A model built ahead hears the streak before it is worn: it starts from its first group when it is.
+        if (trailGroups.Count == 0 || !Object.ActiveInHierarchy) return;
         int combo = comboTiers?.CurrentCombo ?? 0;
         int target = combo == 0 ? 0 : (comboTiers?.CurrentTierLevel ?? 0) + 1;
         target = Math.Clamp(target, 0, trailGroups.Count - 1);
@@ -114,16 +124,27 @@ public sealed class SharkView : Component
     public void RestoreMaterial()
     {
         IsGold = false;
-        if (renderer != null && originalSharkMaterials.Count > 0)
-        {
-            if (ownSlots == null || ownSlots.Length != originalSharkMaterials.Count)
-            {
-                ownSlots = new Material[originalSharkMaterials.Count];
-                for (int i = 0; i < ownSlots.Length; i++) ownSlots[i] = new Material(originalSharkMaterials[i]);
-            }
-            renderer.AdoptMaterials(ownSlots);
-        }
+        if (renderer != null && OwnSlots() is { } own) renderer.AdoptMaterials(own);
         shiningParticles?.SetActive(false);
+    }
+
+    private Material[]? OwnSlots()
+    {
+        if (originalSharkMaterials.Count == 0) return null;
+        if (ownSlots == null || ownSlots.Length != originalSharkMaterials.Count)
+        {
+            ownSlots = new Material[originalSharkMaterials.Count];
+            for (int i = 0; i < ownSlots.Length; i++) ownSlots[i] = new Material(originalSharkMaterials[i]);
+        }
+        return ownSlots;
+    }
+
+    /// <summary>Makes both skins now (a model built ahead of its evolution), so wearing either later makes nothing.</summary>
+    public void PrepareSkins()
+    {
+        if (renderer == null) return;
+        GoldSlots(renderer);
+        OwnSlots();
     }
 
     private void SetGroup(int index, bool on)

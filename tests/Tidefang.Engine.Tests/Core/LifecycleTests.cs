@@ -48,6 +48,25 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(new[] { "a:start", "a:update", "a:late" }, Take());
     }
 
+    [Theory]
+    [InlineData(false, new[] { "ahead1:update", "ahead2:update", "later:update" })]
+    [InlineData(true, new[] { "later:update", "ahead1:update", "ahead2:update" })]
+    public void A_tree_made_ahead_and_given_new_places_updates_after_what_was_made_before_it_keeping_its_own_order(bool renew, string[] updates)
+    {
+        var tree = new SceneObject("ahead");
+        Add(tree, "ahead1");
+        Add(new SceneObject("child", tree), "ahead2");
+        tree.SetActive(false);
+        var later = Add(new SceneObject("later"), "later");
+        if (renew) rt.Components.RenewCreationOrder(tree);
+        tree.SetActive(true);
+        rt.Step(Tiny);
+        Take();
+        rt.Step(Tiny);
+        Assert.Equal(updates, Take().Where(e => e.EndsWith(":update")));
+        Assert.Throws<InvalidOperationException>(() => rt.Components.RenewCreationOrder(tree)); // only a tree switched off
+    }
+
     [Fact]
     public void Inactive_object_defers_creation_until_first_activation()
     {

@@ -22,7 +22,11 @@ public sealed class ZeroGarbageTests
     private const float Dt = 1f / 60f;
     private const int Measured = 3000;
 
-    public static TheoryData<string> Moments => new() { "BossNeedle", "MergeBoardBetweenPayouts" };
+    public static TheoryData<string> Moments => new() { "FullSea", "BossNeedle", "MergeBoardBetweenPayouts" };
+
+    // A moment: its warm-up frames, how one frame is stepped, what it notes as the measured frames
+    // begin, and what must have happened in them for them to count (null when all of it did).
+    private sealed record Moment(int WarmUp, Action<Action> Frame, Action? Begin = null, Func<string?>? Missing = null);
 
     [Theory]
     [MemberData(nameof(Moments))]
@@ -33,16 +37,13 @@ public sealed class ZeroGarbageTests
         try
         {
             using var runtime = new Runtime();
-            var (warmUp, frame) = moment switch
-            {
-                "BossNeedle" => BossNeedle(runtime),
-                "MergeBoardBetweenPayouts" => MergeIdle(runtime),
-                _ => throw new ArgumentOutOfRangeException(nameof(moment)),
-            };
-            for (int i = 0; i < warmUp; i++) frame(() => runtime.Step(Dt));
+            var m = Build(moment, runtime);
+            for (int i = 0; i < m.WarmUp; i++) m.Frame(() => runtime.Step(Dt));
             var probe = new FrameAllocations { Locate = true };
-            for (int i = 0; i < Measured; i++) frame(() => probe.Step(runtime, Dt));
+            m.Begin?.Invoke();
+            for (int i = 0; i < Measured; i++) m.Frame(() => probe.Step(runtime, Dt));
             Assert.True(probe.AllocatingFrames == 0, $"{moment}: {probe}");
+            Assert.Null(m.Missing?.Invoke());
         }
         finally
         {
@@ -52,8 +53,45 @@ public sealed class ZeroGarbageTests
         }
     }
 
+    private static Moment Build(string moment, Runtime runtime) => moment switch
+    {
+        "FullSea" => FullSea(runtime),
+        "BossNeedle" => BossNeedle(runtime),
+        "MergeBoardBetweenPayouts" => MergeIdle(runtime),
+        _ => throw new ArgumentOutOfRangeException(nameof(moment)),
+    };
+
+    // The shark cruising through a sea where every spawn point its tracker covers holds a fish: fish
+    // swim, chase and flee, points ahead fill and points behind give their fish back to the pool
+    // (fish made ahead come into play for the first time well inside the measured frames). The swim
+    // waits for the player's first tap, so the shark is moved straight on at its cruising speed, as a
+    // steady finger would steer it.
+    private static Moment FullSea(Runtime runtime)
+    {
+        GameEntry.Boot(runtime, PreviewScenes.NameOf(Difficulty.Green, "Day"));
+        runtime.StepFrames(3, Dt);
+        var shark = runtime.Scenes.FindFirst<Player>()!;
+        // Spawn chance 1 fills every point: the busiest sea the content can make.
+        foreach (var tier in shark.levels) tier.FoodSpawnChance = 1f;
+        // Allocation only: a shark swimming straight on meets rocks and bigger fish, and is kept
+        // alive through all of them so the sea stays the one measured (no end of the run).
+        (shark.hp as HP)?.AddHitPoints(1_000_000);
+        var pool = PoolFoodGatherer.Of(runtime)!;
+        int n = 0, reserveAtStart = 0, createdAtStart = 0;
+        return new Moment(4000, step =>
+        {
+            var t = shark.Transform;
+            t.Position += t.Forward * (shark.speed * Dt);
+            runtime.Input.Move(0, new System.Numerics.Vector2(270f + (n++ & 63), 480f));
+            runtime.SetScreenSize(540, 960);
+            step();
+        }, () => (reserveAtStart, createdAtStart) = (pool.Pool!.ReserveCount, pool.Pool.Created),
+        () => pool.Pool!.ReserveCount < reserveAtStart && pool.Pool.Created == createdAtStart
+            ? null : $"fish made ahead taken: {reserveAtStart - pool.Pool.ReserveCount}, fish made: {pool.Pool.Created - createdAtStart}");
+    }
+
     // A boss duel's needle sweeping the roulette while the sea around it stays full.
-    private static (int, Action<Action>) BossNeedle(Runtime runtime)
+    private static Moment BossNeedle(Runtime runtime)
     {
         GameEntry.Boot(runtime, BossPreviewScenes.Boss);
         runtime.StepFrames(3, Dt);
@@ -68,11 +106,11 @@ public sealed class ZeroGarbageTests
         var roulette = () => mode.bossArena?.player?.newRoulette;
         for (int i = 0; i < 6000 && roulette() is not { isRunning: true }; i++) runtime.Step(Dt);
         Assert.True(roulette() is { isRunning: true });
-        return (600, step => step());
+        return new Moment(600, step => step());
     }
 
     // All sixteen slots hold hatched sharks that bob between their payouts of idle gold.
-    private static (int, Action<Action>) MergeIdle(Runtime runtime)
+    private static Moment MergeIdle(Runtime runtime)
     {
         runtime.SetScreenSize(540, 960);
         MergePreviewScenes.WriteFullBoard(runtime.Store, runtime.Clock.Now);
@@ -87,6 +125,6 @@ public sealed class ZeroGarbageTests
         var idle = runtime.Scenes.FindFirst<MergeIdleChecker>()!;
         idle.idleTime = 1e6f;
         idle.Init();
-        return (600, step => step());
+        return new Moment(600, step => step());
     }
 }

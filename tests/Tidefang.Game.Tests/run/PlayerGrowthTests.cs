@@ -205,6 +205,29 @@ public class PlayerGrowthTests
     }
 
     [Fact]
+    public void Every_tier_in_reach_wears_a_model_made_when_the_shark_started()
+    {
+        using var run = new RunFixture(mergeTutorialDone: true, thresholds: new float[] { 0, 10, 20 });
+        run.Step(2);
+        var p = run.Player;
+        var ahead = p.Transform.Find("Tier Models Ahead")!;
+        Assert.False(ahead.Object.ActiveSelf);
+        var models = Enumerable.Range(0, ahead.ChildCount).Select(i => ahead.GetChild(i).Object).ToList();
+        Assert.Equal(2, models.Count); // tiers 2 and 3
+
+        foreach (var model in models)
+        {
+            p.LevelUp();
+            run.Step(2);
+            Assert.Same(model, p.sharkView!.Object);
+            Assert.Same(model, p.modelTransform.GetChild(0).Object);
+            Assert.Equal(1, p.modelTransform.ChildCount);
+            Assert.True(model.ActiveInHierarchy);
+        }
+        Assert.Equal(0, ahead.ChildCount);
+    }
+
+    [Fact]
     public void Leaving_the_run_in_the_middle_of_an_evolution_s_slow_down_gives_the_next_scene_normal_time()
     {
         using var run = new RunFixture(mergeTutorialDone: true, thresholds: new float[] { 0, 10, 20 });
