@@ -393,20 +393,27 @@ public sealed class SeaLifeTests : IDisposable
             fish.Eat();
         }
 
+        // The bursts of every tier are made ahead, switched off, with the run's first fish.
+        int tiers = run.Content.LoadedCreatures.Fish.tiers.Count;
+        int made = Copies().Count;
+        Assert.InRange(made, tiers * PoolFoodGatherer.BURSTS_AHEAD, (tiers + 2) * PoolFoodGatherer.BURSTS_AHEAD);
+        Assert.All(Copies(), c => Assert.False(c.Object.ActiveSelf));
+
         Meal();
-        var first = Assert.Single(Copies()).Object;
-        Assert.True(first.ActiveSelf);
+        var first = Assert.Single(Copies(), c => c.Object.ActiveSelf).Object;
+        Assert.Equal(made, Copies().Count); // played from a copy made ahead
         run.StepSeconds(5f); // its particles are gone: the copy waits, switched off
         Assert.False(first.IsDestroyed);
         Assert.False(first.ActiveSelf);
 
-        // Forty meals later there is at most one copy per burst (one per fish tier), all kept.
+        // Forty meals later no copy was made and all are kept.
         for (int meal = 0; meal < 40; meal++)
         {
             Meal();
             Assert.Single(Copies(), c => c.Object.ActiveSelf);
             run.StepSeconds(5f);
         }
-        Assert.InRange(Copies().Count, 1, run.Content.LoadedCreatures.Fish.tiers.Count);
+        Assert.Equal(made, Copies().Count);
+        Assert.All(Copies(), c => Assert.False(c.Object.IsDestroyed));
     }
 }
