@@ -83,6 +83,12 @@ public sealed class ComponentSystem
         startQueue.EnsureCapacity(reserved);
     }
 
+    /// <summary>
+    /// Gives back room kept by <see cref="ReserveRoom"/> once what it was kept for is gone (a pool
+    /// destroyed with its scene), so the rooms of scenes long unloaded do not go on adding up.
+    /// </summary>
+    public void ReleaseRoom(int components) => reserved = Math.Max(0, reserved - Math.Max(0, components));
+
     internal void OnAdded(Component c)
     {
         c.CreationId = nextCreationId++;

@@ -22,14 +22,33 @@ public sealed class RenderWorld
     /// pooled object made ahead and switched off), so the frame that first shows it grows no list.
     /// Rooms add up over the calls.
     /// </summary>
-    public void ReserveFor(Core.SceneObject tree)
+    public Room ReserveFor(Core.SceneObject tree)
     {
-        reservedRenderers += Count<MeshRenderer>(tree);
-        reservedEmitters += Count<ParticleEmitter>(tree);
-        reservedTexts += Count<WorldText>(tree);
+        var room = new Room(Count<MeshRenderer>(tree), Count<ParticleEmitter>(tree), Count<WorldText>(tree));
+        reservedRenderers += room.Renderers;
+        reservedEmitters += room.Emitters;
+        reservedTexts += room.Texts;
         meshRenderers.EnsureCapacity(reservedRenderers);
         particleEmitters.EnsureCapacity(reservedEmitters);
         worldTexts.EnsureCapacity(reservedTexts);
+        return room;
+    }
+
+    /// <summary>
+    /// Gives back room kept by <see cref="ReserveFor"/> once what it was kept for is gone (a pool
+    /// destroyed with its scene), so the rooms of scenes long unloaded do not go on adding up.
+    /// </summary>
+    public void Release(Room room)
+    {
+        reservedRenderers = Math.Max(0, reservedRenderers - room.Renderers);
+        reservedEmitters = Math.Max(0, reservedEmitters - room.Emitters);
+        reservedTexts = Math.Max(0, reservedTexts - room.Texts);
+    }
+
+    /// <summary>What <see cref="ReserveFor"/> kept room for: renderers, emitters and world texts.</summary>
+    public readonly record struct Room(int Renderers, int Emitters, int Texts)
+    {
+        public static Room operator +(Room a, Room b) => new(a.Renderers + b.Renderers, a.Emitters + b.Emitters, a.Texts + b.Texts);
     }
 
     private static int Count<T>(Core.SceneObject tree) where T : Core.Component

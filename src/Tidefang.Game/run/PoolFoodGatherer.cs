@@ -1,4 +1,5 @@
 using Tidefang.Engine.Core;
+using Tidefang.Engine.Rendering;
 using Tidefang.Engine.Resources;
 using Tidefang.Game.Framework;
 
@@ -65,9 +66,17 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
         return Math.Min(spawnPoints, (int)MathF.Ceiling(perTile * share * CROWD_MARGIN));
     }
 
+    // Room kept in the runtime's lists for this pool's fish, given back when the pool goes with its scene.
+    private RenderWorld.Room reservedRoom;
+    private int reservedComponents;
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        Runtime.RenderWorld.Release(reservedRoom);
+        Runtime.Components.ReleaseRoom(reservedComponents);
+        reservedRoom = default;
+        reservedComponents = 0;
     }
 
     /// <summary>A new fish from the template under the gatherer, switched off, at its origin.</summary>
@@ -79,8 +88,10 @@ public sealed class PoolFoodGatherer : Component, IFoodGatherer
         var food = copy.GetComponent<Food>()!;
         food.Template = foodPrefab;
         food.PrepareForRun();
-        Runtime.RenderWorld.ReserveFor(copy);
-        Runtime.Components.ReserveRoom(ComponentsIn(copy));
+        reservedRoom += Runtime.RenderWorld.ReserveFor(copy);
+        int components = ComponentsIn(copy);
+        Runtime.Components.ReserveRoom(components);
+        reservedComponents += components;
         if (!burstsReserved) ReserveBursts(food);
         return food;
     }
